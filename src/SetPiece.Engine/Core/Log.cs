@@ -1,0 +1,74 @@
+namespace SetPiece.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: lines go to the console and to "setpiece.log" in the data directory.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static string? _filePath;
+
+    /// <summary>Raised for every line written; tests and overlays listen here.</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    /// <summary>When false nothing is printed to the console (the file and listeners still get the line).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Sends later lines to a log file inside <paramref name="directory"/>; failures leave console-only logging.</summary>
+    public static void OpenFile(string directory)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(directory);
+                _filePath = Path.Combine(directory, "setpiece.log");
+                _file = new StreamWriter(new FileStream(_filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                _filePath = null;
+                Console.Error.WriteLine($"[warning] log file unavailable in {directory}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Path of the open log file, or null.</summary>
+    public static string? FilePath { get { lock (Gate) return _filePath; } }
+
+    public static void CloseFile()
+    {
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+        _filePath = null;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
+        lock (Gate)
+        {
+            if (ConsoleEnabled)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
+                else Console.Error.WriteLine(prefix + message);
+            }
+            try { _file?.WriteLine(prefix + message); }
+            catch (IOException) { _file = null; }
+        }
+        Written?.Invoke(level, message);
+    }
+}

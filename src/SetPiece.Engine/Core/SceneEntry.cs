@@ -1,0 +1,4 @@
+namespace SetPiece.Engine;
+
+/// <summary>One row of the scene table: build index, name and the code that builds it.</summary>
+internal sealed record SceneEntry(int BuildIndex, string Name, Action<Scene> Build);

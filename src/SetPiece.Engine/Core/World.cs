@@ -1,0 +1,231 @@
+namespace SetPiece.Engine;
+
+/// <summary>
+/// Everything alive in the running game: scenes, behaviours by hook, coroutines, delayed calls.
+/// One world is current at a time; the host drives it frame by frame.
+/// </summary>
+internal sealed partial class World
+{
+    private static World? _current;
+
+    /// <summary>The world objects are created in; made on first use so plain tests can build objects without a host.</summary>
+    public static World Current => _current ??= new World();
+
+    public static void Reset() => _current = new World();
+
+    internal static bool HasCurrent => _current != null;
+
+    public readonly SceneTable Scenes = new();
+    public readonly CoroutineScheduler Coroutines = new();
+    public readonly DelayedCalls Delayed = new();
+    public readonly MainThreadQueue MainThread = new();
+
+    private readonly List<Behaviour> _behaviours = new(256);
+    private readonly List<Behaviour> _pendingStart = new(64);
+    private readonly List<SceneObject> _toDestroy = new(32);
+    private bool _behavioursNeedCompact;
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; } = new("DontDestroyOnLoad", -1);
+    public Scene SceneForNewObjects => ActiveScene;
+
+    private SceneEntry? _pendingLoad;
+    private AsyncOperation? _pendingAsync;
+    private int _asyncFrames;
+
+    public World()
+    {
+        ActiveScene = new Scene("Untitled", -1);
+    }
+
+    /// <summary>Every object of every loaded scene, depth first, persistent scene last. Allocation-free when enumerated with foreach.</summary>
+    public ObjectWalker AllObjects() => new(this);
+
+    public IEnumerable<GameObject> RootObjects()
+    {
+        foreach (GameObject g in ActiveScene.Roots) yield return g;
+        foreach (GameObject g in PersistentScene.Roots) yield return g;
+    }
+
+    public int BehaviourCount => _behaviours.Count;
+
+    internal List<Behaviour> Behaviours => _behaviours;
+
+    public void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.Hooks = HookTable.For(b.GetType());
+        _behaviours.Add(b);
+        if (b.gameObject.activeInHierarchy) Wake(b);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, HookCall.Awake);
+            if (b.IsDestroyed) return;
+        }
+        if (b.enabled && !b.EnabledCalled && b.gameObject.activeInHierarchy)
+        {
+            b.EnabledCalled = true;
+            Call(b, HookCall.OnEnable);
+            if (!b.Started) _pendingStart.Add(b);
+        }
+    }
+
+    private void Sleep(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Call(b, HookCall.OnDisable);
+    }
+
+    public void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.gameObject.activeInHierarchy) return;
+        if (b.enabled) Wake(b);
+        else Sleep(b);
+    }
+
+    public void OnActiveChanged(GameObject go, bool active)
+    {
+        // children whose own flag is off keep their state: their activeInHierarchy did not change
+        if (!go.activeSelf && active) return;
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c is not Behaviour b || c.IsDestroyed) continue;
+            if (active) Wake(b);
+            else
+            {
+                Coroutines.StopAll(b);
+                Sleep(b);
+            }
+        }
+        foreach (Transform child in go.transform.Children.ToArray())
+            if (child.gameObject.activeSelf) OnActiveChanged(child.gameObject, active);
+    }
+
+    public void MarkForDestroy(SceneObject obj)
+    {
+        if (obj is Transform) { Log.Error("A Transform cannot be destroyed; destroy its game object"); return; }
+        if (!_toDestroy.Contains(obj)) _toDestroy.Add(obj);
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj is GameObject go) DestroyTree(go);
+        else if (obj is Component c) DestroyComponent(c);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (Transform child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        bool wasActive = go.activeInHierarchy;
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c is Transform) continue;
+            DestroyComponent(c, wasActive);
+        }
+        go.IsDestroyed = true;
+        go.transform.IsDestroyed = true;
+        Transform? parent = go.transform.parent;
+        if (parent != null) parent.Children.Remove(go.transform);
+        else go.SetRootScene(null);
+    }
+
+    private void DestroyComponent(Component c) => DestroyComponent(c, c.gameObject.activeInHierarchy);
+
+    private void DestroyComponent(Component c, bool objectWasActive)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            Coroutines.StopAll(b);
+            Delayed.CancelAll(b);
+            if (objectWasActive) Sleep(b);
+            if (b.Awoken) Call(b, HookCall.OnDestroy);
+            _behavioursNeedCompact = true;
+        }
+        c.OnRemovedInternal();
+        c.IsDestroyed = true;
+        c.gameObject.Components.Remove(c);
+    }
+
+    public void RequestLoad(SceneEntry e)
+    {
+        _pendingLoad = e;
+        _pendingAsync = null;
+    }
+
+    public AsyncOperation RequestLoadAsync(SceneEntry e)
+    {
+        var op = new AsyncOperation(e);
+        _pendingAsync = op;
+        _asyncFrames = 0;
+        return op;
+    }
+
+    /// <summary>Builds a scene now, replacing the active one; used at boot and for pending loads.</summary>
+    public void LoadNow(SceneEntry e)
+    {
+        foreach (GameObject root in ActiveScene.Roots.ToArray()) DestroyTree(root);
+        ActiveScene.isLoaded = false;
+        FlushDestroyed();
+        var scene = new Scene(e.Name, e.BuildIndex);
+        ActiveScene = scene;
+        try
+        {
+            e.Build(scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Building scene '{e.Name}' failed: {ex}");
+        }
+        SceneManager.RaiseLoaded(scene);
+    }
+
+    /// <summary>Advances an asynchronous load by one frame; returns true when the scene should switch now.</summary>
+    public void StepAsyncLoad()
+    {
+        if (_pendingAsync == null) return;
+        _asyncFrames++;
+        _pendingAsync.progress = Math.Min(0.9f, _asyncFrames * 0.15f);
+    }
+
+    public void EndOfFrameLoads()
+    {
+        FlushDestroyed();
+        if (_pendingLoad != null)
+        {
+            SceneEntry e = _pendingLoad;
+            _pendingLoad = null;
+            LoadNow(e);
+        }
+        else if (_pendingAsync is { } op && op.progress >= 0.9f && op.allowSceneActivation)
+        {
+            _pendingAsync = null;
+            LoadNow(op.Target);
+            op.Complete();
+        }
+    }
+
+    public void FlushDestroyed()
+    {
+        while (_toDestroy.Count > 0)
+        {
+            SceneObject[] batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (SceneObject o in batch) DestroyNow(o);
+        }
+        if (_behavioursNeedCompact)
+        {
+            _behavioursNeedCompact = false;
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _pendingStart.RemoveAll(static b => b.IsDestroyed);
+        }
+    }
+}
