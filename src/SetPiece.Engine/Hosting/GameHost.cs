@@ -117,6 +117,7 @@ public sealed class GameHost
         AnimationSystem.Update();
 
         world.RunHook(HookMask.LateUpdate, HookCall.LateUpdate);
+        AudioSystem.Update();
 
         Backend.Render();
         world.Coroutines.ResumeEndOfFrame();
