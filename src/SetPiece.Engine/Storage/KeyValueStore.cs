@@ -1,0 +1,259 @@
+namespace SetPiece.Engine;
+
+/// <summary>
+/// Integers, floats and strings by text key, held in memory and saved to one JSON file,
+/// <see cref="FileName"/>, in a directory.
+/// </summary>
+/// <remarks>
+/// <para>Types: a key holds one value of one type. Setting it with another type replaces the old value,
+/// and reading it as another type gives the caller's default, exactly as for an absent key
+/// (an int key read as float is not converted). <see cref="HasKey"/> is true whatever the type.</para>
+/// <para>Saving: every change is in memory at once. The file is written when the oldest unsaved change is
+/// <see cref="DebounceSeconds"/> old, as counted by <see cref="Tick"/>, or at <see cref="Flush"/>.
+/// A save writes a temporary file beside the real one, syncs it to disk, then renames it over the real
+/// one, so a failure at any point leaves either the old file or the new one, never a mix.
+/// A failed save is logged once, keeps the values in memory and is retried after another debounce period.</para>
+/// <para>Loading: a missing file is an empty store; a file that cannot be read or is not the store's
+/// format is renamed to "prefs.json.corrupt-&lt;UTC time&gt;" with one warning, and the store starts empty.
+/// A leftover temporary file from an interrupted save is ignored.</para>
+/// <para>Text is saved as UTF-8, so a lone UTF-16 surrogate in a key or value comes back as U+FFFD.</para>
+/// <para>Meant for the main thread; calls are nevertheless serialised, so <see cref="Flush"/> is safe from any thread.</para>
+/// </remarks>
+public sealed class KeyValueStore
+{
+    public const string FileName = "prefs.json";
+    public const double DefaultDebounceSeconds = 0.5;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private bool _dirty;
+    private double _unsavedSeconds;
+    private bool _saveFailureLogged;
+
+    /// <summary>Opens the store in <paramref name="directory"/>, reading its file if there is one. Never throws for a bad file.</summary>
+    /// <param name="debounceSeconds">Age of the oldest unsaved change at which <see cref="Tick"/> saves; 0 saves on the next tick.</param>
+    public KeyValueStore(string directory, double debounceSeconds = DefaultDebounceSeconds)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        if (double.IsNaN(debounceSeconds) || debounceSeconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(debounceSeconds), debounceSeconds, "must be zero or more");
+
+        DirectoryPath = Path.GetFullPath(directory);
+        FilePath = Path.Combine(DirectoryPath, FileName);
+        TempFilePath = FilePath + ".tmp";
+        DebounceSeconds = debounceSeconds;
+        Load();
+    }
+
+    public string DirectoryPath { get; }
+
+    public string FilePath { get; }
+
+    public double DebounceSeconds { get; }
+
+    /// <summary>True while memory holds changes the file does not.</summary>
+    public bool HasUnsavedChanges { get { lock (_gate) return _dirty; } }
+
+    /// <summary>All keys of every type, in ordinal order; a copy.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+                return _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys).Order(StringComparer.Ordinal).ToArray();
+        }
+    }
+
+    internal string TempFilePath { get; }
+
+    /// <summary>Runs after the temporary file is on disk and before the rename; a test throws here to stand for a crash.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _ints.TryGetValue(key, out int value) ? value : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _floats.TryGetValue(key, out float value) ? value : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _strings.TryGetValue(key, out string? value) ? value : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_ints.TryGetValue(key, out int old) && old == value) return;
+            _floats.Remove(key);
+            _strings.Remove(key);
+            _ints[key] = value;
+            MarkDirty();
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            // Bitwise, so -0 replacing 0 and NaN replacing NaN are seen as they are.
+            if (_floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+            _ints.Remove(key);
+            _strings.Remove(key);
+            _floats[key] = value;
+            MarkDirty();
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            if (_strings.TryGetValue(key, out string? old) && string.Equals(old, value, StringComparison.Ordinal)) return;
+            _ints.Remove(key);
+            _floats.Remove(key);
+            _strings[key] = value;
+            MarkDirty();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            // Non-short-circuit: the key lives in at most one table, but try all three.
+            if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) MarkDirty();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_ints.Count + _floats.Count + _strings.Count == 0) return;
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Advances the debounce clock by a frame's real (unscaled) time and saves when it has run out.</summary>
+    public void Tick(double realSeconds)
+    {
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            // NaN and negative frame times would stall or rewind the clock; ignore them.
+            if (realSeconds > 0) _unsavedSeconds += realSeconds;
+            if (_unsavedSeconds >= DebounceSeconds) Save();
+        }
+    }
+
+    /// <summary>Saves now if anything is unsaved. Safe at any time; returns true when the file matches memory.</summary>
+    public bool Flush()
+    {
+        lock (_gate) return !_dirty || Save();
+    }
+
+    private void MarkDirty()
+    {
+        // The clock starts at the first unsaved change, so a stream of writes cannot postpone the save forever.
+        if (_dirty) return;
+        _dirty = true;
+        _unsavedSeconds = 0;
+    }
+
+    private bool Save()
+    {
+        try
+        {
+            byte[] bytes = StoreFileFormat.Write(_ints, _floats, _strings);
+            Directory.CreateDirectory(DirectoryPath);
+            using (var stream = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(TempFilePath, FilePath, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            // Retry after another full period rather than on every frame.
+            _unsavedSeconds = 0;
+            if (!_saveFailureLogged)
+            {
+                _saveFailureLogged = true;
+                Log.Warning($"store: could not write {FilePath} ({e.Message}); values stay in memory and saving will be retried");
+            }
+            return false;
+        }
+
+        _dirty = false;
+        _unsavedSeconds = 0;
+        if (_saveFailureLogged)
+        {
+            _saveFailureLogged = false;
+            Log.Info($"store: {FilePath} written again");
+        }
+        return true;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            MoveAside($"could not be read ({e.Message})");
+            return;
+        }
+
+        if (StoreFileFormat.TryRead(bytes, _ints, _floats, _strings, out string problem)) return;
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        MoveAside(problem);
+    }
+
+    private void MoveAside(string problem)
+    {
+        string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        string aside = stem;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Warning($"store: {FilePath} {problem}; moved it to {aside} and started empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"store: {FilePath} {problem} and could not be moved aside ({e.Message}); started empty");
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace SetPiece.Game;
+
+/// <summary>
+/// Every key the game keeps in the persistent store, spelt exactly as stored: changing a text
+/// here orphans what players already have saved. Misspellings are part of the saved format.
+/// </summary>
+public static class PrefKeys
+{
+    // Reached through Pref_Data.
+    public const string Coins = "Toatal_Coins";
+    public const string Mode = "Mode";
+    public const string UnlockTrainingLevels = "Unlock_Training_Levels";
+    public const string UnlockKickOff = "Unlock_Kick_Off";
+    public const string UnlockCareerLevels = "Unlock_Career_Levels";
+    public const string UnlockChallengingLevels = "Unlock_Challenging_Levels";
+    public const string TrainingSelectedLevel = "Trainging_Selected_Level";
+    public const string KickOffSelectedLevel = "Kick_Off_Selected_Level";
+    public const string CareerSelectedLevel = "Career_Selected_Level";
+    public const string ChallengingSelectedLevel = "Challenging_Selected_Level";
+    /// <summary>The chosen pitch, despite the key text; the chosen team is <see cref="SelectedTeam"/>.</summary>
+    public const string SelectedGround = "Selected_Team";
+    public const string Life = "Life";
+    public const string LevelScore = "levelscore";
+
+    // Read and written directly by the screens that own them.
+    public const string TargetPoints = "targetpoints";
+    public const string TrainingModeCompleted = "trainingmodecompleted";
+    public const string SelectedTeam = "SelectedTeam";
+    public const string SelectedBall = "SelectedBall";
+    public const string GameplayHand = "gameplayHand";
+    public const string LevelHand = "levelhand";
+    public const string LevelSelectHand = "levelselecthand";
+    /// <summary>Master volume, a float.</summary>
+    public const string Volume = "vol";
+    /// <summary>Date-time text of the last daily reward.</summary>
+    public const string LastRewardDate = "LastRewardDate";
+    public const string DayCount = "DayCount";
+    public const string CurrentCoinIndex = "CurrentCoinIndex";
+    public const string Privacy = "privacy";
+    /// <summary>A string, "Done" once the advert service starts initialising.</summary>
+    public const string GdprConsent = "GDPR_Consent";
+    public const string ScenarioAppOpen = "Scenario_AppOpen";
+    public const string ScenarioLargeBanner = "Scenario_LargeBanner";
+    public const string ScenarioInterstitial = "Scenario_Interstitial";
+
+    public const string UnlockTeamPrefix = "UnlockTeam";
+    public const string UnlockBallPrefix = "unlockball";
+    public const string UnlockGroundPrefix = "unlockground";
+
+    /// <summary>Ownership flag of team <paramref name="index"/>, e.g. "UnlockTeam3".</summary>
+    public static string UnlockTeam(int index) => Indexed(UnlockTeamPrefix, index);
+
+    /// <summary>Ownership flag of ball <paramref name="index"/>, e.g. "unlockball3".</summary>
+    public static string UnlockBall(int index) => Indexed(UnlockBallPrefix, index);
+
+    /// <summary>Ownership flag of pitch <paramref name="index"/>, e.g. "unlockground3".</summary>
+    public static string UnlockGround(int index) => Indexed(UnlockGroundPrefix, index);
+
+    // Prefix then plain decimal digits: no separator, no leading zeros, whatever the locale.
+    private static string Indexed(string prefix, int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        return prefix + index.ToString(CultureInfo.InvariantCulture);
+    }
+}
