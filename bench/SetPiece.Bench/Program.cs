@@ -1,0 +1,15 @@
+using SetPiece.Bench.Core;
+
+// Usage: dotnet run -c Release --project bench/SetPiece.Bench -- <name> [<name>...]
+var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["core"] = CoreBench.Run,
+};
+
+if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))
+{
+    Console.Error.WriteLine("usage: SetPiece.Bench <" + string.Join("|", benches.Keys) + "> ...");
+    return 2;
+}
+foreach (string name in args) benches[name]();
+return 0;
