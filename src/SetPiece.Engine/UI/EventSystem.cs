@@ -1,0 +1,21 @@
+namespace SetPiece.Engine;
+
+/// <summary>What the UI made of the pointer this frame; game input reads it to leave UI presses alone.</summary>
+public static class EventSystem
+{
+    /// <summary>True when the pointer is over a graphic that catches it (raycastTarget) this frame.</summary>
+    public static bool IsPointerOverUI { get; internal set; }
+
+    /// <summary>True when the current press (or the one released this frame) began over such a graphic.</summary>
+    public static bool IsPressOverUI { get; internal set; }
+
+    /// <summary>The object of the widget last pressed, or null when the last press hit no widget.</summary>
+    public static GameObject? currentSelected { get; internal set; }
+
+    internal static void Reset()
+    {
+        IsPointerOverUI = false;
+        IsPressOverUI = false;
+        currentSelected = null;
+    }
+}

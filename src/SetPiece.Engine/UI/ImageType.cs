@@ -1,0 +1,11 @@
+namespace SetPiece.Engine;
+
+/// <summary>How an image covers its rectangle.</summary>
+public enum ImageType
+{
+    /// <summary>The whole sprite (or colour) stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Only the part given by fillMethod, fillOrigin and fillAmount is shown.</summary>
+    Filled,
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace SetPiece.Engine;
+
+/// <summary>Base of the widgets the pointer works: interactable flag, state colours on a target graphic, pointer hooks.</summary>
+public abstract class Selectable : Behaviour
+{
+    private Color _fromTint = Color.white;
+    private Color _toTint = Color.white;
+    private Color _tint = Color.white;
+    private float _fadeElapsed;
+
+    /// <summary>When false the widget ignores the pointer and shows its disabled colour.</summary>
+    public bool interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by the state colours.</summary>
+    public Graphic? targetGraphic { get; set; }
+
+    /// <summary>The state colours.</summary>
+    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+
+    /// <summary>The state the widget showed this frame.</summary>
+    public SelectionState currentSelectionState { get; private set; }
+
+    /// <summary>The widget's rectangle transform.</summary>
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Interactable, enabled, active, and no canvas group above forbids it.</summary>
+    public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(transform);
+
+    public override void Awake()
+    {
+        if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+    }
+
+    public override void OnEnable() => UISystem.Register(this);
+
+    public override void OnDisable()
+    {
+        UISystem.Unregister(this);
+        // back to normal so a widget shown again does not keep the colour it was hidden with
+        _fromTint = _toTint = _tint = Color.white;
+        currentSelectionState = SelectionState.Normal;
+        if (targetGraphic != null) targetGraphic.StateTint = Color.white;
+    }
+
+    /// <summary>The pointer went down over this widget.</summary>
+    internal virtual void OnPointerDown(Vector2 screenPoint) { }
+
+    /// <summary>The pointer moved while held after going down over this widget.</summary>
+    internal virtual void OnDrag(Vector2 screenPoint) { }
+
+    /// <summary>The pointer went up after going down over this widget, wherever it is now.</summary>
+    internal virtual void OnPointerUp(Vector2 screenPoint) { }
+
+    /// <summary>The pointer went down and up over this widget.</summary>
+    internal virtual void OnPointerClick() { }
+
+    /// <summary>Moves the target graphic's tint toward the colour of <paramref name="state"/>.</summary>
+    internal void ApplyState(SelectionState state, float realDelta)
+    {
+        currentSelectionState = state;
+        ColorBlock cb = colors;
+        Color target = state switch
+        {
+            SelectionState.Highlighted => cb.highlightedColor,
+            SelectionState.Pressed => cb.pressedColor,
+            SelectionState.Disabled => cb.disabledColor,
+            _ => cb.normalColor,
+        } * cb.colorMultiplier;
+        if (target != _toTint)
+        {
+            _fromTint = _tint;
+            _toTint = target;
+            _fadeElapsed = 0f;
+        }
+        _fadeElapsed += realDelta;
+        float t = cb.fadeDuration <= 0f ? 1f : Mathf.Clamp01(_fadeElapsed / cb.fadeDuration);
+        _tint = Color.Lerp(_fromTint, _toTint, t);
+        if (targetGraphic != null) targetGraphic.StateTint = _tint;
+    }
+}

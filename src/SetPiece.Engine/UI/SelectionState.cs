@@ -1,0 +1,10 @@
+namespace SetPiece.Engine;
+
+/// <summary>The pointer's relation to a widget, which picks the widget's tint.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace SetPiece.Engine;
+
+/// <summary>A block of text drawn in the system font, aligned in its rectangle, wrapped at spaces.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private int _fontSize = 24;
+    private TextLayout _layout = new();
+
+    /// <summary>Texts only catch the pointer when asked to, so labels over the pitch do not swallow swipes.</summary>
+    public Text() => raycastTarget = false;
+
+    /// <summary>The text shown; '\n' starts a new line.</summary>
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public int fontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(1, value);
+    }
+
+    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+
+    /// <summary>Where the block sits in the rectangle.</summary>
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    /// <summary>Line pitch as a multiple of the normal one.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>When true the size is the largest from resizeTextMinSize to resizeTextMaxSize that fits the rectangle.</summary>
+    public bool resizeTextForBestFit { get; set; }
+
+    public int resizeTextMinSize { get; set; } = 10;
+
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>Laid out for the rectangle as it is now; scale is screen pixels per canvas unit.</summary>
+    internal TextLayout LayoutFor(Rect screen, float scale)
+    {
+        _layout.Update(this, screen.width, screen.height, scale);
+        return _layout;
+    }
+
+    // a copy must not share the original's line buffers
+    internal override void OnClonedInternal(Component original) => _layout = new TextLayout();
+
+    internal override void Populate(UIDrawList list, Rect screen, Vector2 scale, Color tint)
+    {
+        if (_text.Length == 0) return;
+        TextLayout l = LayoutFor(screen, scale.Y);
+        if (l.LineCount == 0) return;
+        int a = (int)alignment;
+        int column = a % 3, row = a / 3;
+        float block = l.BlockHeight;
+        float top = row switch
+        {
+            0 => screen.yMax,
+            1 => screen.center.Y + block * 0.5f,
+            _ => screen.yMin + block,
+        };
+        for (int i = 0; i < l.LineCount; i++)
+        {
+            TextLine line = l.Lines[i];
+            if (line.Count == 0) continue;
+            float x = column switch
+            {
+                0 => screen.xMin,
+                1 => screen.center.X - line.Width * 0.5f,
+                _ => screen.xMax - line.Width,
+            };
+            float lineTop = top - i * l.LinePitch;
+            ref UIDrawCommand c = ref list.Add(UIDrawKind.TextRun, tint);
+            c.Rect = new Rect(x, lineTop - l.FontPixels, line.Width, l.FontPixels);
+            c.Codepoints = l.Codepoints;
+            c.First = line.Start;
+            c.Count = line.Count;
+            c.FontSize = l.FontPixels;
+            c.Bold = l.Bold;
+        }
+    }
+}

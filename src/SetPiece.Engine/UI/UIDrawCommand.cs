@@ -1,0 +1,34 @@
+namespace SetPiece.Engine;
+
+/// <summary>
+/// One thing to paint, in screen pixels with the engine's bottom-left origin; the backend flips y.
+/// UVs are 0..1 with v = 0 at the bottom of the texture.
+/// </summary>
+internal struct UIDrawCommand
+{
+    public UIDrawKind Kind;
+    public Color Color;
+
+    /// <summary>Quad: the rectangle. TextRun: the line box (x, top = yMax, height = font size).</summary>
+    public Rect Rect;
+
+    /// <summary>Quad: the part of the texture shown.</summary>
+    public Rect Uv;
+
+    /// <summary>Quad or fan texture; null paints flat colour.</summary>
+    public Sprite? Sprite;
+
+    /// <summary>Fan: first vertex in the list's vertex buffer. TextRun: first codepoint.</summary>
+    public int First;
+
+    /// <summary>Fan: vertex count. TextRun: codepoint count.</summary>
+    public int Count;
+
+    /// <summary>TextRun: the text's codepoints (shared by all its lines).</summary>
+    public int[]? Codepoints;
+
+    /// <summary>TextRun: font size in pixels.</summary>
+    public float FontSize;
+
+    public bool Bold;
+}

@@ -1,0 +1,14 @@
+namespace SetPiece.Engine;
+
+/// <summary>What one UI draw command paints.</summary>
+internal enum UIDrawKind
+{
+    /// <summary>An axis-aligned rectangle, flat or textured.</summary>
+    Quad,
+
+    /// <summary>A triangle fan (radial fills): vertex 0 is the hub.</summary>
+    Fan,
+
+    /// <summary>One line of text.</summary>
+    TextRun,
+}

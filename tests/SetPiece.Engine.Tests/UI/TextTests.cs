@@ -1,0 +1,65 @@
+using System.Numerics;
+using SetPiece.Engine;
+
+namespace SetPiece.Engine.Tests.UI;
+
+public class TextTests
+{
+    // headless glyphs are 0.55 × size wide: "abcd" at 20 is 44 px; the rectangle spans x 490..790, y 330..390
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 490f, 390f)]
+    [InlineData(TextAnchor.MiddleCenter, 618f, 370f)]
+    [InlineData(TextAnchor.LowerRight, 746f, 350f)]
+    public void Text_Alignment_PlacesLineInRectangle(TextAnchor alignment, float x, float top)
+    {
+        var rig = new UiRig();
+        UIFactory.Text(rig.Canvas, "abcd", 20, alignment);
+
+        UIDrawList list = UiRig.Draw();
+
+        Assert.Equal(1, list.Count);
+        Assert.Equal(x, list[0].Rect.x, 3);
+        Assert.Equal(top, list[0].Rect.yMax, 3);
+        Assert.Equal(44f, list[0].Rect.width, 3);
+    }
+
+    [Fact]
+    public void Text_WiderThanRectangle_WrapsAtSpaces()
+    {
+        var rig = new UiRig();
+        Text t = UIFactory.Text(rig.Canvas, "aaa bbb ccc", 20, TextAnchor.UpperLeft).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 60f));
+
+        UIDrawList list = UiRig.Draw();
+
+        Assert.Equal(new[] { "aaa bbb", "ccc" }, Lines(list));
+        Assert.Equal(list[0].Rect.yMax - 20f * 1.15f, list[1].Rect.yMax, 3);
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(new[] { "aaa bbb ccc" }, Lines(UiRig.Draw()));
+    }
+
+    [Fact]
+    public void Text_BestFit_PicksLargestSizeThatFits()
+    {
+        var rig = new UiRig();
+        Text t = UIFactory.Text(rig.Canvas, "abcdefghij", 30).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 60f));
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+
+        UIDrawList list = UiRig.Draw();
+
+        // 10 glyphs × 0.55 × 18 = 99 fits 100, size 19 would not
+        Assert.Equal(18f, list[0].FontSize);
+    }
+
+    private static string[] Lines(UIDrawList list)
+    {
+        var lines = new string[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var sb = new System.Text.StringBuilder();
+            for (int k = 0; k < list[i].Count; k++) sb.Append(char.ConvertFromUtf32(list[i].Codepoints![list[i].First + k]));
+            lines[i] = sb.ToString();
+        }
+        return lines;
+    }
+}
