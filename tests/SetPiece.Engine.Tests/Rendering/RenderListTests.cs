@@ -1,0 +1,114 @@
+using System.Numerics;
+using SetPiece.Engine;
+
+namespace SetPiece.Engine.Tests.Rendering;
+
+public class RenderListTests
+{
+    private static Camera Scene()
+    {
+        _ = new GameHost(new HeadlessBackend(1280, 720));
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0f, -10f);
+        return cam;
+    }
+
+    private static MeshRenderer Thing(string name, string shader, float z, float x = 0f)
+    {
+        GameObject go = Primitive.Create(name, PrimitiveMesh.Cube(), new Material(Shader.Find(shader)!));
+        go.transform.position = new Vector3(x, 0f, z);
+        return go.GetComponent<MeshRenderer>()!;
+    }
+
+    private static string[] Order(Camera cam)
+    {
+        var list = new RenderList();
+        list.Build(cam);
+        var names = new string[list.Count];
+        for (int i = 0; i < list.Count; i++) names[i] = list.Items[i].Renderer.gameObject.name;
+        return names;
+    }
+
+    [Fact]
+    public void Build_OpaqueFirst_ThenTransparentFarthestFirst()
+    {
+        Camera cam = Scene();
+        Thing("GlassNear", "Transparent/Diffuse", -5f);
+        Thing("Wall", "Diffuse", 20f);
+        Thing("GlassFar", "Transparent/Diffuse", 10f);
+        Thing("GlowMid", "Particles/Additive", 2f);
+        Thing("Box", "Diffuse", 0f);
+
+        string[] order = Order(cam);
+
+        Assert.Equal(new[] { "GlassFar", "GlowMid", "GlassNear" }, order[2..]);
+        Assert.Equal(new[] { "Box", "Wall" }, order[..2].OrderBy(n => n).ToArray());
+    }
+
+    [Fact]
+    public void Build_TransparentOrder_FollowsTheCameraWhenItTurnsAround()
+    {
+        Camera cam = Scene();
+        Thing("A", "Transparent/Diffuse", 5f);
+        Thing("B", "Transparent/Diffuse", 15f);
+        cam.transform.position = new Vector3(0f, 0f, 30f);
+        cam.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+
+        Assert.Equal(new[] { "A", "B" }, Order(cam));
+    }
+
+    [Fact]
+    public void Build_SkipsDisabledInactiveCulledAndMaskedRenderers()
+    {
+        Camera cam = Scene();
+        Thing("Shown", "Diffuse", 0f);
+        Thing("Disabled", "Diffuse", 0f).enabled = false;
+        Thing("Inactive", "Diffuse", 0f).gameObject.SetActive(false);
+        Thing("Behind", "Diffuse", -30f);
+        Thing("FarLeft", "Diffuse", 0f, -100f);
+        MeshRenderer masked = Thing("Masked", "Diffuse", 0f);
+        masked.gameObject.layer = 5;
+        cam.cullingMask = ~(1 << 5);
+
+        var list = new RenderList();
+        list.Build(cam);
+
+        Assert.Equal(new[] { "Shown" }, Order(cam));
+        Assert.Equal(2, list.Culled);
+    }
+
+    [Fact]
+    public void Build_OneItemPerSubmeshThatHasAMaterial()
+    {
+        Camera cam = Scene();
+        var mesh = new Mesh(PrimitiveMesh.Cube());
+        int[] all = mesh.triangles;
+        mesh.subMeshCount = 3;
+        mesh.SetTriangles(all[..12], 0);
+        mesh.SetTriangles(all[12..24], 1);
+        mesh.SetTriangles(all[24..], 2);
+        GameObject go = Primitive.Create("Multi", mesh, new Material(Shader.Find("Diffuse")!));
+        var r = go.GetComponent<MeshRenderer>()!;
+        r.sharedMaterials = new[] { new Material(Shader.Find("Diffuse")!), new Material(Shader.Find("Transparent/Diffuse")!) };
+
+        var list = new RenderList();
+        list.Build(cam);
+
+        Assert.Equal(2, list.Count);
+        Assert.Equal(0, list.Items[0].Part);
+        Assert.Equal(1, list.Items[1].Part);
+        Assert.True(list.Items[1].IsTransparent);
+    }
+
+    [Fact]
+    public void DestroyedRenderer_LeavesTheList()
+    {
+        Camera cam = Scene();
+        MeshRenderer gone = Thing("Gone", "Diffuse", 0f);
+        Thing("Stays", "Diffuse", 1f);
+
+        SceneObject.DestroyImmediate(gone.gameObject);
+
+        Assert.Equal(new[] { "Stays" }, Order(cam));
+    }
+}
