@@ -1,0 +1,11 @@
+namespace SetPiece.Engine;
+
+/// <summary>The primitive a collider is made of, as the solver sees it.</summary>
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Capsule,
+    Cylinder,
+    Box,
+    Plane,
+}
