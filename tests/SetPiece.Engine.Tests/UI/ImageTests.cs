@@ -77,6 +77,21 @@ public class ImageTests
         if (sideY != 0) Assert.Equal(sideY, Math.Sign(centroid.Y));
     }
 
+    [Fact]
+    public void Image_SpriteCutFromTexture_FillCropsWithinTheSprite()
+    {
+        var rig = new UiRig();
+        var tex = new Texture2D(64, 64, false);
+        Image img = Filled(rig, FillMethod.Horizontal, 0, 0.5f, new Vector2(200f, 100f));
+        img.sprite = Sprite.Create(tex, new Rect(16f, 32f, 32f, 32f));
+
+        UIDrawList list = UiRig.Draw();
+
+        Assert.Same(img.sprite, list[0].Sprite);
+        AssertRect(new[] { 0.25f, 0.5f, 0.25f, 0.5f }, list[0].Uv);
+        Assert.Throws<ArgumentException>(() => Sprite.Create(tex, new Rect(40f, 0f, 32f, 32f)));
+    }
+
     private static Image Filled(UiRig rig, FillMethod method, int origin, float amount, Vector2 size)
     {
         Image img = UIFactory.Image(rig.Canvas, Color.white).At(UIAnchors.Center, Vector2.Zero, size);
