@@ -12,6 +12,8 @@ public sealed class GameHost
     /// <summary>Creates a host with a fresh world, clocks and input; the previous host's objects are gone.</summary>
     public GameHost(IBackend backend)
     {
+        // the previous host's objects get their OnDestroy, so static event subscriptions do not leak into this one
+        Current?.Shutdown();
         Backend = backend;
         World.Reset();
         Time.Reset();
@@ -84,6 +86,7 @@ public sealed class GameHost
         Screen.width = Backend.ScreenWidth;
         Screen.height = Backend.ScreenHeight;
         Backend.SampleInput(Input.State);
+        DemoInput.Apply(Input.State);
         world.MainThread.Drain();
 
         world.RunStarts();

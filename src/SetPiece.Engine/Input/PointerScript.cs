@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace SetPiece.Engine;
+
+/// <summary>
+/// A queue of scripted pointer steps, one consumed per frame: press, move, release, wait. The headless
+/// backend plays one for tests; the demo mode plays one over the real window's input.
+/// </summary>
+public sealed class PointerScript
+{
+    private readonly struct Step
+    {
+        public Step(Vector2? position, bool? held, int touches, KeyCode key)
+        {
+            Position = position;
+            Held = held;
+            Touches = touches;
+            Key = key;
+        }
+
+        public Vector2? Position { get; }
+        public bool? Held { get; }
+        public int Touches { get; }
+        public KeyCode Key { get; }
+    }
+
+    private readonly Queue<Step> _steps = new();
+    private Vector2 _position;
+    private bool _held;
+    private int _touchCount;
+
+    /// <summary>Steps not yet played.</summary>
+    public int Pending => _steps.Count;
+
+    public Vector2 Position => _position;
+
+    public bool Held => _held;
+
+    /// <summary>Next frame: the pointer goes down at <paramref name="position"/>.</summary>
+    public PointerScript Press(Vector2 position)
+    {
+        _steps.Enqueue(new Step(position, true, -1, KeyCode.None));
+        return this;
+    }
+
+    /// <summary>Next frame: the pointer is at <paramref name="position"/>, held or not as it was.</summary>
+    public PointerScript MoveTo(Vector2 position)
+    {
+        _steps.Enqueue(new Step(position, null, -1, KeyCode.None));
+        return this;
+    }
+
+    /// <summary>Moves from <paramref name="from"/> to <paramref name="to"/> over <paramref name="frames"/> frames.</summary>
+    public PointerScript MoveAlong(Vector2 from, Vector2 to, int frames)
+    {
+        for (int i = 1; i <= frames; i++) MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+        return this;
+    }
+
+    /// <summary>Moves through the points, <paramref name="framesPerSegment"/> frames for each segment.</summary>
+    public PointerScript MoveAlongPath(IReadOnlyList<Vector2> points, int framesPerSegment)
+    {
+        for (int i = 1; i < points.Count; i++) MoveAlong(points[i - 1], points[i], framesPerSegment);
+        return this;
+    }
+
+    /// <summary>Next frame: the pointer is released where it is.</summary>
+    public PointerScript Release()
+    {
+        _steps.Enqueue(new Step(null, false, -1, KeyCode.None));
+        return this;
+    }
+
+    /// <summary>Press, move to <paramref name="to"/> over <paramref name="frames"/> frames, release.</summary>
+    public PointerScript Swipe(Vector2 from, Vector2 to, int frames)
+    {
+        Press(from);
+        MoveAlong(from, to, frames);
+        return Release();
+    }
+
+    /// <summary>Frames in which nothing changes.</summary>
+    public PointerScript Wait(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) _steps.Enqueue(new Step(null, null, -1, KeyCode.None));
+        return this;
+    }
+
+    /// <summary>From the next frame on, this many fingers touch the screen (0 or 1 means a single pointer).</summary>
+    public PointerScript SetTouchCount(int count)
+    {
+        _steps.Enqueue(new Step(null, null, Math.Clamp(count, 0, InputState.MaxTouches), KeyCode.None));
+        return this;
+    }
+
+    /// <summary>Next frame: the key is pressed (and released the frame after).</summary>
+    public PointerScript PressKey(KeyCode key)
+    {
+        _steps.Enqueue(new Step(null, null, -1, key));
+        return this;
+    }
+
+    public void Clear() => _steps.Clear();
+
+    /// <summary>Plays the next step into <paramref name="state"/>: the pointer, touches and a scripted key.</summary>
+    public void Apply(InputState state)
+    {
+        bool wasHeld = _held;
+        KeyCode key = KeyCode.None;
+        if (_steps.TryDequeue(out Step step))
+        {
+            if (step.Position is { } p) _position = p;
+            if (step.Held is { } h) _held = h;
+            if (step.Touches >= 0) _touchCount = step.Touches;
+            key = step.Key;
+        }
+        if (key != KeyCode.None)
+        {
+            state.KeyHeld[(int)key] = true;
+            state.KeyPressed[(int)key] = true;
+        }
+
+        state.PointerPosition = _position;
+        state.ButtonHeld[0] = _held;
+        state.ButtonPressed[0] = _held && !wasHeld;
+        state.ButtonReleased[0] = !_held && wasHeld;
+
+        int touches = _touchCount > 1 ? _touchCount : (_held || state.ButtonReleased[0] ? 1 : 0);
+        state.TouchCount = touches;
+        for (int i = 0; i < touches; i++)
+        {
+            Vector2 prev = state.Touches[i].position;
+            Vector2 pos = _position + new Vector2(i * 40f, 0f);
+            TouchPhase phase = i == 0 && state.ButtonPressed[0] ? TouchPhase.Began
+                : i == 0 && state.ButtonReleased[0] ? TouchPhase.Ended
+                : pos != prev ? TouchPhase.Moved : TouchPhase.Stationary;
+            state.Touches[i] = new Touch { fingerId = i, position = pos, deltaPosition = phase == TouchPhase.Began ? Vector2.Zero : pos - prev, phase = phase, tapCount = 1 };
+        }
+    }
+}
