@@ -1,0 +1,60 @@
+using System.Numerics;
+using SetPiece.Content;
+using SetPiece.Engine;
+
+namespace SetPiece.Scenes;
+
+public static partial class MatchSceneBuilder
+{
+    private static void BuildBall(MatchSceneParts parts, Palette kit)
+    {
+        parts.BallParent = new GameObject("BallParent");
+        parts.Ball = new GameObject("Ball") { tag = "Ball" };
+        parts.Ball.transform.SetParent(parts.BallParent.transform, false);
+        parts.Ball.transform.localPosition = new Vector3(0f, BallRadius, 0f);
+
+        var sphere = new GeometryBuilder();
+        sphere.AddSphere(Vector3.Zero, BallRadius, 32, 20);
+        parts.Ball.AddComponent<MeshFilter>().sharedMesh = sphere.ToMesh("Ball");
+        Texture2D panels = Picture("BallPanels", static () => MatchTextures.BallPanels(), TextureWrapMode.Repeat);
+        parts.Ball.AddComponent<MeshRenderer>().sharedMaterial = kit.Make("Ball", kit.Lit, Color.white, panels);
+
+        Rigidbody body = parts.Ball.AddComponent<Rigidbody>();
+        body.mass = BallMass;
+        body.useGravity = true;
+        body.drag = 0.05f;
+        body.angularDrag = 0.5f;
+        body.maxAngularVelocity = 50f;
+        var collider = parts.Ball.AddComponent<SphereCollider>();
+        collider.radius = BallRadius;
+        collider.material = Surface("Ball", 0.6f, 0.4f);
+
+        TrailRenderer trail = parts.Ball.AddComponent<TrailRenderer>();
+        trail.time = 1f;
+        trail.startWidth = 0.18f;
+        trail.endWidth = 0f;
+        trail.startColor = new Color(1f, 1f, 1f, 0.55f);
+        trail.endColor = new Color(1f, 1f, 1f, 0f);
+        trail.minVertexDistance = 0.05f;
+        trail.sharedMaterial = kit.Glowing("BallTrail", new Color(0.6f, 0.7f, 0.9f, 0.5f));
+        parts.BallTrail = trail;
+
+        // a separate root, so it stays flat on the ground whatever the ball does
+        var shadow = new GeometryBuilder();
+        shadow.AddGroundQuad(-0.24f, -0.24f, 0.24f, 0.24f, 0f, Vector2.Zero, Vector2.One);
+        Texture2D blob = Picture("BallShadow", static () => MatchTextures.RadialBlob(64, new Color(0.02f, 0.04f, 0.02f, 0.75f), 1.4f), TextureWrapMode.Clamp);
+        parts.BallShadow = Visual("BallShadow", null, new Vector3(0f, 0.015f, 0f), shadow.ToMesh("BallShadow"),
+            kit.Make("BallShadow", kit.UnlitBlended, Color.white, blob)).transform;
+
+        // the keeper's target marker: a faint ring on the goal plane, hidden unless someone turns it on
+        parts.BallTargetMarker = Visual("BallTargetMarker", null, new Vector3(0f, 1f, 0f), PrimitiveMesh.Quad(),
+            kit.Glowing("BallTargetMarker", new Color(1f, 1f, 1f, 0.25f)));
+        parts.BallTargetMarker.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
+        parts.BallTargetMarker.GetComponent<MeshRenderer>()!.enabled = false;
+        parts.BallTargetPrevious = new GameObject("BallTargetPrevious").transform;
+
+        parts.GoalPlanePoint = new GameObject("GoalPlanePoint").transform;
+        // turn y onto +z: the plane's normal is the point's up axis
+        parts.GoalPlanePoint.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    }
+}

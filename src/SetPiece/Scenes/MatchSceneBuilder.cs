@@ -1,0 +1,99 @@
+using System.Numerics;
+using SetPiece.Content;
+using SetPiece.Engine;
+
+namespace SetPiece.Scenes;
+
+/// <summary>
+/// Creates what a match scene shows and collides with: pitch, goal and net, the judge's frame and areas,
+/// ball, wall players, cameras, light and the stadium. No game logic; the match wiring attaches to the parts.
+/// </summary>
+public static partial class MatchSceneBuilder
+{
+    /// <summary>Inner half-width and height of the goal mouth, post radius and net depth (metres).</summary>
+    public const float GoalHalfWidth = 3.66f, GoalHeight = 2.44f, PostRadius = 0.06f, NetDepth = 2.0f;
+
+    public const float BallRadius = 0.11f, BallMass = 0.43f;
+
+    /// <summary>Wall players in the pool.</summary>
+    public const int WallPoolSize = 10;
+
+    /// <summary>Builds every object of the match content in the scene being built and returns them.</summary>
+    public static MatchSceneParts Build()
+    {
+        var parts = new MatchSceneParts();
+        var kit = new Palette();
+        BuildLight();
+        BuildPitch(kit);
+        BuildGoal(parts, kit);
+        BuildBall(parts, kit);
+        BuildWall(parts);
+        BuildStadium(kit);
+        BuildCameras(parts);
+        parts.Controllers = new GameObject("Controllers");
+        return parts;
+    }
+
+    /// <summary>Materials and pictures several parts of the scene share.</summary>
+    private sealed class Palette
+    {
+        public readonly Shader Lit = Shader.Find("Diffuse")!;
+        public readonly Shader LitBlended = Shader.Find("Transparent/Diffuse")!;
+        public readonly Shader Unlit = Shader.Find("Unlit/Texture")!;
+        public readonly Shader UnlitBlended = Shader.Find("Unlit/Transparent")!;
+        public readonly Shader Additive = Shader.Find("Particles/Additive")!;
+
+        private Texture2D? _glow;
+
+        /// <summary>A soft white disc for glows, tinted by the materials that use it.</summary>
+        public Texture2D Glow => _glow ??= Picture("Glow", static () => MatchTextures.RadialBlob(128, Color.white, 1.6f), TextureWrapMode.Clamp);
+
+        public Material Make(string name, Shader shader, Color color, Texture2D? texture = null) =>
+            new(shader) { name = name, color = color, mainTexture = texture };
+
+        public Material Glowing(string name, Color tint, Texture2D? texture = null)
+        {
+            var m = new Material(Additive) { name = name, mainTexture = texture ?? Glow };
+            m.SetColor("_TintColor", tint);
+            return m;
+        }
+    }
+
+    /// <summary>An object showing <paramref name="mesh"/> with one material per submesh.</summary>
+    private static GameObject Visual(string name, Transform? parent, Vector3 position, Mesh mesh, params Material[] materials)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterials = materials;
+        return go;
+    }
+
+    private static GameObject Empty(string name, Transform? parent, Vector3 position)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        return go;
+    }
+
+    // NOTE: pictures are painted once per process and shared by every match scene: painting them all takes a
+    // noticeable fraction of a second, and nothing draws on them after they are made.
+    private static readonly Dictionary<string, Texture2D> Pictures = new(StringComparer.Ordinal);
+
+    /// <summary>The named picture with a mip chain, painted on first use.</summary>
+    private static Texture2D Picture(string name, Func<PixelCanvas> paint, TextureWrapMode wrap, int aniso = 1)
+    {
+        if (Pictures.TryGetValue(name, out Texture2D? cached)) return cached;
+        PixelCanvas canvas = paint();
+        var t = new Texture2D(canvas.Width, canvas.Height) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear, anisoLevel = aniso };
+        t.SetPixels(canvas.Pixels);
+        t.Apply();
+        Pictures[name] = t;
+        return t;
+    }
+
+    private static PhysicMaterial Surface(string name, float bounciness, float friction) =>
+        new(name) { bounciness = bounciness, dynamicFriction = friction, staticFriction = friction };
+}
