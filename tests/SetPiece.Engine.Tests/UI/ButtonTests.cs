@@ -51,6 +51,24 @@ public class ButtonTests
         Assert.Equal(0, clicks);
     }
 
+    [Fact]
+    public void Button_Instantiated_CopyKeepsLayoutAndHasItsOwnListeners()
+    {
+        var rig = new UiRig();
+        int original = 0, copy = 0;
+        Button b = UIFactory.Button(rig.Canvas, "Level", () => original++).At(UIAnchors.Left, new Vector2(20f, 0f), new Vector2(200f, 50f));
+
+        Button c = SceneObject.Instantiate(b.gameObject).GetComponent<Button>()!;
+        c.transform.SetParent(rig.Canvas.transform, false);
+        ((RectTransform)c.transform).anchoredPosition = new Vector2(300f, 0f);
+        c.onClick.AddListener(() => copy++);
+        rig.Click(UiRig.CentreOf(c));
+
+        Assert.Equal(new Vector2(200f, 50f), ((RectTransform)c.transform).sizeDelta);
+        Assert.Same(c.GetComponent<Image>(), c.targetGraphic);
+        Assert.Equal((0, 1), (original, copy));
+    }
+
     public enum Layout { LaterSiblingOnTop, HigherSortingOrderOnTop, TopNotRaycastTarget, TopGroupLetsThrough, PlainPanelOnTop }
 
     [Theory]
