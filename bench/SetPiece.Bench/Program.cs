@@ -1,9 +1,11 @@
 using SetPiece.Bench.Core;
+using SetPiece.Bench.Physics;
 
 // Usage: dotnet run -c Release --project bench/SetPiece.Bench -- <name> [<name>...]
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = CoreBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Centre of the box in the object's frame.</summary>
     public Vector3 center { get => _center; set { _center = value; ParametersChanged(); } }
 
     /// <summary>Full size along the object's x, y and z axes.</summary>

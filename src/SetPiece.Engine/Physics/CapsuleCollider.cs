@@ -10,8 +10,10 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Centre of the capsule in the object's frame.</summary>
     public Vector3 center { get => _center; set { _center = value; ParametersChanged(); } }
 
+    /// <summary>Radius of the body and the end caps; scales with the larger of the two cross-axis scales.</summary>
     public float radius { get => _radius; set { _radius = MathF.Max(0f, value); ParametersChanged(); } }
 
     /// <summary>Overall length including both ends; a height below twice the radius gives a sphere.</summary>

@@ -13,8 +13,10 @@ public sealed class Collision
     /// <summary>The collider that was touched.</summary>
     public Collider collider { get; private set; } = null!;
 
+    /// <summary>The object of the touched collider.</summary>
     public GameObject gameObject => collider.gameObject;
 
+    /// <summary>The transform of the touched collider.</summary>
     public Transform transform => collider.transform;
 
     /// <summary>The rigid body of the touched collider, or null for a static one.</summary>
@@ -29,8 +31,10 @@ public sealed class Collision
     /// <summary>The contact points (the same array on every call; a sphere contact has one).</summary>
     public ContactPoint[] contacts => _contacts;
 
+    /// <summary>How many contact points there are.</summary>
     public int contactCount => _contacts.Length;
 
+    /// <summary>The contact point at index (0 is the first point of contact).</summary>
     public ContactPoint GetContact(int index) => _contacts[index];
 
     /// <summary>Copies the contact points into a caller's buffer; returns how many were written.</summary>

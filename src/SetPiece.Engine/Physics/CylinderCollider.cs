@@ -10,8 +10,10 @@ public sealed class CylinderCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Centre of the cylinder in the object's frame.</summary>
     public Vector3 center { get => _center; set { _center = value; ParametersChanged(); } }
 
+    /// <summary>Radius of the cylinder; scales with the larger of the two cross-axis scales.</summary>
     public float radius { get => _radius; set { _radius = MathF.Max(0f, value); ParametersChanged(); } }
 
     /// <summary>Length from cap to cap.</summary>

@@ -6,10 +6,13 @@ public sealed class PhysicMaterial
     /// <summary>Used by colliders whose material is null.</summary>
     internal static readonly PhysicMaterial Default = new("Default");
 
+    /// <summary>A material with the default coefficients.</summary>
     public PhysicMaterial() : this("New PhysicMaterial") { }
 
+    /// <summary>A named material with the default coefficients.</summary>
     public PhysicMaterial(string name) => this.name = name;
 
+    /// <summary>Name shown in logs.</summary>
     public string name { get; set; }
 
     /// <summary>Restitution, 0 (no bounce) to 1 (no energy lost).</summary>
@@ -27,8 +30,10 @@ public sealed class PhysicMaterial
     /// </summary>
     public float rollingFriction { get; set; } = 0.05f;
 
+    /// <summary>How bounciness combines with the other side's.</summary>
     public PhysicMaterialCombine bounceCombine { get; set; } = PhysicMaterialCombine.Average;
 
+    /// <summary>How the friction coefficients (rolling included) combine with the other side's.</summary>
     public PhysicMaterialCombine frictionCombine { get; set; } = PhysicMaterialCombine.Average;
 
     /// <summary>Combines one coefficient of two materials by the stronger of their modes.</summary>

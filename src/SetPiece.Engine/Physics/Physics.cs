@@ -46,6 +46,7 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         State.Raycast(origin, direction, out hitInfo, maxDistance, layerMask);
 
+    /// <summary>True when a ray from origin along direction meets a solid collider within maxDistance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         State.Raycast(origin, direction, out _, maxDistance, layerMask);
 

@@ -26,19 +26,6 @@ internal sealed partial class PhysicsWorld
 
     private const float BroadMargin = 1e-3f;
 
-    private const int MaxRelaxPasses = 8;
-
-    private struct Touching
-    {
-        public Collider Collider;
-        public Vector3 Point;
-        public Vector3 Normal;
-        public Vector3 Shift;
-    }
-
-    private readonly Touching[] _touching = new Touching[4];
-    private int _touchingCount;
-
     private readonly Vector3[] _segStart = new Vector3[MaxSolverIterations + 1];
     private readonly Vector3[] _segEnd = new Vector3[MaxSolverIterations + 1];
     private readonly float[] _segT0 = new float[MaxSolverIterations + 1];
@@ -57,7 +44,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _bodyCount; i++)
         {
             Rigidbody b = _bodies[i];
-            if (b.isKinematic || b.Sphere == null || b.Sphere.Owner != this || !b.gameObject.activeInHierarchy) continue;
+            if (b.isKinematic || !b.gameObject.activeInHierarchy) continue;
             StepBody(b, dt);
         }
         ExpireContacts(dt);
@@ -82,100 +69,26 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Brings every collider the solver does not drive up to date and measures how it moved since the last step.</summary>
-    private void TrackColliders(float dt)
-    {
-        for (int i = 0; i < _colliderCount; i++)
-        {
-            Collider c = _colliders[i];
-            if (IsDriven(c))
-            {
-                c.Moving = false;
-                c.Tracked = false;
-                continue;
-            }
-            c.RefreshShape();
-            Transform t = c.transform;
-            int version = t.Version;
-            if (!c.Tracked)
-            {
-                // a collider that just joined has no motion yet, wherever it was placed
-                c.Tracked = true;
-                c.TrackedVersion = version;
-                c.TrackedCenter = c.Shape.Center;
-                c.TrackedRotation = t.rotation;
-                c.StepsSinceMove = 1;
-                c.MoveVelocity = Vector3.Zero;
-                c.MoveAngularVelocity = Vector3.Zero;
-                c.Moving = false;
-                c.RecentSpeed = 0f;
-            }
-            else if (version != c.TrackedVersion)
-            {
-                Quaternion rotation = t.rotation;
-                float span = Math.Min(c.StepsSinceMove, MaxMotionSteps) * dt;
-                Vector3 v = (c.Shape.Center - c.TrackedCenter) / span;
-                Vector3 w = AngularVelocity(c.TrackedRotation, rotation, span, out float angle);
-                if (v.LengthSquared() > MaxTrackedSpeed * MaxTrackedSpeed || angle > MaxTrackedAngle)
-                {
-                    v = Vector3.Zero;
-                    w = Vector3.Zero;
-                }
-                c.MoveVelocity = v;
-                c.MoveAngularVelocity = w;
-                c.Moving = v != Vector3.Zero || w != Vector3.Zero;
-                c.RecentSpeed = v.Length();
-                c.TrackedVersion = version;
-                c.TrackedCenter = c.Shape.Center;
-                c.TrackedRotation = rotation;
-                c.StepsSinceMove = 1;
-            }
-            else
-            {
-                c.MoveVelocity = Vector3.Zero;
-                c.MoveAngularVelocity = Vector3.Zero;
-                c.Moving = false;
-                if (c.StepsSinceMove < MaxMotionSteps) c.StepsSinceMove++;
-                else c.RecentSpeed = 0f;
-            }
-
-            c.SweptMin = c.Shape.Min;
-            c.SweptMax = c.Shape.Max;
-            if (c.Moving)
-            {
-                // the box covers the whole step, from where the collider was to where it is
-                Vector3 back = -c.MoveVelocity * dt;
-                c.SweptMin = Vector3.Min(c.SweptMin, c.Shape.Min + back);
-                c.SweptMax = Vector3.Max(c.SweptMax, c.Shape.Max + back);
-            }
-        }
-    }
-
-    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float span, out float angle)
-    {
-        Quaternion d = Quaternion.Normalize(to * Quaternion.Inverse(from));
-        if (d.W < 0f) d = Quaternion.Negate(d);
-        var axis = new Vector3(d.X, d.Y, d.Z);
-        float s = axis.Length();
-        angle = 2f * MathF.Atan2(s, d.W);
-        if (s < 1e-9f) return Vector3.Zero;
-        return axis * (angle / (s * span));
-    }
-
     private void StepBody(Rigidbody b, float dt)
     {
-        SphereCollider sc = b.Sphere!;
+        // a body whose sphere is disabled (or that has none) still flies, it just touches nothing
+        SphereCollider? sc = b.Sphere is { } s && s.Owner == this ? s : null;
         Transform tr = b.transform;
         if (tr.Version != b.WrittenVersion) b.WakeUp();
-        sc.RefreshShape();
-        Vector3 start = sc.Shape.Center;
-        float r = sc.Shape.Radius;
+        Vector3 start = tr.position;
+        float r = 0.5f;
+        if (sc != null)
+        {
+            sc.RefreshShape();
+            start = sc.Shape.Center;
+            r = sc.Shape.Radius;
+        }
 
         if (b.Sleeping)
         {
-            if (!MovingColliderNear(sc.Shape.Min, sc.Shape.Max))
+            if (sc == null || !MovingColliderNear(sc.Shape.Min, sc.Shape.Max))
             {
-                KeepPairsAlive(sc);
+                if (sc != null) KeepPairsAlive(sc);
                 return;
             }
             b.WakeUp();
@@ -195,7 +108,7 @@ internal sealed partial class PhysicsWorld
 
         bool touched = false;
         Vector3 p = start;
-        if (!sc.isTrigger) touched = Solve(sc, r, m, inertia, a, ref p, ref v, ref w, dt);
+        if (sc != null && !sc.isTrigger) touched = Solve(sc, r, m, inertia, a, ref p, ref v, ref w, dt);
         else
         {
             _segCount = 0;
@@ -218,7 +131,7 @@ internal sealed partial class PhysicsWorld
         tr.rotation = q1;
         b.WrittenVersion = tr.Version;
 
-        ProcessTriggers(sc, r, dt);
+        if (sc != null) ProcessTriggers(sc, r, dt);
 
         float energy = 0.5f * v.LengthSquared() + 0.5f * (inertia / m) * w.LengthSquared();
         if (touched && energy < b.sleepThreshold)
@@ -232,17 +145,6 @@ internal sealed partial class PhysicsWorld
         }
         else b.SleepCounter = 0;
         b.SetMotion(v, w);
-    }
-
-    private bool MovingColliderNear(Vector3 min, Vector3 max)
-    {
-        Vector3 pad = new(0.01f);
-        for (int i = 0; i < _colliderCount; i++)
-        {
-            Collider c = _colliders[i];
-            if (c.Moving && ShapeGeometry.Overlaps(min - pad, max + pad, c.SweptMin, c.SweptMax)) return true;
-        }
-        return false;
     }
 
     /// <summary>
@@ -314,39 +216,6 @@ internal sealed partial class PhysicsWorld
         return touched;
     }
 
-    /// <summary>
-    /// Contacts met at the same instant (ball squeezed between the ground and a paddle) push on each other:
-    /// friction at one drives the ball into the other. Resolving them together in a few passes here keeps that
-    /// from using up the step's impact budget on zero-time hits.
-    /// </summary>
-    private void RelaxTouching(SphereCollider sc, Collider other, Vector3 point, Vector3 n, Vector3 shift, float r, float m, float inertia, float rem,
-        ref Vector3 a, ref Vector3 v, ref Vector3 w)
-    {
-        int slot = -1;
-        for (int k = 0; k < _touchingCount; k++)
-            if (ReferenceEquals(_touching[k].Collider, other)) slot = k;
-        if (slot < 0)
-        {
-            slot = _touchingCount < _touching.Length ? _touchingCount++ : _touching.Length - 1;
-        }
-        _touching[slot] = new Touching { Collider = other, Point = point, Normal = n, Shift = shift };
-        if (_touchingCount < 2) return;
-
-        for (int pass = 0; pass < MaxRelaxPasses; pass++)
-        {
-            bool any = false;
-            for (int k = 0; k < _touchingCount; k++)
-            {
-                ref Touching t = ref _touching[k];
-                Vector3 vSurface = t.Collider.Moving ? t.Collider.MoveVelocity : Vector3.Zero;
-                if (Vector3.Dot(v - vSurface, t.Normal) >= -ApproachSpeed) continue;
-                Resolve(sc, t.Collider, t.Point, t.Normal, t.Shift, r, m, inertia, rem, ref a, ref v, ref w, 0f);
-                any = true;
-            }
-            if (!any) return;
-        }
-    }
-
     private void AddSegment(Vector3 from, Vector3 to, float t0, float t1)
     {
         if (_segCount == _segStart.Length) return;
@@ -355,80 +224,5 @@ internal sealed partial class PhysicsWorld
         _segT0[_segCount] = t0;
         _segT1[_segCount] = t1;
         _segCount++;
-    }
-
-    /// <summary>
-    /// One contact: restitution along the normal; a contact too slow to bounce also holds the ball up for the
-    /// rest of the step (the part of the acceleration into the surface is taken out); Coulomb friction on the
-    /// combined normal impulse, which also spins the ball; rolling resistance on resting contacts.
-    /// </summary>
-    private void Resolve(SphereCollider sc, Collider other, Vector3 point, Vector3 n, Vector3 shift, float r, float m, float inertia, float rem,
-        ref Vector3 a, ref Vector3 v, ref Vector3 w, float separation)
-    {
-        Vector3 vSurface = Vector3.Zero;
-        if (other.Moving) vSurface = other.MoveVelocity + Vector3.Cross(other.MoveAngularVelocity, point - (other.Shape.Center + shift));
-
-        Vector3 rc = -n * r;
-        Vector3 relative = v - vSurface;
-        Vector3 vContact = relative + Vector3.Cross(w, rc);
-        float vn = Vector3.Dot(vContact, n);
-        PhysicMaterial ma = sc.Surface, mb = other.Surface;
-        bool resting = vn > -BounceThreshold;
-
-        float jn = 0f;
-        if (vn < 0f)
-        {
-            float e = resting ? 0f : PhysicMaterial.Combine(ma.bounciness, mb.bounciness, ma.bounceCombine, mb.bounceCombine);
-            jn = -(1f + e) * vn * m;
-        }
-        float support = 0f;
-        float aIn = Vector3.Dot(a, n);
-        if (resting && aIn < 0f)
-        {
-            support = -aIn * m * rem;
-            a -= n * aIn;
-        }
-        float load = jn + support;
-        Vector3 impulse = n * load;
-
-        if (load > 0f)
-        {
-            Vector3 vt = vContact - n * vn;
-            float vtLen = vt.Length();
-            Vector3 jtVec = Vector3.Zero;
-            if (vtLen > 1e-7f)
-            {
-                float stick = vtLen * m / SphereTangentFactor;
-                float muS = PhysicMaterial.Combine(ma.staticFriction, mb.staticFriction, ma.frictionCombine, mb.frictionCombine);
-                float jt = stick;
-                if (stick > muS * load) jt = PhysicMaterial.Combine(ma.dynamicFriction, mb.dynamicFriction, ma.frictionCombine, mb.frictionCombine) * load;
-                jtVec = vt * (-jt / vtLen);
-                w += Vector3.Cross(rc, jtVec) / inertia;
-            }
-            v += (n * jn + jtVec) / m;
-            impulse += jtVec;
-
-            float muR = PhysicMaterial.Combine(ma.rollingFriction, mb.rollingFriction, ma.frictionCombine, mb.frictionCombine);
-            if (resting && muR > 0f) ApplyRollingResistance(n, vSurface, r, muR * load / m, ref v, ref w);
-        }
-        Touch(sc, other, point, n, relative, impulse, separation);
-    }
-
-    /// <summary>Slows the centre along the surface by up to dv, turning the spin with it so a rolling ball keeps rolling.</summary>
-    private static void ApplyRollingResistance(Vector3 n, Vector3 vSurface, float r, float dv, ref Vector3 v, ref Vector3 w)
-    {
-        Vector3 rel = v - vSurface;
-        Vector3 along = rel - n * Vector3.Dot(rel, n);
-        float speed = along.Length();
-        if (speed <= 0f) return;
-        if (dv >= speed)
-        {
-            v -= along;
-            w = n * Vector3.Dot(w, n);
-            return;
-        }
-        Vector3 dV = along * (-dv / speed);
-        v += dV;
-        w += Vector3.Cross(n, dV) / r;
     }
 }

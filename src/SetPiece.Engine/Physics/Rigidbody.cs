@@ -7,6 +7,7 @@ namespace SetPiece.Engine;
 /// its children (prefer a solid one) is the body's shape. Kinematic bodies are moved by their transform or
 /// <see cref="MovePosition"/> and push dynamic ones with the velocity of that motion. The body's pose is its
 /// transform's world pose; a change to the transform (or a parent) between steps moves the body there.
+/// A dynamic body without an enabled sphere still flies under gravity and forces but touches nothing.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -147,6 +148,7 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
+    /// <summary>AddForce with the vector given by its components.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a torque about the centre, using the inertia of a solid sphere (2/5·m·r²).</summary>
@@ -163,6 +165,7 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
+    /// <summary>AddTorque with the vector given by its components.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Velocity of a world point moving with the body.</summary>

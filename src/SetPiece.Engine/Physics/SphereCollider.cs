@@ -11,6 +11,7 @@ public sealed class SphereCollider : Collider
     /// <summary>Centre in the object's frame.</summary>
     public Vector3 center { get => _center; set { _center = value; ParametersChanged(); } }
 
+    /// <summary>Radius in the object's frame.</summary>
     public float radius { get => _radius; set { _radius = MathF.Max(0f, value); ParametersChanged(); } }
 
     internal override void BuildShape(Vector3 position, Quaternion rotation, Vector3 scale, ref ShapeData shape)

@@ -155,6 +155,20 @@ public class BodyTests
     }
 
     [Fact]
+    public void Ball_WithItsColliderDisabled_StillFliesButTouchesNothing()
+    {
+        GameHost host = PhysicsBed.NewHost();
+        PhysicsBed.Box("Wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 4f, 0.2f));
+        Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 1f, -1f), new Vector3(0f, 0f, 10f));
+        ball.GetComponent<SphereCollider>()!.enabled = false;
+
+        host.Run(125);
+
+        Assert.Equal(9f, ball.position.Z, 3);
+        Assert.Equal(-9.81f, ball.velocity.Y, 3);
+    }
+
+    [Fact]
     public void Instantiate_BallWithBody_CopiesMoveOnTheirOwn()
     {
         GameHost host = PhysicsBed.NewHost();
