@@ -78,9 +78,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Order among canvases of equal sortingOrder: later enabled draws on top.</summary>
     internal int EnableStamp;
 
-    public override void Awake()
+    // UI components live on rectangles: the plain transform is swapped as soon as one is added
+    internal override void Attach(GameObject owner)
     {
-        if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        base.Attach(owner);
+        RectTransform.Ensure(owner);
     }
 
     public override void OnEnable() => UISystem.Register(this);

@@ -41,9 +41,11 @@ public abstract class Graphic : Behaviour
     /// <summary>Opacity set by a widget that shows or hides this graphic (a toggle's checkmark).</summary>
     internal float Visibility = 1f;
 
-    public override void Awake()
+    // UI components live on rectangles: the plain transform is swapped as soon as one is added
+    internal override void Attach(GameObject owner)
     {
-        if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        base.Attach(owner);
+        RectTransform.Ensure(owner);
     }
 
     /// <summary>Adds the draw commands of this graphic laid out at <paramref name="screen"/>.</summary>

@@ -116,6 +116,12 @@ public sealed class RectTransform : Transform
         MarkDirty();
     }
 
+    /// <summary>Gives the object a RectTransform in place of its plain Transform, keeping its place in the hierarchy.</summary>
+    internal static void Ensure(GameObject go)
+    {
+        if (go.transform is not RectTransform) go.AddComponent<RectTransform>();
+    }
+
     /// <summary>Screen rectangle and screen pixels per local unit, walking up to the root canvas (or the screen).</summary>
     internal void ComputeScreen(out Rect screen, out Vector2 scale)
     {

@@ -28,9 +28,11 @@ public abstract class Selectable : Behaviour
     /// <summary>Interactable, enabled, active, and no canvas group above forbids it.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(transform);
 
-    public override void Awake()
+    // UI components live on rectangles: the plain transform is swapped as soon as one is added
+    internal override void Attach(GameObject owner)
     {
-        if (transform is not RectTransform) gameObject.AddComponent<RectTransform>();
+        base.Attach(owner);
+        RectTransform.Ensure(owner);
     }
 
     public override void OnEnable() => UISystem.Register(this);
