@@ -1,0 +1,58 @@
+using SetPiece.Engine;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// Opens and closes the sound output. Without a usable device (no sound card, a headless display) the game
+/// keeps the engine's silent device: one warning line, and every sound still runs on the frame clock.
+/// </summary>
+internal static class RaylibAudio
+{
+    private static RaylibAudioDevice? _device;
+    private static bool _tried;
+
+    /// <summary>True once a real output device is in use.</summary>
+    public static bool IsAudible => _device != null;
+
+    /// <summary>Opens the audio device once, after the window; safe to call again.</summary>
+    public static void Install()
+    {
+        if (_tried) return;
+        _tried = true;
+        try
+        {
+            RaylibAudioAlsa.Quiet(true);
+            try
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                RaylibAudioAlsa.Quiet(false);
+            }
+            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+            {
+                Log.Warning("Audio device unavailable; running silent");
+                return;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning($"Audio device unavailable ({e.GetType().Name}); running silent");
+            return;
+        }
+        _device = new RaylibAudioDevice();
+        AudioSystem.Install(_device);
+    }
+
+    /// <summary>Hands the sources back to the silent device, frees every sound and closes the output.</summary>
+    public static void Shutdown()
+    {
+        _tried = false;
+        if (_device == null) return;
+        AudioSystem.Install(new NullAudioDevice());
+        _device.Close();
+        _device = null;
+        Raylib_cs.Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,177 @@
+using Raylib_cs;
+using SetPiece.Engine;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// Voices on raylib's mixer. Each clip is uploaded once as a 16-bit sound; every voice is an alias of it
+/// (sharing the samples, with its own play position and gain), so one-shots of the same clip overlap.
+/// Aliases are kept per clip and reused, so steady play does not load and unload native buffers.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    private sealed class Upload
+    {
+        public Sound Sound;
+        public bool Failed;
+        public readonly Stack<Sound> SpareAliases = new();
+    }
+
+    private struct Voice
+    {
+        public int Id;
+        public Sound Alias;
+        public Upload? Owner;
+    }
+
+    private const int SlotBits = 16;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
+    private readonly Dictionary<AudioClip, Upload> _uploads = new(ReferenceEqualityComparer.Instance);
+    private Voice[] _voices = new Voice[32];
+    private readonly Stack<int> _freeSlots = new();
+    private int _slotsUsed;
+    private int _generation;
+
+    public bool IsAudible => true;
+
+    public int CreateVoice(AudioClip clip)
+    {
+        Upload upload = UploadOf(clip);
+        if (upload.Failed) return 0;
+        int slot;
+        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
+        else
+        {
+            if (_slotsUsed == SlotMask) return 0;
+            slot = _slotsUsed++;
+            if (slot == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
+        }
+        Sound alias = upload.SpareAliases.Count > 0 ? upload.SpareAliases.Pop() : Raylib_cs.Raylib.LoadSoundAlias(upload.Sound);
+        _generation = (_generation + 1) & 0x7FFF;
+        int id = (Math.Max(_generation, 1) << SlotBits) | (slot + 1);
+        _voices[slot] = new Voice { Id = id, Alias = alias, Owner = upload };
+        return id;
+    }
+
+    public void ReleaseVoice(int voice)
+    {
+        int slot = Find(voice);
+        if (slot < 0) return;
+        ref Voice v = ref _voices[slot];
+        Raylib_cs.Raylib.StopSound(v.Alias);
+        v.Owner!.SpareAliases.Push(v.Alias);
+        v = default;
+        _freeSlots.Push(slot);
+    }
+
+    public void Play(int voice)
+    {
+        int slot = Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.PlaySound(_voices[slot].Alias);
+    }
+
+    public void Stop(int voice)
+    {
+        int slot = Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.StopSound(_voices[slot].Alias);
+    }
+
+    public void Pause(int voice)
+    {
+        int slot = Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.PauseSound(_voices[slot].Alias);
+    }
+
+    public void Resume(int voice)
+    {
+        int slot = Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.ResumeSound(_voices[slot].Alias);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        int slot = Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.SetSoundVolume(_voices[slot].Alias, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        int slot = Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.SetSoundPitch(_voices[slot].Alias, pitch);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        int slot = Find(voice);
+        return slot >= 0 && Raylib_cs.Raylib.IsSoundPlaying(_voices[slot].Alias);
+    }
+
+    public void Update(float realSeconds)
+    {
+        // raylib mixes on its own thread; static sounds need nothing per frame
+    }
+
+    /// <summary>Unloads every alias and upload; aliases go first because they point into the uploads' samples.</summary>
+    public void Close()
+    {
+        for (int i = 0; i < _slotsUsed; i++)
+        {
+            if (_voices[i].Id == 0) continue;
+            Raylib_cs.Raylib.StopSound(_voices[i].Alias);
+            Raylib_cs.Raylib.UnloadSoundAlias(_voices[i].Alias);
+            _voices[i] = default;
+        }
+        foreach (Upload upload in _uploads.Values)
+        {
+            while (upload.SpareAliases.Count > 0) Raylib_cs.Raylib.UnloadSoundAlias(upload.SpareAliases.Pop());
+            if (!upload.Failed) Raylib_cs.Raylib.UnloadSound(upload.Sound);
+        }
+        _uploads.Clear();
+        _freeSlots.Clear();
+        _slotsUsed = 0;
+    }
+
+    private Upload UploadOf(AudioClip clip)
+    {
+        if (_uploads.TryGetValue(clip, out Upload? known)) return known;
+        var upload = new Upload();
+        _uploads[clip] = upload;
+        ReadOnlySpan<float> pcm = clip.PcmData;
+        if (pcm.Length == 0)
+        {
+            upload.Failed = true;
+            return upload;
+        }
+        var pcm16 = new short[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm16[i] = (short)MathF.Round(Math.Clamp(pcm[i], -1f, 1f) * short.MaxValue);
+        fixed (short* data = pcm16)
+        {
+            var wave = new Wave
+            {
+                // raylib counts frames here (samples per channel)
+                SampleCount = (uint)clip.samples,
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.channels,
+                Data = data,
+            };
+            // the sound gets its own converted copy of the samples, so the managed buffer may go afterwards
+            upload.Sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib_cs.Raylib.IsSoundValid(upload.Sound))
+        {
+            upload.Failed = true;
+            Log.Warning($"Sound '{clip.name}' could not be loaded by the audio device; it stays silent");
+        }
+        return upload;
+    }
+
+    private int Find(int voice)
+    {
+        if (voice <= 0) return -1;
+        int slot = (voice & SlotMask) - 1;
+        if (slot < 0 || slot >= _slotsUsed || _voices[slot].Id != voice) return -1;
+        return slot;
+    }
+}

@@ -1,0 +1,38 @@
+namespace SetPiece.Engine;
+
+/// <summary>
+/// What the audio system needs from a sound output. A voice is one playing instance of a clip; ids are
+/// positive, and 0 means "no voice" (calls with it, or with a released id, do nothing).
+/// </summary>
+internal interface IAudioDevice
+{
+    /// <summary>False for the silent stand-in.</summary>
+    bool IsAudible { get; }
+
+    /// <summary>A stopped voice for the clip, uploading the clip the first time; 0 when the device cannot make one.</summary>
+    int CreateVoice(AudioClip clip);
+
+    /// <summary>Stops the voice and frees it; its id is dead afterwards.</summary>
+    void ReleaseVoice(int voice);
+
+    /// <summary>Plays the voice from the start of its clip, restarting it if it plays.</summary>
+    void Play(int voice);
+
+    void Stop(int voice);
+
+    void Pause(int voice);
+
+    void Resume(int voice);
+
+    /// <summary>Final gain of the voice in [0, 1], mute and listener volume already applied.</summary>
+    void SetVolume(int voice, float volume);
+
+    /// <summary>Playback rate, 1 for the clip's own speed.</summary>
+    void SetPitch(int voice, float pitch);
+
+    /// <summary>True while the voice sounds (not after its end, not while paused).</summary>
+    bool IsPlaying(int voice);
+
+    /// <summary>Called once per frame with the real seconds that passed.</summary>
+    void Update(float realSeconds);
+}
