@@ -1,0 +1,121 @@
+using SetPiece.Engine;
+
+namespace SetPiece.Content;
+
+public static partial class GameSounds
+{
+    private static readonly float[] Pure = [1f];
+    private static readonly float[] Body = [1f, 0.35f, 0.1f];
+    private static readonly float[] Brass = [1f, 0.8f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f, 0.08f];
+    // free-free bar modes, each doubled a hair apart so the ring shimmers like a tube
+    private static readonly float[] BarRatios = [1f, 1.004f, 2.756f, 2.765f, 5.404f, 8.933f];
+    private static readonly float[] BarAmps = [1f, 0.7f, 0.55f, 0.4f, 0.3f, 0.15f];
+    private static readonly float[] BarDecays = [0.55f, 0.5f, 0.3f, 0.27f, 0.14f, 0.07f];
+    private static readonly float[] BellRatios = [1f, 2.76f, 5.4f, 8.93f];
+    private static readonly float[] BellAmps = [1f, 0.45f, 0.22f, 0.1f];
+    private static readonly float[] BellDecays = [0.55f, 0.22f, 0.09f, 0.05f];
+
+    /// <summary>The kick: a deep thump, the slap of the leather and a short click.</summary>
+    internal static AudioClip BuildShoot()
+    {
+        var s = new SoundSynth(0.35f, 101);
+        s.Tone(0f, 0.32f, 170f, 1f, Envelope.Hit(0.001f, 0.07f), [1f, 0.2f], freqEnd: 55f, glide: 0.05f);
+        s.BandNoise(0f, 0.06f, 0.9f, Envelope.Hit(0.0005f, 0.012f), 1100f, 1.2f);
+        s.ColouredNoise(0f, 0.015f, 0.4f, Envelope.Hit(0.0003f, 0.003f), 2500f, 9000f);
+        return s.ToClip(NameOf(Shoot));
+    }
+
+    /// <summary>The keeper's gloves closing on the ball: a padded smack with a low thud.</summary>
+    internal static AudioClip BuildGoalKeeperCatch()
+    {
+        var s = new SoundSynth(0.35f, 102);
+        s.BandNoise(0f, 0.12f, 1.2f, Envelope.Hit(0.001f, 0.025f), 1400f, 1f);
+        s.Tone(0f, 0.22f, 120f, 0.7f, Envelope.Hit(0.002f, 0.05f), Body, freqEnd: 70f, glide: 0.06f);
+        s.ColouredNoise(0.005f, 0.3f, 0.12f, Envelope.Hit(0.01f, 0.06f), 300f, 2000f);
+        return s.ToClip(NameOf(GoalKeeperCatch));
+    }
+
+    /// <summary>The referee's whistle: a short and a long blast of a two-tone pea trill.</summary>
+    internal static AudioClip BuildWhistle()
+    {
+        var s = new SoundSynth(1.15f, 103);
+        AddBlast(s, 0.01f, 0.2f);
+        AddBlast(s, 0.33f, 0.78f);
+        // a near-pure tone where the ear is keenest: full scale would shout over everything else
+        return s.ToClip(NameOf(Whistle), peak: 0.55f);
+    }
+
+    /// <summary>A short click for buttons.</summary>
+    internal static AudioClip BuildButton()
+    {
+        var s = new SoundSynth(0.12f, 104);
+        s.Tone(0f, 0.07f, 1500f, 0.8f, Envelope.Hit(0.001f, 0.012f), [1f, 0.2f], freqEnd: 900f, glide: 0.02f);
+        s.ColouredNoise(0f, 0.01f, 0.3f, Envelope.Hit(0.0003f, 0.002f), 2000f, 8000f);
+        return s.ToClip(NameOf(Button), fadeOut: 0.02f);
+    }
+
+    /// <summary>The ball on the post: a dull knock, then the metal rings and dies away.</summary>
+    internal static AudioClip BuildBallHitBar()
+    {
+        var s = new SoundSynth(1.6f, 105);
+        s.Tone(0f, 0.1f, 200f, 0.5f, Envelope.Hit(0.001f, 0.02f), Pure, freqEnd: 90f, glide: 0.03f);
+        s.ColouredNoise(0f, 0.02f, 0.4f, Envelope.Hit(0.0005f, 0.004f), 1000f, 8000f);
+        s.Partials(0f, 1.6f, 560f, BarRatios, BarAmps, BarDecays, 0.6f);
+        return s.ToClip(NameOf(BallHitBar), fadeOut: 0.05f);
+    }
+
+    /// <summary>The ball in the net: a swish falling in pitch over the rustle of the ropes.</summary>
+    internal static AudioClip BuildBallHitNet()
+    {
+        var s = new SoundSynth(0.7f, 106);
+        s.BandNoise(0f, 0.65f, 1.4f, new Envelope(0.02f, 0.15f, 0.2f, 0.2f), 3500f, 1.2f, centreEnd: 1200f);
+        s.ColouredNoise(0.02f, 0.55f, 0.25f, new Envelope(0.04f, 0.12f, 0.1f, 0.2f), 200f, 1200f);
+        s.Tone(0f, 0.15f, 110f, 0.3f, Envelope.Hit(0.005f, 0.05f), Pure, freqEnd: 70f, glide: 0.05f);
+        return s.ToClip(NameOf(BallHitNet), fadeOut: 0.04f);
+    }
+
+    /// <summary>The ball striking a player in the wall: a body thud.</summary>
+    internal static AudioClip BuildBallHitPlayerWall()
+    {
+        var s = new SoundSynth(0.35f, 107);
+        s.Tone(0f, 0.32f, 140f, 1f, Envelope.Hit(0.002f, 0.06f), Body, freqEnd: 60f, glide: 0.06f);
+        s.ColouredNoise(0f, 0.08f, 0.6f, Envelope.Hit(0.001f, 0.02f), 150f, 900f);
+        s.BandNoise(0f, 0.05f, 0.4f, Envelope.Hit(0.0008f, 0.01f), 700f, 1.5f);
+        return s.ToClip(NameOf(BallHitPlayerWall));
+    }
+
+    /// <summary>The goal signal: a stadium horn sounding a major chord.</summary>
+    internal static AudioClip BuildGoalSignal()
+    {
+        var s = new SoundSynth(1.4f, 108);
+        AddHorn(s, 0f, 1.35f, 57f);
+        return s.ToClip(NameOf(BallHitGoal), fadeOut: 0.05f);
+    }
+
+    /// <summary>The goal signal for the best areas: two horn blasts a tone higher and a run of bells.</summary>
+    internal static AudioClip BuildGoalExtraSignal()
+    {
+        var s = new SoundSynth(1.9f, 109);
+        AddHorn(s, 0f, 0.22f, 62f);
+        AddHorn(s, 0.3f, 1f, 62f);
+        float[] bells = [86f, 90f, 93f, 98f];
+        for (int i = 0; i < bells.Length; i++)
+            s.Partials(0.3f + 0.12f * i, 1.2f, SoundSynth.Midi(bells[i]), BellRatios, BellAmps, BellDecays, 0.25f);
+        return s.ToClip(NameOf(BallHitGoalExtra), fadeOut: 0.05f);
+    }
+
+    private static void AddBlast(SoundSynth s, float start, float duration)
+    {
+        var env = new Envelope(0.015f, 0f, 1f, 0.04f);
+        s.Trill(start, duration, 2900f, 3300f, 27f, 1f, env);
+        s.BandNoise(start, duration, 0.5f, env, 3100f, 4f);
+    }
+
+    /// <summary>A major triad on <paramref name="root"/> (a MIDI note) in a brassy timbre with a slight waver.</summary>
+    private static void AddHorn(SoundSynth s, float start, float duration, float root)
+    {
+        var env = new Envelope(0.05f, 0f, 1f, Math.Min(0.3f, duration * 0.4f));
+        foreach (float interval in (ReadOnlySpan<float>)[0f, 4f, 7f])
+            s.Tone(start, duration, SoundSynth.Midi(root + interval), 0.3f, env, Brass, vibratoHz: 5.5f, vibratoDepth: 0.003f);
+    }
+}
