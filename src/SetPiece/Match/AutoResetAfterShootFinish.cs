@@ -1,0 +1,38 @@
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>Starts the next turn a fixed time after every verdict, unless something else already prepared one.</summary>
+public sealed class AutoResetAfterShootFinish : Behaviour
+{
+    public float resetAfter = 1.5f;
+
+    private GoalEvent? _finishHandler;
+    private Action? _newTurnHandler;
+    private Action? _resetTask;
+
+    public bool RandomNewPos { get; set; }
+
+    public override void Start()
+    {
+        RandomNewPos = true;
+        _finishHandler ??= OnShootFinished;
+        _newTurnHandler ??= OnNewTurn;
+        GoalDetermine.EventFinishShoot += _finishHandler;
+        Shoot.EventDidPrepareNewTurn += _newTurnHandler;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_finishHandler != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _finishHandler)!;
+        if (_newTurnHandler != null) Shoot.EventDidPrepareNewTurn = (Shoot.EventDidPrepareNewTurn - _newTurnHandler)!;
+    }
+
+    public void OnShootFinished(bool isGoal, Area area)
+    {
+        _resetTask ??= () => DemoShoot.share?.Reset(RandomNewPos);
+        RunAfter.runAfter(gameObject, _resetTask, resetAfter);
+    }
+
+    public void OnNewTurn() => RunAfter.removeTasks(gameObject);
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>Places the main and reverse cameras for each turn and glides the main camera toward the goal on the kick.</summary>
+public sealed class CameraManager : Behaviour
+{
+    public static CameraManager? share;
+    public static Action EventReset = static () => { };
+
+    public GameObject? _cameraMain;
+    public GameObject? _cameraBack;
+    public Camera[] _camerasMain = Array.Empty<Camera>();
+    public int _FOVportrait = 40;
+    public int _FOVlandscape = 30;
+    public bool isPortrait = true;
+    public Camera? _cameraMainComponent;
+    public float yBackCamera = 1.0f;
+    public float cameraMainDistanceToBall = -5f;
+    public float cameraMainY = 1.7f;
+    public bool _isCameraMoving;
+    public TweenHandle<Vector3> _tweenCamera;
+    public float testXZ = 0.8f;
+    public float testY = 5.0f;
+
+    private Action? _shootHandler;
+    private Action? _cameraFinishMoving;
+
+    public override void Awake()
+    {
+        share = this;
+        _cameraMainComponent = _cameraMain?.GetComponent<Camera>();
+    }
+
+    public override void Start()
+    {
+        updateCameraFOV();
+        _shootHandler ??= eventShoot;
+        Shoot.EventShoot += _shootHandler;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_shootHandler != null) Shoot.EventShoot = (Shoot.EventShoot - _shootHandler)!;
+        if (ReferenceEquals(share, this)) share = null;
+    }
+
+    private LookAtTarget? LookAt => _cameraMain?.GetComponent<LookAtTarget>();
+
+    /// <summary>Portrait screens get the wider view; orthographic cameras keep theirs.</summary>
+    public void updateCameraFOV()
+    {
+        isPortrait = Screen.height > Screen.width;
+        foreach (Camera cam in _camerasMain)
+            if (!cam.orthographic) cam.fieldOfView = isPortrait ? _FOVportrait : _FOVlandscape;
+    }
+
+    /// <summary>Puts both cameras in place for a new turn from the ball's position.</summary>
+    public void reset()
+    {
+        if (_tweenCamera.IsActive) Tween.Stop(_tweenCamera);
+        _tweenCamera = default;
+        LookAtTarget? look = LookAt;
+        if (look != null) look.target = null;
+        _isCameraMoving = false;
+        updateCameraFOV();
+
+        Vector3 p = BallPosition();
+        float theta = MathF.Atan2(-p.X, -p.Z);
+        float yaw = theta * Mathf.Rad2Deg;
+        if (_cameraMain != null)
+        {
+            float d = cameraMainDistanceToBall;
+            _cameraMain.transform.position = new Vector3(p.X + d * MathF.Sin(theta), cameraMainY, p.Z + d * MathF.Cos(theta));
+            _cameraMain.transform.eulerAngles = new Vector3(6f, yaw, 0f);
+        }
+        if (_cameraBack != null)
+        {
+            _cameraBack.transform.position = new Vector3(10f * MathF.Sin(theta), yBackCamera, 10f * MathF.Cos(theta));
+            _cameraBack.transform.LookAt(p);
+        }
+        EventReset();
+    }
+
+    private static Vector3 BallPosition() => Shoot.share != null ? Shoot.share.transform.position : new Vector3(0f, 0.16f, -22f);
+
+    public void eventShoot() => MoveCameraWhenShoot();
+
+    /// <summary>Once per turn: the main camera rises and glides toward the goal for 3 s while it follows the ball.</summary>
+    public void MoveCameraWhenShoot()
+    {
+        if (_isCameraMoving || _cameraMain == null) return;
+        _isCameraMoving = true;
+        LookAtTarget? look = LookAt;
+        if (look != null && Shoot.share != null) look.target = Shoot.share.transform;
+        Vector3 p = BallPosition();
+        _cameraFinishMoving ??= cameraFinishMoving;
+        _tweenCamera = Tween.Move(_cameraMain, new Vector3(p.X * testXZ, testY, p.Z * testXZ), 3.0f).SetEase(EaseType.Linear).OnComplete(_cameraFinishMoving);
+    }
+
+    public void cameraFinishMoving() { }
+
+    public void turnOn()
+    {
+        _cameraMain?.SetActive(true);
+        _cameraBack?.SetActive(false);
+    }
+
+    public void turnOff()
+    {
+        _cameraMain?.SetActive(false);
+        _cameraBack?.SetActive(false);
+    }
+}

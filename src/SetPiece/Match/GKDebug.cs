@@ -1,0 +1,64 @@
+using System.Collections;
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>The keeper tuning panel: a prediction-factor slider and a level slider.</summary>
+public sealed class GKDebug : Behaviour
+{
+    public Text? _labelPredictFactor;
+    public Slider? _sliderPredictFactor;
+    public Text? _labelLevelGK;
+    public Slider? _sliderLevelGK;
+
+    private Action<LevelGK, int>? _onChange;
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    public override void Awake()
+    {
+        _sliderPredictFactor?.onValueChanged.AddListener(onValueChange_PredictFactor);
+        _sliderLevelGK?.onValueChanged.AddListener(onValueChanged_LevelGK);
+    }
+
+    public override void Start() => StartCoroutine(AfterFirstFrame());
+
+    public override void OnDestroy()
+    {
+        if (_onChange != null) GoalKeeperLevel.EventChangeLevel = (GoalKeeperLevel.EventChangeLevel - _onChange)!;
+    }
+
+    private IEnumerator AfterFirstFrame()
+    {
+        yield return EndOfFrame;
+        _onChange ??= OnChangeGKLevel;
+        GoalKeeperLevel.EventChangeLevel += _onChange;
+        if (_sliderPredictFactor != null) _sliderPredictFactor.value = 0f;
+        else onValueChange_PredictFactor(0f);
+        int max = GoalKeeperLevel.share?.getMaxLevel() ?? GoalKeeperLevel.HumanLevel;
+        if (_sliderLevelGK != null) _sliderLevelGK.value = 2f / max;
+        else onValueChanged_LevelGK(2f / max);
+    }
+
+    public void onValueChange_PredictFactor(float value)
+    {
+        int factor = (int)(1f + 19f * value);
+        if (GoalKeeper.share != null) GoalKeeper.share._predictFactor = factor;
+        if (_labelPredictFactor != null) _labelPredictFactor.text = "Predict factor " + factor;
+    }
+
+    public void onValueChanged_LevelGK(float value)
+    {
+        GoalKeeperLevel? levels = GoalKeeperLevel.share;
+        if (levels == null) return;
+        int level = (int)(value * levels.getMaxLevel());
+        levels.setLevel(level);
+        if (_labelLevelGK != null) _labelLevelGK.text = "Keeper level " + level;
+    }
+
+    public void OnChangeGKLevel(LevelGK record, int level)
+    {
+        int max = GoalKeeperLevel.share?.getMaxLevel() ?? GoalKeeperLevel.HumanLevel;
+        _sliderLevelGK?.SetValueWithoutNotify(level / (float)max);
+        if (_labelLevelGK != null) _labelLevelGK.text = "Keeper level " + level;
+    }
+}

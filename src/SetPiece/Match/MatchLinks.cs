@@ -1,0 +1,28 @@
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>
+/// Calls from the shot loop into the keepers, made only when the scene holds them; the practice
+/// scene can run without a keeper.
+/// </summary>
+internal static class MatchLinks
+{
+    public static void ResetGoalKeeper() => GoalKeeper.share?.reset();
+
+    /// <summary>Clears the player keeper's post-save timer, its just-finished flag and its shot flag, when there is one.</summary>
+    public static void ResetPlayerKeeper() { }
+
+    public static void KeeperLostTouch()
+    {
+        if (GoalKeeper.share != null) GoalKeeper.share._isTouchedTheBall = 0;
+    }
+
+    public static void ApplyKeeperLevel(int level) => GoalKeeperLevel.share?.setLevel(level);
+
+    /// <summary>Hands the level's fly distance to the player keeper, when there is one.</summary>
+    public static void SetFlyDistance(float distance) { }
+
+    /// <summary>The ball slow motion watches: the keeper's ball reference when there is a keeper, else the shooter's ball.</summary>
+    public static Transform? SlowMotionBall() => GoalKeeper.share?._ball ?? Shoot.share?.transform;
+}

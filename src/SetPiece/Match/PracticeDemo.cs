@@ -1,0 +1,80 @@
+using System.Numerics;
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>
+/// Plays scripted swipes in practice: straight, curled both ways, lifted, into the wall and at the post,
+/// one per turn, through the demo pointer script.
+/// </summary>
+public sealed class PracticeDemo : Behaviour
+{
+    /// <summary>One scripted shot: where the swipe aims, and the finger's move after the kick in pixels.</summary>
+    public readonly record struct DemoShot(string Name, Vector3 Aim, Vector2 AfterTouch, bool Wall);
+
+    public static readonly DemoShot[] Shots =
+    {
+        new("straight", new Vector3(0.8f, 1.1f, 0.5f), Vector2.Zero, false),
+        new("curl right", new Vector3(-2.2f, 1.3f, 0.5f), new Vector2(160f, 0f), false),
+        new("curl left", new Vector3(2.2f, 1.3f, 0.5f), new Vector2(-160f, 0f), false),
+        new("lifted", new Vector3(1.8f, 0.9f, 0.5f), new Vector2(0f, 90f), false),
+        new("into the wall", new Vector3(0f, 0.7f, 0.5f), Vector2.Zero, true),
+        new("at the post", new Vector3(3.72f, 1.0f, 0.06f), Vector2.Zero, false),
+    };
+
+    public int _index;
+    private float _wait = 1.0f;
+    private bool _armed = true;
+    private Action? _onTurn;
+
+    public override void Start()
+    {
+        _onTurn ??= OnNewTurn;
+        Shoot.EventDidPrepareNewTurn += _onTurn;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_onTurn != null) Shoot.EventDidPrepareNewTurn = (Shoot.EventDidPrepareNewTurn - _onTurn)!;
+    }
+
+    private void OnNewTurn()
+    {
+        _armed = true;
+        _wait = 1.0f;
+    }
+
+    public override void Update()
+    {
+        if (!_armed || Shoot.share == null || CameraManager.share?._cameraMainComponent is not { } cam) return;
+        _wait -= Time.unscaledDeltaTime;
+        if (_wait > 0f || DemoInput.Script.Pending > 0) return;
+        _armed = false;
+
+        DemoShot shot = Shots[_index % Shots.Length];
+        _index++;
+        DemoShoot? turns = DemoShoot.share;
+        if (turns != null && turns.IsWallKick != shot.Wall)
+        {
+            turns.IsWallKick = shot.Wall;
+            if (shot.Wall) Shoot.share.reset(-1.5f, -21f);
+            turns.Reset(false);
+            _armed = true;
+            _wait = 0.6f;
+            return;
+        }
+        Queue(cam, shot);
+    }
+
+    private void Queue(Camera cam, DemoShot shot)
+    {
+        Vector3 s = cam.WorldToScreenPoint(shot.Aim);
+        var target = new Vector2(s.X, s.Y);
+        float min = Shoot.share!.minDistance;
+        var start = new Vector2(target.X, target.Y - min - 12f);
+        PointerScript script = DemoInput.Script;
+        script.Press(start).MoveAlong(start, target, 6);
+        if (shot.AfterTouch != Vector2.Zero) script.MoveAlong(target, target + shot.AfterTouch, 24);
+        script.Wait(2).Release();
+    }
+}

@@ -1,0 +1,115 @@
+using SetPiece.Engine;
+using SetPiece.Match;
+
+namespace SetPiece.Scenes;
+
+/// <summary>The match components of a match scene, attached to its content and pointed at each other.</summary>
+public sealed class MatchRig
+{
+    public MatchSceneParts Parts = null!;
+    public Shoot Shoot = null!;
+    public BallTarget BallTarget = null!;
+    public GoalDetermine Judge = null!;
+    public Wall Wall = null!;
+    public CameraManager Cameras = null!;
+    public SwitchCamera Switch = null!;
+    public SlowMotion SlowMotion = null!;
+    public AutoResetAfterShootFinish AutoReset = null!;
+    public DemoShoot TurnReset = null!;
+    public SoundManager Sound = null!;
+    public SimpleSoundLogic SoundLogic = null!;
+}
+
+/// <summary>Attaches the shot loop to the objects of a built match scene.</summary>
+public static class MatchWiring
+{
+    /// <summary>Adds the shooter, judge, wall, cameras, slow motion and turn reset, with their references set before they wake.</summary>
+    public static MatchRig Attach(MatchSceneParts parts, bool wallKick = false)
+    {
+        var rig = new MatchRig { Parts = parts };
+        GameObject controllers = parts.Controllers;
+
+        // objects start inactive while wired, so every Awake sees its references in place
+        controllers.SetActive(false);
+        parts.Ball.SetActive(false);
+        parts.BallTargetMarker.SetActive(false);
+
+        rig.Sound = controllers.AddComponent<SoundManager>();
+        rig.SoundLogic = controllers.AddComponent<SimpleSoundLogic>();
+
+        rig.Cameras = controllers.AddComponent<CameraManager>();
+        rig.Cameras._cameraMain = parts.MainCamera;
+        rig.Cameras._cameraBack = parts.BackCamera;
+        var cams = new List<Camera>();
+        if (parts.MainCamera.GetComponent<Camera>() is { } main) cams.Add(main);
+        if (parts.BackCamera.GetComponent<Camera>() is { } back) cams.Add(back);
+        rig.Cameras._camerasMain = cams.ToArray();
+
+        rig.Switch = controllers.AddComponent<SwitchCamera>();
+        rig.Switch._cameraFront = parts.MainCamera;
+        rig.Switch._cameraBack = parts.BackCamera;
+
+        rig.Judge = controllers.AddComponent<GoalDetermine>();
+        GoalDetermine j = rig.Judge;
+        j._goalSuccessIcon = parts.GoalIcon;
+        j._pointLeft = parts.PointLeft;
+        j._pointRight = parts.PointRight;
+        j._pointUp = parts.PointUp;
+        j._pointDown = parts.PointDown;
+        j._pointBack = parts.PointBack;
+        j._poleLeft = parts.PostLeft.transform;
+        j._poleRight = parts.PostRight.transform;
+        j._areaTop = parts.AreaTop;
+        j._areaLeft = parts.AreaLeft;
+        j._areaRight = parts.AreaRight;
+        j._areaCornerLeft = parts.AreaCornerLeft;
+        j._areaCornerRight = parts.AreaCornerRight;
+        j._effectTop = parts.EffectTop;
+        j._effectLeft = parts.EffectLeft;
+        j._effectRight = parts.EffectRight;
+        j._effectCornerLeft = parts.EffectCornerLeft;
+        j._effectCornerRight = parts.EffectCornerRight;
+        j._matCenter = parts.GoalIconCenter;
+        j._iconMaterial = parts.GoalIconGlow;
+        j._centerNormal = parts.IconNormal;
+        j._centerCritical = parts.IconCritical;
+
+        AddPole(parts.PostLeft, Area.CornerLeft);
+        AddPole(parts.PostRight, Area.CornerRight);
+        AddPole(parts.Crossbar, Area.Top);
+
+        rig.Wall = controllers.AddComponent<Wall>();
+        rig.Wall._bodiesEditor = new List<GameObject>(parts.WallPlayers);
+        rig.Wall._poleLeft = parts.PostLeft.transform;
+        rig.Wall._poleRight = parts.PostRight.transform;
+        rig.Wall._renderers = parts.WallRenderers.ToArray();
+
+        rig.SlowMotion = new GameObject("SlowMotion").AddComponent<SlowMotion>();
+        rig.AutoReset = controllers.AddComponent<AutoResetAfterShootFinish>();
+        rig.TurnReset = controllers.AddComponent<DemoShoot>();
+        rig.TurnReset._isWallKick = wallKick;
+
+        rig.BallTarget = parts.BallTargetMarker.AddComponent<BallTarget>();
+        rig.BallTarget._ball = parts.Ball.transform;
+        rig.BallTarget._ballTarget = parts.BallTargetMarker.transform;
+        rig.BallTarget._ballTargetPrevious = parts.BallTargetPrevious;
+        rig.BallTarget._endPoint = parts.GoalPlanePoint;
+
+        rig.Shoot = parts.Ball.AddComponent<Shoot>();
+        rig.Shoot._ball = parts.Ball.GetComponent<Rigidbody>();
+        rig.Shoot._ballTarget = parts.BallTargetMarker.transform;
+        rig.Shoot._ballShadow = parts.BallShadow;
+        rig.Shoot._effect = parts.BallTrail;
+
+        controllers.SetActive(true);
+        parts.BallTargetMarker.SetActive(true);
+        parts.Ball.SetActive(true);
+        return rig;
+    }
+
+    private static void AddPole(GameObject post, Area area)
+    {
+        var pole = post.AddComponent<Pole>();
+        pole._myPole = area;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using SetPiece.Engine;
+using SetPiece.Match;
+
+namespace SetPiece.Scenes;
+
+/// <summary>Free kicks at the goal with the tuning panel and a result line; the demo mode plays shots by itself.</summary>
+public static class PracticeScene
+{
+    public const int BuildIndex = 6;
+    public const string Name = "Practice";
+
+    public static void Build(Scene scene)
+    {
+        MatchSceneParts parts = MatchSceneBuilder.Build();
+        MatchRig rig = MatchWiring.Attach(parts);
+
+        Canvas canvas = UIFactory.Canvas("Practice UI");
+        Text result = UIFactory.Text(canvas, "", 40, TextAnchor.MiddleCenter, "Result")
+            .At(UIAnchors.Top, new Vector2(0f, -60f), new Vector2(900f, 70f));
+        result.fontStyle = FontStyle.Bold;
+        var readout = rig.Parts.Controllers.AddComponent<ShotReadout>();
+        readout._label = result;
+
+        BuildTuningPanel(canvas);
+
+        if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<PracticeDemo>();
+    }
+
+    private static void BuildTuningPanel(Canvas canvas)
+    {
+        Image panel = UIFactory.Image(canvas, new Color(0f, 0f, 0f, 0.45f), null, "ShootDebug")
+            .At(UIAnchors.TopLeft, new Vector2(12f, -12f), new Vector2(350f, 470f));
+        var go = new GameObject("ShootDebug controller");
+        go.SetActive(false);
+        ShootDebug debug = go.AddComponent<ShootDebug>();
+
+        float y = -16f;
+        Text Label()
+        {
+            Text t = UIFactory.Text(panel, "", 20, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(320f, 28f));
+            y -= 28f;
+            return t;
+        }
+        Slider Slide(float min, float max, bool whole)
+        {
+            Slider s = UIFactory.Slider(panel, min, max, min, whole).At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(320f, 34f));
+            y -= 44f;
+            return s;
+        }
+
+        debug._labelSpeedZ = Label();
+        debug._sliderSpeedZ = Slide(18f, 30f, false);
+        debug._labelBallX = Label();
+        debug._sliderBallX = Slide(-13f, 13f, false);
+        debug._labelBallZ = Label();
+        debug._sliderBallZ = Slide(-28f, -16.5f, false);
+        debug._labelBallLimit = Label();
+        debug._sliderBallLimit = Slide(0f, 10f, true);
+        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(320f, 36f));
+        y -= 48f;
+        debug._buttonNewTurnRandom = UIFactory.Button(panel, "New position").At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(158f, 46f));
+        debug._buttonNewTurnSame = UIFactory.Button(panel, "Same position").At(UIAnchors.TopLeft, new Vector2(178f, y), new Vector2(158f, 46f));
+        go.SetActive(true);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using SetPiece.Engine;
+using SetPiece.Match;
+
+namespace SetPiece.Tests.Match;
+
+public class CameraAndWallTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void CameraReset_BallStraightOut_PlacesBothCameras()
+    {
+        using var bed = new PracticeBed();
+        bed.Shoot.reset(0f, -20f);
+        CameraManager.share!.reset();
+        Transform main = CameraManager.share._cameraMain!.transform;
+        Transform back = CameraManager.share._cameraBack!.transform;
+        Near(new Vector3(0f, 1.7f, -25f), main.position);
+        Near(new Vector3(6f, 0f, 0f), main.eulerAngles, 0.01f);
+        Near(new Vector3(0f, 1.0f, 10f), back.position);
+        Vector3 toBall = Vector3.Normalize(bed.Ball.position - back.position);
+        Assert.True(Vector3.Dot(back.forward, toBall) > 0.9999f);
+    }
+
+    [Fact]
+    public void CameraReset_BallOffCentre_StandsFiveMetresBehindOnTheLineThroughTheGoal()
+    {
+        using var bed = new PracticeBed();
+        bed.Shoot.reset(10f, -20f);
+        CameraManager.share!.reset();
+        Transform main = CameraManager.share._cameraMain!.transform;
+        float theta = MathF.Atan2(-10f, 20f);
+        Near(new Vector3(10f - 5f * MathF.Sin(theta), 1.7f, -20f - 5f * MathF.Cos(theta)), main.position);
+        Assert.Equal(-26.565f, theta * 180f / MathF.PI, 2);
+        Vector2 flatBall = new(10f, -20f), flatCam = new(main.position.X, main.position.Z);
+        Assert.Equal(5f, Vector2.Distance(flatBall, flatCam), 3);
+        // the camera, the ball and the goal centre are in one line
+        Vector2 a = Vector2.Normalize(flatBall - flatCam), b = Vector2.Normalize(-flatBall);
+        Assert.True(Vector2.Dot(a, b) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 40f)]
+    [InlineData(1920, 1080, 30f)]
+    [InlineData(800, 800, 30f)]
+    public void FieldOfView_FollowsTheOrientation(int w, int h, float fov)
+    {
+        using var bed = new PracticeBed(w, h);
+        CameraManager.share!.reset();
+        Assert.Equal(fov, bed.MainCam.fieldOfView);
+    }
+
+    [Fact]
+    public void KickMove_GlidesThreeSecondsToItsPoint_AndASecondKickDoesNotRestartIt()
+    {
+        using var bed = new PracticeBed();
+        bed.Shoot.reset(-6f, -20f);
+        CameraManager.share!.reset();
+        Vector3 ball = bed.Ball.position;
+        Shoot.EventShoot();
+        bed.Shoot._isShooting = false;
+        bed.Run(60);
+        Vector3 mid = CameraManager.share._cameraMain!.transform.position;
+        Shoot.EventShoot();
+        bed.Run(130);
+        Near(new Vector3(ball.X * 0.8f, 5f, ball.Z * 0.8f), CameraManager.share._cameraMain.transform.position, 0.01f);
+        Assert.True(Vector3.Distance(mid, CameraManager.share._cameraMain.transform.position) > 0.5f);
+        Assert.Same(bed.Ball.transform, CameraManager.share._cameraMain.GetComponent<LookAtTarget>()!.target);
+        CameraManager.share.reset();
+        Assert.Null(CameraManager.share._cameraMain.GetComponent<LookAtTarget>()!.target);
+    }
+
+    [Fact]
+    public void SwitchCamera_BackView_ShowsReverseCameraAndMakesTheWallSeeThrough()
+    {
+        using var bed = new PracticeBed();
+        DemoShoot.share!.IsWallKick = true;
+        SwitchCamera.share!.OnToggle_BeGoalKeeper(true);
+        Assert.False(CameraManager.share!._cameraMain!.activeSelf);
+        Assert.True(CameraManager.share._cameraBack!.activeSelf);
+        foreach (Renderer r in Wall.share!._renderers)
+        {
+            Material[] m = r.sharedMaterials;
+            Assert.Equal("Transparent/Diffuse", m[2].shader.name);
+            Assert.All(m, x => Assert.Equal(0.4f, x.color.a, 4));
+        }
+        SwitchCamera.share.OnToggle_BeGoalKeeper(false);
+        foreach (Renderer r in Wall.share._renderers)
+        {
+            Assert.Equal("Diffuse", r.sharedMaterials[2].shader.name);
+            Assert.All(r.sharedMaterials, x => Assert.Equal(1f, x.color.a, 4));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, -20f, 6)]
+    [InlineData(-2f, -20f, 6)]
+    [InlineData(-5f, -20f, 5)]
+    [InlineData(-10f, -20f, 4)]
+    [InlineData(10f, -20f, 4)]
+    [InlineData(13f, -18f, 3)]
+    [InlineData(-13f, -12f, 2)]
+    public void Wall_CountByAngle_AndPlayersOnTheLineToTheNearPost(float x, float z, int expected)
+    {
+        using var bed = new PracticeBed();
+        var ball = new Vector3(x, 0.16f, z);
+        float yaw = Wall.Yaw(ball);
+        Assert.Equal(expected, Wall.PlayerCount(MathF.Abs(yaw)));
+
+        Wall wall = Wall.share!;
+        wall.IsWall = true;
+        wall.setWall(ball);
+        Assert.Equal(expected, wall._bodies.Count);
+
+        Vector3 post = (yaw > 0f ? wall._poleLeft! : wall._poleRight!).position;
+        float t = (z + 11f - z) / (post.Z - z);
+        float wx = x + (post.X - x) * t;
+        float s = yaw >= 0f ? 0.5f : -0.5f;
+        for (int k = 0; k < expected; k++)
+        {
+            Vector3 p = wall._bodies[k].transform.position;
+            Near(new Vector3(wx - s + k * s, 0f, z + 11f), p, 2e-3f);
+            Assert.True(wall._bodies[k].activeSelf);
+        }
+        Assert.All(wall._bodiesEditor, g => Assert.False(g.activeSelf));
+        Assert.Equal(wall._bodies.Count + wall._bodiesEditor.Count, wall._renderers.Length);
+    }
+
+    [Fact]
+    public void Wall_BuiltTwice_SameCountAndPlaces_AndOffHidesEveryone()
+    {
+        using var bed = new PracticeBed();
+        Wall wall = Wall.share!;
+        wall.IsWall = true;
+        var ball = new Vector3(-4f, 0.16f, -22f);
+        wall.setWall(ball);
+        var first = wall._bodies.Select(b => b.transform.position).ToArray();
+        wall.setWall(ball);
+        Assert.Equal(first, wall._bodies.Select(b => b.transform.position).ToArray());
+
+        wall.IsWall = true;
+        Assert.All(wall._bodiesEditor, g => Assert.True(g.activeSelf));
+        wall._isWall = false;
+        wall.setWall(ball);
+        Assert.All(wall._bodies.Concat(wall._bodiesEditor), g => Assert.False(g.activeSelf));
+    }
+}

@@ -1,0 +1,72 @@
+using SetPiece.Engine;
+using SetPiece.Match;
+
+namespace SetPiece.Tests.Match;
+
+public class RunAfterTests
+{
+    [Fact]
+    public void RunAfter_TwoCallsSameOwner_BothRunAfterTheirDelays_InGameTime()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        var owner = new object();
+        var ran = new List<string>();
+        RunAfter.runAfter(owner, () => ran.Add("a"), 0.5f);
+        RunAfter.runAfter(owner, () => ran.Add("b"), 1.0f);
+        Assert.Equal(2, GameObject.FindObjectsOfType<RunAfter>().Length);
+
+        Time.timeScale = 0f;
+        host.RunSeconds(2.0);
+        Assert.Empty(ran);
+
+        Time.timeScale = 1f;
+        host.RunSeconds(0.55);
+        Assert.Equal(new[] { "a" }, ran);
+        host.RunSeconds(0.5);
+        Assert.Equal(new[] { "a", "b" }, ran);
+        Assert.Empty(RunAfter.Hash[owner]);
+        Assert.Empty(GameObject.FindObjectsOfType<RunAfter>());
+    }
+
+    [Fact]
+    public void RemoveTasks_CancelsEveryCallOfThatOwnerOnly()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        var owner = new object();
+        var other = new object();
+        int mine = 0, theirs = 0;
+        RunAfter.runAfter(owner, () => mine++, 0.2f);
+        RunAfter.runAfter(owner, () => mine++, 0.3f);
+        RunAfter.runAfter(other, () => theirs++, 0.2f);
+
+        RunAfter.removeTasks(owner);
+        host.RunSeconds(1.0);
+
+        Assert.Equal(0, mine);
+        Assert.Equal(1, theirs);
+        Assert.True(RunAfter.Hash.ContainsKey(owner));
+        Assert.Empty(RunAfter.Hash[owner]);
+    }
+
+    [Fact]
+    public void RemoveTasks_UnknownOwner_DoesNothing()
+    {
+        new GameHost(new HeadlessBackend());
+        RunAfter.removeTasks(new object());
+        RunAfter.removeTask(new object(), null!);
+    }
+
+    [Fact]
+    public void Owners_AreMatchedByIdentity_NotEquality()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        string a = new('x', 3), b = new('x', 3);
+        int ranA = 0, ranB = 0;
+        RunAfter.runAfter(a, () => ranA++, 0.1f);
+        RunAfter.runAfter(b, () => ranB++, 0.1f);
+        RunAfter.removeTasks(a);
+        host.RunSeconds(0.5);
+        Assert.Equal(0, ranA);
+        Assert.Equal(1, ranB);
+    }
+}
