@@ -70,35 +70,36 @@ public static class ShowcaseUi
 
     private static void BuildImages(Canvas canvas)
     {
-        Image panel = UIFactory.Panel(canvas, PanelColor, "Images").At(UIAnchors.TopRight, new Vector2(-20f, -20f), new Vector2(420f, 640f));
+        // short enough to leave the corner camera at the bottom right in view
+        Image panel = UIFactory.Panel(canvas, PanelColor, "Images").At(UIAnchors.TopRight, new Vector2(-20f, -20f), new Vector2(420f, 400f));
         Text title = UIFactory.Text(panel, "Images", 34, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(20f, -14f), new Vector2(380f, 44f));
         title.fontStyle = FontStyle.Bold;
 
         Sprite checker = Sprite.Create(Checker());
-        Caption(panel, "Flat colour and sprite", -70f);
-        UIFactory.Image(panel, new Color(0.9f, 0.3f, 0.25f, 1f)).At(UIAnchors.TopLeft, new Vector2(20f, -98f), new Vector2(110f, 110f));
-        UIFactory.Image(panel, Color.white, checker).At(UIAnchors.TopLeft, new Vector2(150f, -98f), new Vector2(110f, 110f));
-        UIFactory.Image(panel, new Color(0.5f, 0.8f, 1f, 1f), checker).At(UIAnchors.TopLeft, new Vector2(280f, -98f), new Vector2(110f, 110f));
+        Caption(panel, "Flat colour and sprite", -62f);
+        UIFactory.Image(panel, new Color(0.9f, 0.3f, 0.25f, 1f)).At(UIAnchors.TopLeft, new Vector2(20f, -88f), new Vector2(80f, 80f));
+        UIFactory.Image(panel, Color.white, checker).At(UIAnchors.TopLeft, new Vector2(120f, -88f), new Vector2(80f, 80f));
+        UIFactory.Image(panel, new Color(0.5f, 0.8f, 1f, 1f), checker).At(UIAnchors.TopLeft, new Vector2(220f, -88f), new Vector2(80f, 80f));
 
-        Caption(panel, "Horizontal 65 %   Vertical 40 %", -232f);
-        Track(panel, new Vector2(20f, -260f), new Vector2(240f, 36f));
-        Fill(panel, FillMethod.Horizontal, 0, 0.65f, null, new Color(0.2f, 0.75f, 0.35f, 1f), new Vector2(20f, -260f), new Vector2(240f, 36f));
-        Track(panel, new Vector2(300f, -240f), new Vector2(40f, 120f));
-        Fill(panel, FillMethod.Vertical, 0, 0.4f, null, new Color(0.95f, 0.7f, 0.2f, 1f), new Vector2(300f, -240f), new Vector2(40f, 120f));
-        Fill(panel, FillMethod.Horizontal, 1, 0.5f, checker, Color.white, new Vector2(20f, -310f), new Vector2(240f, 36f));
+        Caption(panel, "Horizontal 65 %, 50 %   Vertical 40 %", -176f);
+        Track(panel, new Vector2(20f, -204f), new Vector2(260f, 30f));
+        Fill(panel, FillMethod.Horizontal, 0, 0.65f, null, new Color(0.2f, 0.75f, 0.35f, 1f), new Vector2(20f, -204f), new Vector2(260f, 30f));
+        Fill(panel, FillMethod.Horizontal, 1, 0.5f, checker, Color.white, new Vector2(20f, -242f), new Vector2(260f, 30f));
+        Track(panel, new Vector2(320f, -204f), new Vector2(40f, 68f));
+        Fill(panel, FillMethod.Vertical, 0, 0.4f, null, new Color(0.95f, 0.7f, 0.2f, 1f), new Vector2(320f, -204f), new Vector2(40f, 68f));
 
-        Caption(panel, "Radial 70 %, 30 % and a sprite at 85 %", -382f);
-        Track(panel, new Vector2(20f, -410f), new Vector2(110f, 110f));
-        Fill(panel, FillMethod.Radial360, 2, 0.7f, null, new Color(0.3f, 0.6f, 1f, 1f), new Vector2(20f, -410f), new Vector2(110f, 110f));
-        Track(panel, new Vector2(150f, -410f), new Vector2(110f, 110f));
-        Fill(panel, FillMethod.Radial360, 0, 0.3f, null, new Color(0.95f, 0.35f, 0.6f, 1f), new Vector2(150f, -410f), new Vector2(110f, 110f));
-        Fill(panel, FillMethod.Radial360, 2, 0.85f, checker, Color.white, new Vector2(280f, -410f), new Vector2(110f, 110f));
+        Caption(panel, "Radial 70 %, 30 %, sprite 85 %", -282f);
+        Track(panel, new Vector2(20f, -308f), new Vector2(80f, 80f));
+        Fill(panel, FillMethod.Radial360, 2, 0.7f, null, new Color(0.3f, 0.6f, 1f, 1f), new Vector2(20f, -308f), new Vector2(80f, 80f));
+        Track(panel, new Vector2(120f, -308f), new Vector2(80f, 80f));
+        Fill(panel, FillMethod.Radial360, 0, 0.3f, null, new Color(0.95f, 0.35f, 0.6f, 1f), new Vector2(120f, -308f), new Vector2(80f, 80f));
+        Fill(panel, FillMethod.Radial360, 2, 0.85f, checker, Color.white, new Vector2(220f, -308f), new Vector2(80f, 80f));
 
-        // a fading group: the same widgets at half opacity
-        Image faded = UIFactory.Image(panel, new Color(1f, 1f, 1f, 0.08f), null, "Faded").At(UIAnchors.TopLeft, new Vector2(20f, -546f), new Vector2(380f, 76f));
+        // the same widgets under a canvas group at half opacity
+        Image faded = UIFactory.Image(canvas, PanelColor, null, "Faded").At(UIAnchors.Bottom, new Vector2(0f, 48f), new Vector2(400f, 64f));
         faded.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-        UIFactory.Text(faded, "Canvas group at 50 %", 22, TextAnchor.MiddleLeft).At(UIAnchors.Left, new Vector2(12f, 0f), new Vector2(220f, 40f));
-        UIFactory.Button(faded, "Faded").At(UIAnchors.Right, new Vector2(-12f, 0f), new Vector2(130f, 48f));
+        UIFactory.Text(faded, "Canvas group at 50 %", 22, TextAnchor.MiddleLeft).At(UIAnchors.Left, new Vector2(14f, 0f), new Vector2(230f, 40f));
+        UIFactory.Button(faded, "Faded").At(UIAnchors.Right, new Vector2(-10f, 0f), new Vector2(130f, 46f));
     }
 
     private static Text Label(Component parent, string text, float y) =>

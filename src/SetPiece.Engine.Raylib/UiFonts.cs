@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// The UI's fonts: a system TrueType font (regular and bold, found with fontconfig) rasterised at a
+/// few sizes, with raylib's built-in font when none can be loaded. Also the exact glyph metrics
+/// the engine lays text out with while a window is open.
+/// </summary>
+internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
+{
+    // atlases are rasterised at these pixel sizes; a text uses the smallest one at least as large
+    private static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96 };
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Font?[] _regular = new Font?[AtlasSizes.Length];
+    private readonly Font?[] _bold = new Font?[AtlasSizes.Length];
+    private bool _warnedLoad;
+
+    private UiFonts(string? regularPath, string? boldPath)
+    {
+        _regularPath = regularPath;
+        _boldPath = boldPath;
+    }
+
+    /// <summary>True when text is drawn with raylib's built-in bitmap font.</summary>
+    public bool UsingFallback => _regularPath == null;
+
+    /// <summary>Finds the system fonts; logs once and falls back to the built-in font when there are none.</summary>
+    public static UiFonts Create()
+    {
+        string? regular = FindFont("DejaVu Sans") ?? FindFont("sans-serif");
+        string? bold = FindFont("DejaVu Sans:bold") ?? FindFont("sans-serif:bold");
+        if (regular == null)
+        {
+            Log.Warning("UI: no TrueType font found through fontconfig; using raylib's built-in font");
+            bold = null;
+        }
+        else Log.Info($"UI font: {regular}" + (bold != null && bold != regular ? $", bold {bold}" : ""));
+        return new UiFonts(regular, bold ?? regular);
+    }
+
+    /// <summary>The font to draw a run at <paramref name="pixels"/> with.</summary>
+    public Font For(float pixels, bool bold)
+    {
+        if (_regularPath == null) return Raylib_cs.Raylib.GetFontDefault();
+        int slot = AtlasSizes.Length - 1;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= pixels) { slot = i; break; }
+        Font?[] cache = bold ? _bold : _regular;
+        if (cache[slot] is { } loaded) return loaded;
+        Font f = Load(bold ? _boldPath! : _regularPath, AtlasSizes[slot]);
+        cache[slot] = f;
+        return f;
+    }
+
+    /// <summary>Gap between glyphs, as raylib's own text drawing uses for each kind of font.</summary>
+    public float Spacing(float fontSize, bool bold) => UsingFallback ? fontSize / 10f : 0f;
+
+    public float Advance(int codepoint, float fontSize, bool bold)
+    {
+        Font f = For(fontSize, bold);
+        if (f.BaseSize <= 0 || f.GlyphCount <= 0) return 0.55f * fontSize;
+        int index = Raylib_cs.Raylib.GetGlyphIndex(f, codepoint);
+        GlyphInfo g = f.Glyphs[index];
+        float advance = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[index].Width + g.OffsetX;
+        return advance * fontSize / f.BaseSize;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            Unload(ref _regular[i]);
+            Unload(ref _bold[i]);
+        }
+    }
+
+    private void Unload(ref Font? slot)
+    {
+        if (slot is { } f && f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
+        slot = null;
+    }
+
+    private Font Load(string path, int size)
+    {
+        Font f = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            if (!_warnedLoad) Log.Warning($"UI: could not load font {path} at {size} px; using raylib's built-in font");
+            _warnedLoad = true;
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    /// <summary>The file fontconfig picks for a pattern, when it is a font raylib can read.</summary>
+    private static string? FindFont(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using Process? p = Process.Start(psi);
+            if (p == null) return null;
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) return null;
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            return file.Length > 0 && File.Exists(file) && (ext == ".ttf" || ext == ".otf") ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        // punctuation, arrows and marks the screens use
+        list.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715,
+        });
+        return list.ToArray();
+    }
+}

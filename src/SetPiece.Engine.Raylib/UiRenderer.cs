@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// Paints the engine's UI draw list over the 3D view: flat and textured rectangles, radial fills as
+/// triangle fans, and text runs in the system font. The engine has laid everything out in screen
+/// pixels from the bottom-left; only the y flip to raylib's top-left happens here.
+/// </summary>
+internal static unsafe class UiRenderer
+{
+    private static readonly UIDrawList List = new();
+    private static UiFonts? _fonts;
+
+    /// <summary>Draws every active canvas; call between BeginDrawing and EndDrawing, after the 3D passes.</summary>
+    public static void Draw()
+    {
+        if (_fonts == null)
+        {
+            _fonts = UiFonts.Create();
+            TextMetrics.Use(_fonts);
+        }
+        UISystem.BuildDrawList(List);
+        if (List.Count == 0) return;
+
+        float h = Screen.height;
+        // fans come in either winding, so nothing may be culled while the UI draws
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < List.Count; i++)
+        {
+            ref UIDrawCommand c = ref List[i];
+            switch (c.Kind)
+            {
+                case UIDrawKind.Quad: DrawQuad(ref c, h); break;
+                case UIDrawKind.Fan: DrawFan(ref c, h); break;
+                case UIDrawKind.TextRun: DrawRun(ref c, h); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        List.Clear();
+    }
+
+    /// <summary>Frees the font atlases; text layout goes back to the headless approximation.</summary>
+    public static void Unload()
+    {
+        _fonts?.Dispose();
+        _fonts = null;
+        TextMetrics.Use(null);
+        List.Clear();
+    }
+
+    private static void DrawQuad(ref UIDrawCommand c, float h)
+    {
+        RlColor tint = ToRl(c.Color);
+        var dest = new Rectangle(c.Rect.x, h - c.Rect.yMax, c.Rect.width, c.Rect.height);
+        if (c.Sprite != null && UiTextures.TryGet(c.Sprite.texture, out RlTexture tex, out bool bottomRowFirst))
+        {
+            Rect uv = c.Uv;
+            Rectangle source = bottomRowFirst
+                // raylib shows a negative-height source upside down, which puts the bottom row at the bottom
+                ? new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, -uv.height * tex.Height)
+                : new Rectangle(uv.x * tex.Width, (1f - uv.yMax) * tex.Height, uv.width * tex.Width, uv.height * tex.Height);
+            Raylib_cs.Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        Raylib_cs.Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    private static void DrawFan(ref UIDrawCommand c, float h)
+    {
+        if (c.Count < 3) return;
+        RlColor tint = ToRl(c.Color);
+        UIVertex[] v = List.Vertices;
+        uint id = Rlgl.GetTextureIdDefault();
+        bool flipV = false;
+        if (c.Sprite != null && UiTextures.TryGet(c.Sprite.texture, out RlTexture tex, out bool bottomRowFirst))
+        {
+            id = tex.Id;
+            flipV = !bottomRowFirst;
+        }
+        // NOTE: rlgl gives a draw split off by a texture change a stale mode, and Begin resets the
+        // texture of a new mode; starting from an empty batch, Begin then SetTexture is reliable
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        UIVertex hub = v[c.First];
+        for (int i = c.First + 1; i < c.First + c.Count - 1; i++)
+        {
+            Vertex(hub, h, flipV);
+            Vertex(v[i], h, flipV);
+            Vertex(v[i + 1], h, flipV);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(UIVertex p, float h, bool flipV)
+    {
+        Rlgl.TexCoord2f(p.Uv.X, flipV ? 1f - p.Uv.Y : p.Uv.Y);
+        Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
+    }
+
+    private static void DrawRun(ref UIDrawCommand c, float h)
+    {
+        if (c.Codepoints == null || c.Count <= 0) return;
+        Font font = _fonts!.For(c.FontSize, c.Bold);
+        // whole pixels keep the glyph atlas from smearing
+        var pos = new Vector2(MathF.Round(c.Rect.x), MathF.Round(h - c.Rect.yMax));
+        fixed (int* cps = c.Codepoints)
+            Raylib_cs.Raylib.DrawTextCodepoints(font, cps + c.First, c.Count, pos, c.FontSize, _fonts.Spacing(c.FontSize, c.Bold), ToRl(c.Color));
+    }
+
+    private static RlColor ToRl(Color c)
+    {
+        uint rgba = c.ToRgba32();
+        return new RlColor((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+    }
+}
