@@ -1,0 +1,23 @@
+namespace SetPiece.Engine;
+
+/// <summary>How a transition condition compares its parameter.</summary>
+public enum AnimatorConditionMode
+{
+    /// <summary>Bool or trigger is set.</summary>
+    If,
+
+    /// <summary>Bool or trigger is not set.</summary>
+    IfNot,
+
+    /// <summary>Float or int is above the threshold.</summary>
+    Greater,
+
+    /// <summary>Float or int is below the threshold.</summary>
+    Less,
+
+    /// <summary>Int equals the threshold (floats compare exactly).</summary>
+    Equals,
+
+    /// <summary>Int differs from the threshold (floats compare exactly).</summary>
+    NotEqual,
+}

@@ -1,0 +1,12 @@
+namespace SetPiece.Engine;
+
+/// <summary>The kind of value an animator parameter holds.</summary>
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that a transition resets when it fires on it.</summary>
+    Trigger,
+}

@@ -1,0 +1,9 @@
+namespace SetPiece.Engine;
+
+/// <summary>What an animator's recorder is doing.</summary>
+public enum AnimatorRecorderMode
+{
+    Offline,
+    Record,
+    Playback,
+}

@@ -1,0 +1,10 @@
+namespace SetPiece.Engine;
+
+/// <summary>The end of a two-bone limb that inverse kinematics can pull toward a world position.</summary>
+public enum AvatarIKGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}
