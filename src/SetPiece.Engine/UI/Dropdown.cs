@@ -51,12 +51,14 @@ public sealed class Dropdown : Selectable
     /// <summary>Sets the index without raising onValueChanged.</summary>
     public void SetValueWithoutNotify(int input) => Set(input, false);
 
+    /// <summary>Appends options and refreshes the caption.</summary>
     public void AddOptions(IEnumerable<string> texts)
     {
         _options.AddRange(texts);
         RefreshShownValue();
     }
 
+    /// <summary>Removes every option; the value goes back to 0.</summary>
     public void ClearOptions()
     {
         _options.Clear();

@@ -30,18 +30,21 @@ public sealed class Slider : Selectable
         set { _handleRect = value; UpdateVisuals(); }
     }
 
+    /// <summary>Which way the value grows on the screen.</summary>
     public SliderDirection direction
     {
         get => _direction;
         set { _direction = value; UpdateVisuals(); }
     }
 
+    /// <summary>Lowest value; the value is clamped again when it changes.</summary>
     public float minValue
     {
         get => _min;
         set { _min = value; Set(_value, true); UpdateVisuals(); }
     }
 
+    /// <summary>Highest value; the value is clamped again when it changes.</summary>
     public float maxValue
     {
         get => _max;

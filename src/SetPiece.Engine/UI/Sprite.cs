@@ -16,6 +16,7 @@ public sealed class Sprite
     /// <summary>The part of the texture in texels, from its bottom-left corner.</summary>
     public Rect rect { get; }
 
+    /// <summary>A label for logs.</summary>
     public string name { get; set; } = "";
 
     /// <summary>The part shown, as fractions of the texture (v = 0 at the bottom).</summary>

@@ -26,11 +26,13 @@ public sealed class Text : Graphic
         set => _fontSize = Math.Max(1, value);
     }
 
+    /// <summary>Regular or bold weight.</summary>
     public FontStyle fontStyle { get; set; } = FontStyle.Normal;
 
     /// <summary>Where the block sits in the rectangle.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Wrap long lines at spaces, or let them run on.</summary>
     public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
 
     /// <summary>Line pitch as a multiple of the normal one.</summary>
@@ -39,8 +41,10 @@ public sealed class Text : Graphic
     /// <summary>When true the size is the largest from resizeTextMinSize to resizeTextMaxSize that fits the rectangle.</summary>
     public bool resizeTextForBestFit { get; set; }
 
+    /// <summary>Smallest best-fit size in canvas units.</summary>
     public int resizeTextMinSize { get; set; } = 10;
 
+    /// <summary>Largest best-fit size in canvas units.</summary>
     public int resizeTextMaxSize { get; set; } = 40;
 
     /// <summary>Laid out for the rectangle as it is now; scale is screen pixels per canvas unit.</summary>

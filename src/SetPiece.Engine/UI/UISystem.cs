@@ -61,21 +61,15 @@ internal static class UISystem
             EventSystem.currentSelected = _pressed?.gameObject;
             _pressed?.OnPointerDown(p);
         }
-        else if (Input.GetMouseButton(0) && _pressed != null)
-        {
-            if (_pressed.IsDestroyed) _pressed = null;
-            else _pressed.OnDrag(p);
-        }
+        // a widget destroyed mid-press compares equal to null and drops out here
+        else if (Input.GetMouseButton(0) && _pressed != null) _pressed.OnDrag(p);
 
         if (Input.GetMouseButtonUp(0) && _pressed != null)
         {
             Selectable released = _pressed;
             _pressed = null;
-            if (!released.IsDestroyed)
-            {
-                released.OnPointerUp(p);
-                if (ReferenceEquals(released, hover)) released.OnPointerClick();
-            }
+            released.OnPointerUp(p);
+            if (ReferenceEquals(released, hover)) released.OnPointerClick();
         }
 
         float dt = Time.unscaledDeltaTime;
