@@ -1,0 +1,191 @@
+using System.Globalization;
+using SetPiece.Engine.Raylib;
+
+namespace SetPiece.Desktop;
+
+/// <summary>The command line of the desktop game, parsed and checked.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    public const string Usage = """
+        Usage: SetPiece.Desktop [options]
+          --scene N|NAME         start in the scene with this build index or name
+          --size WxH             window size in pixels (default 1280x720)
+          --portrait             portrait window, 540x960
+          --fps N                cap the frame rate at N frames per second (0 = no cap)
+          --no-vsync             do not wait for the display's refresh
+          --no-msaa              no multisampling (faster on software renderers)
+          --data-dir DIR         keep the saved progress and setpiece.log in DIR
+          --demo                 scripted input: the game plays by itself
+          --frames K             run K frames, then exit
+          --screenshot FILE      save the last frame as a PNG and exit (30 frames unless --frames)
+          --check-png FILE W H   check that FILE is a W x H picture that is not blank, then exit
+          --help                 show this text
+        """;
+
+    /// <summary>Build index or name of the first scene; null starts the default scene.</summary>
+    public string? Scene { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Portrait { get; private set; }
+
+    public int FrameCap { get; private set; }
+
+    public bool VSync { get; private set; } = true;
+
+    public bool Msaa { get; private set; } = true;
+
+    public string? DataDir { get; private set; }
+
+    public bool Demo { get; private set; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? CheckPngPath { get; private set; }
+
+    public int CheckWidth { get; private set; }
+
+    public int CheckHeight { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; false with a one-line reason for anything unknown, missing or out of range.</summary>
+    public static bool TryParse(string[] args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        bool sized = false, framesGiven = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    options.Help = true;
+                    break;
+                case "--scene":
+                    if (!Value(args, ref i, a, out string scene, ref error)) return false;
+                    options.Scene = scene;
+                    break;
+                case "--size":
+                    if (!Value(args, ref i, a, out string size, ref error)) return false;
+                    if (!ParseSize(size, out int w, out int h))
+                    {
+                        error = $"--size wants WIDTHxHEIGHT between 160 and 8192, not '{size}'";
+                        return false;
+                    }
+                    options.Width = w;
+                    options.Height = h;
+                    sized = true;
+                    break;
+                case "--portrait":
+                    options.Portrait = true;
+                    break;
+                case "--fps":
+                    if (!Number(args, ref i, a, 0, 1000, out int fps, ref error)) return false;
+                    options.FrameCap = fps;
+                    break;
+                case "--no-vsync":
+                    options.VSync = false;
+                    break;
+                case "--no-msaa":
+                    options.Msaa = false;
+                    break;
+                case "--data-dir":
+                    if (!Value(args, ref i, a, out string dir, ref error)) return false;
+                    options.DataDir = dir;
+                    break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--frames":
+                    if (!Number(args, ref i, a, 1, 10_000_000, out int frames, ref error)) return false;
+                    options.Frames = frames;
+                    framesGiven = true;
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, a, out string shot, ref error)) return false;
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--check-png":
+                    if (!Value(args, ref i, a, out string png, ref error)) return false;
+                    if (!Number(args, ref i, a, 1, 8192, out int cw, ref error)) return false;
+                    if (!Number(args, ref i, a, 1, 8192, out int ch, ref error)) return false;
+                    options.CheckPngPath = png;
+                    options.CheckWidth = cw;
+                    options.CheckHeight = ch;
+                    break;
+                default:
+                    error = $"unknown argument '{a}'";
+                    return false;
+            }
+        }
+        if (options.Portrait)
+        {
+            if (sized)
+            {
+                error = "--portrait and --size both set the window size; use one";
+                return false;
+            }
+            options.Width = 540;
+            options.Height = 960;
+        }
+        if (options.ScreenshotPath != null && !framesGiven) options.Frames = DefaultScreenshotFrames;
+        return true;
+    }
+
+    /// <summary>The window and loop settings these options ask for.</summary>
+    public WindowOptions ToWindowOptions() => new()
+    {
+        Width = Width,
+        Height = Height,
+        VSync = VSync,
+        FrameCap = FrameCap,
+        Msaa = Msaa,
+        Frames = Frames,
+        ScreenshotPath = ScreenshotPath,
+        FixedStep = ScreenshotPath != null,
+    };
+
+    private static bool Value(string[] args, ref int i, string name, out string value, ref string error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool Number(string[] args, ref int i, string name, int min, int max, out int value, ref string error)
+    {
+        value = 0;
+        if (!Value(args, ref i, name, out string text, ref error)) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = $"{name} wants a whole number from {min} to {max}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool ParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        string[] parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 160 and <= 8192 && h is >= 160 and <= 8192;
+    }
+}

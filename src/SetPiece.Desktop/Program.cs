@@ -1,0 +1,21 @@
+using SetPiece.Desktop;
+using SetPiece.Engine;
+using SetPiece.Engine.Raylib;
+using SetPiece.Scenes;
+
+if (!DesktopOptions.TryParse(args, out DesktopOptions options, out string error))
+{
+    Console.Error.WriteLine("SetPiece: " + error);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+if (options.CheckPngPath != null) return Startup.CheckPng(options);
+
+Startup.Prepare(options);
+using var backend = new RaylibBackend(options.ToWindowOptions());
+var host = new GameHost(backend);
+GameScenes.RegisterAll(host);
+if (!backend.Open()) return 1;
+if (!Startup.Boot(host, options)) return 2;
+return backend.Run(host);

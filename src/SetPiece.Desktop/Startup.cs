@@ -1,0 +1,40 @@
+using System.Globalization;
+using SetPiece.Engine;
+using SetPiece.Engine.Raylib;
+using SetPiece.Scenes;
+
+namespace SetPiece.Desktop;
+
+/// <summary>The steps of starting the game that are more than a line.</summary>
+internal static class Startup
+{
+    /// <summary>Points the store and the log at the data directory and turns the demo on.</summary>
+    public static void Prepare(DesktopOptions options)
+    {
+        if (options.DataDir != null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
+        Log.OpenFile(Application.persistentDataPath);
+        DemoInput.Enabled = options.Demo;
+    }
+
+    /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
+    public static bool Boot(GameHost host, DesktopOptions options)
+    {
+        if (options.Scene == null) return host.Boot(GameScenes.StartScene);
+        return int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
+            ? host.Boot(index)
+            : host.Boot(options.Scene);
+    }
+
+    /// <summary>The --check-png mode: prints the verdict; 0 when the picture passes.</summary>
+    public static int CheckPng(DesktopOptions options)
+    {
+        string? problem = PngCheck.Check(options.CheckPngPath!, options.CheckWidth, options.CheckHeight, out int colors);
+        if (problem != null)
+        {
+            Console.Error.WriteLine("check-png: FAIL: " + problem);
+            return 1;
+        }
+        Console.WriteLine($"check-png: OK: {options.CheckPngPath} is {options.CheckWidth}x{options.CheckHeight} with {colors} distinct colours");
+        return 0;
+    }
+}

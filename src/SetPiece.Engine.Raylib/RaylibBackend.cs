@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Gl = Raylib_cs.Rlgl;
+using Rl = Raylib_cs.Raylib;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, runs the host's frame loop in it, draws the render model and then
+/// the UI, reads mouse, touch and keyboard, and turns focus changes and closing into the engine's
+/// pause and quit. F11 toggles full screen.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly SceneRenderer _scene = new();
+    private bool _open;
+    private bool _everFocused;
+    private bool _captureThisFrame;
+    private bool _captured;
+    private bool _fullScreenApplied;
+
+    public RaylibBackend(WindowOptions options)
+    {
+        _options = options;
+        Application.platform = "Desktop";
+    }
+
+    public int ScreenWidth => _open ? Rl.GetScreenWidth() : _options.Width;
+
+    public int ScreenHeight => _open ? Rl.GetScreenHeight() : _options.Height;
+
+    /// <summary>True once the last run saved its screenshot.</summary>
+    public bool ScreenshotSaved => _captured;
+
+    /// <summary>Opens the window (multisampled when the GPU allows); false, with the reason logged, when no window could be made.</summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa && !TryInit(flags | ConfigFlags.Msaa4xHint))
+            Log.Warning("No multisampled window available; opening without anti-aliasing");
+        if (!Rl.IsWindowReady() && !TryInit(flags))
+        {
+            Log.Error("Could not open a window (is a display available?)");
+            return false;
+        }
+        _open = true;
+        if (Gl.GetVersion() < GlVersion.OpenGl33) Log.Warning($"OpenGL {Gl.GetVersion()} found; 3.3 is needed for lighting");
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 240);
+        Rl.SetTargetFPS(Math.Max(0, _options.FrameCap));
+        _scene.Load();
+        RaylibAudio.Install();
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; then shuts the game down.</summary>
+    /// <returns>0 on success, 1 when a screenshot was asked for and could not be saved.</returns>
+    public int Run(GameHost host)
+    {
+        if (!Open()) return 1;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        while (!Rl.WindowShouldClose() && !Application.isQuitting)
+        {
+            HandleWindow(host);
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = _options.FixedStep ? 1.0 / 60.0 : now - last;
+            last = now;
+            frame++;
+            _captureThisFrame = _options.ScreenshotPath != null && _options.Frames > 0 && frame == _options.Frames;
+            host.Tick(dt);
+            if (_options.Frames > 0 && frame >= _options.Frames) break;
+        }
+        host.Shutdown();
+        Close();
+        return _options.ScreenshotPath != null && !_captured ? 1 : 0;
+    }
+
+    public void SampleInput(InputState state) => RaylibInput.Sample(state, ScreenHeight);
+
+    public void Render()
+    {
+        Rl.BeginDrawing();
+        _scene.Draw(ScreenWidth, ScreenHeight);
+        UiRenderer.Draw();
+        if (_captureThisFrame && _options.ScreenshotPath != null)
+        {
+            _captured = ScreenCapture.Save(_options.ScreenshotPath);
+            _captureThisFrame = false;
+        }
+        Rl.EndDrawing();
+    }
+
+    public void Dispose() => Close();
+
+    private bool TryInit(ConfigFlags flags)
+    {
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        return Rl.IsWindowReady();
+    }
+
+    private void HandleWindow(GameHost host)
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+        if (Screen.fullScreen != _fullScreenApplied)
+        {
+            Rl.ToggleBorderlessWindowed();
+            _fullScreenApplied = Screen.fullScreen;
+        }
+        bool focused = Rl.IsWindowFocused();
+        if (focused) _everFocused = true;
+        // a display without a window manager may never give focus: only a loss after a gain counts
+        bool paused = Rl.IsWindowMinimized() || (_everFocused && !focused);
+        host.SetPaused(paused);
+    }
+
+    private void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        RaylibAudio.Shutdown();
+        UiRenderer.Unload();
+        _scene.Unload();
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,85 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of engine textures, uploaded on first use with the texture's filter, wrap and mip chain,
+/// and updated in place after Apply. Rows go up bottom first, so texture coordinate v = 0 is the
+/// engine's row 0.
+/// </summary>
+internal static unsafe class TextureCache
+{
+    private sealed class Entry
+    {
+        public RlTexture Gpu;
+        public int Version;
+        public FilterMode Filter;
+        public TextureWrapMode Wrap;
+    }
+
+    private static readonly Dictionary<SetPiece.Engine.Texture2D, Entry> Entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, or raylib's 1 × 1 white one for null.</summary>
+    public static RlTexture Get(SetPiece.Engine.Texture2D? texture)
+    {
+        if (texture == null) return White;
+        if (!Entries.TryGetValue(texture, out Entry? e))
+        {
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            Entries[texture] = e;
+            ApplySampling(e, texture, force: true);
+            return e.Gpu;
+        }
+        if (e.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels) Rl.UpdateTexture(e.Gpu, p);
+            if (texture.mipChain && texture.UpdateMipmaps) Rl.GenTextureMipmaps(ref e.Gpu);
+            e.Version = texture.Version;
+        }
+        ApplySampling(e, texture, force: false);
+        return e.Gpu;
+    }
+
+    public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public static void UnloadAll()
+    {
+        foreach (Entry e in Entries.Values) Rl.UnloadTexture(e.Gpu);
+        Entries.Clear();
+    }
+
+    private static RlTexture Upload(SetPiece.Engine.Texture2D texture)
+    {
+        RlTexture gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Rl.LoadTextureFromImage(image);
+        }
+        if (texture.mipChain) Rl.GenTextureMipmaps(ref gpu);
+        return gpu;
+    }
+
+    private static void ApplySampling(Entry e, SetPiece.Engine.Texture2D t, bool force)
+    {
+        if (!force && e.Filter == t.filterMode && e.Wrap == t.wrapMode) return;
+        e.Filter = t.filterMode;
+        e.Wrap = t.wrapMode;
+        Rl.SetTextureFilter(e.Gpu, t.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        if (t.anisoLevel >= 4 && e.Gpu.Mipmaps > 1) Rl.SetTextureFilter(e.Gpu, t.anisoLevel >= 16 ? TextureFilter.Anisotropic16X : t.anisoLevel >= 8 ? TextureFilter.Anisotropic8X : TextureFilter.Anisotropic4X);
+        Rl.SetTextureWrap(e.Gpu, t.wrapMode switch
+        {
+            TextureWrapMode.Clamp => TextureWrap.Clamp,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Repeat,
+        });
+    }
+}

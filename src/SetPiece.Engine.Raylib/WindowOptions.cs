@@ -1,0 +1,30 @@
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>How the window opens and how long the loop runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public string Title { get; set; } = "SetPiece";
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>
+    public int FrameCap { get; set; }
+
+    /// <summary>Ask for 4× multisampling; the window opens without it when the GPU has none.</summary>
+    public bool Msaa { get; set; } = true;
+
+    public bool Resizable { get; set; } = true;
+
+    /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Save the last frame (3D and UI) as a PNG here before exiting.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Advance the game by exactly 1/60 s per frame, so runs are repeatable (used with screenshots).</summary>
+    public bool FixedStep { get; set; }
+}
