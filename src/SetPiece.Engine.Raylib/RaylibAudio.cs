@@ -1,3 +1,4 @@
+using Raylib_cs;
 using SetPiece.Engine;
 
 namespace SetPiece.Engine.Raylib;
@@ -14,13 +15,15 @@ internal static class RaylibAudio
     /// <summary>True once a real output device is in use.</summary>
     public static bool IsAudible => _device != null;
 
-    /// <summary>Opens the audio device once, after the window; safe to call again.</summary>
-    public static void Install()
+    /// <summary>Opens the audio device once, after the window; safe to call again. <paramref name="traceLevel"/> is raylib's log level to go back to.</summary>
+    public static void Install(TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
         if (_tried) return;
         _tried = true;
         try
         {
+            // raylib's own "failed to initialize" line and ALSA's probing errors would repeat the one warning below
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             RaylibAudioAlsa.Quiet(true);
             try
             {
@@ -29,6 +32,7 @@ internal static class RaylibAudio
             finally
             {
                 RaylibAudioAlsa.Quiet(false);
+                Raylib_cs.Raylib.SetTraceLogLevel(traceLevel);
             }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {

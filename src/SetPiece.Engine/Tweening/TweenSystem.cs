@@ -18,6 +18,7 @@ internal static class TweenSystem
     {
         get
         {
+            EnsureWorld();
             int n = 0;
             foreach (Tweener t in Active)
                 if (!t.Dead) n++;
@@ -45,6 +46,7 @@ internal static class TweenSystem
 
     public static int KillAll(GameObject owner)
     {
+        EnsureWorld();
         int n = 0;
         foreach (Tweener t in Active)
         {
@@ -57,6 +59,7 @@ internal static class TweenSystem
 
     public static bool Has(GameObject owner)
     {
+        EnsureWorld();
         foreach (Tweener t in Active)
             if (!t.Dead && ReferenceEquals(t.Owner, owner)) return true;
         return false;
