@@ -30,10 +30,11 @@ internal static class Cloner
         return root;
     }
 
-    public static T Matching<T>(T originalComponent, GameObject copyRoot) where T : Component
+    /// <summary>The component of the copy that stands where <paramref name="originalComponent"/> stands under <paramref name="originalRoot"/>.</summary>
+    public static T Matching<T>(T originalComponent, GameObject originalRoot, GameObject copyRoot) where T : Component
     {
         var path = new List<int>();
-        for (Transform t = originalComponent.transform; t.parent != null && !ReferenceEquals(t, originalComponent.transform.root); t = t.parent)
+        for (Transform t = originalComponent.transform; !ReferenceEquals(t, originalRoot.transform); t = t.parent!)
             path.Insert(0, t.GetSiblingIndex());
         Transform node = copyRoot.transform;
         foreach (int i in path) node = node.GetChild(i);

@@ -54,7 +54,7 @@ public abstract class SceneObject
     public static T Instantiate<T>(T original) where T : Component
     {
         GameObject copy = Cloner.Clone(original.gameObject, null, null, null);
-        return Cloner.Matching(original, copy);
+        return Cloner.Matching(original, original.gameObject, copy);
     }
 
     /// <summary>First live component of type T in the loaded scenes (active objects only unless asked).</summary>

@@ -9,17 +9,17 @@ namespace SetPiece.Match;
 /// </summary>
 public sealed class PracticeDemo : Behaviour
 {
-    /// <summary>One scripted shot: where the swipe aims, and the finger's move after the kick in pixels.</summary>
+    /// <summary>One scripted shot: where the swipe aims, and the finger's move after the kick in pixels (up lifts, sideways bends).</summary>
     public readonly record struct DemoShot(string Name, Vector3 Aim, Vector2 AfterTouch, bool Wall);
 
     public static readonly DemoShot[] Shots =
     {
-        new("straight", new Vector3(0.8f, 1.1f, 0.5f), Vector2.Zero, false),
-        new("curl right", new Vector3(-2.2f, 1.3f, 0.5f), new Vector2(160f, 0f), false),
-        new("curl left", new Vector3(2.2f, 1.3f, 0.5f), new Vector2(-160f, 0f), false),
-        new("lifted", new Vector3(1.8f, 0.9f, 0.5f), new Vector2(0f, 90f), false),
-        new("into the wall", new Vector3(0f, 0.7f, 0.5f), Vector2.Zero, true),
-        new("at the post", new Vector3(3.72f, 1.0f, 0.06f), Vector2.Zero, false),
+        new("straight", new Vector3(0.8f, 1.1f, 0.5f), new Vector2(0f, 120f), false),
+        new("curl right", new Vector3(-2.4f, 1.3f, 0.5f), new Vector2(170f, 110f), false),
+        new("curl left", new Vector3(2.4f, 1.3f, 0.5f), new Vector2(-170f, 110f), false),
+        new("lifted", new Vector3(1.8f, 0.9f, 0.5f), new Vector2(0f, 230f), false),
+        new("into the wall", new Vector3(0f, 0.7f, 0.5f), new Vector2(0f, 40f), true),
+        new("at the post", new Vector3(3.72f, 1.0f, 0.06f), new Vector2(0f, 100f), false),
     };
 
     public int _index;

@@ -17,7 +17,7 @@ public static class PracticeScene
 
         Canvas canvas = UIFactory.Canvas("Practice UI");
         Text result = UIFactory.Text(canvas, "", 40, TextAnchor.MiddleCenter, "Result")
-            .At(UIAnchors.Top, new Vector2(0f, -60f), new Vector2(900f, 70f));
+            .At(UIAnchors.Top, new Vector2(120f, -40f), new Vector2(700f, 60f));
         result.fontStyle = FontStyle.Bold;
         var readout = rig.Parts.Controllers.AddComponent<ShotReadout>();
         readout._label = result;
@@ -30,7 +30,7 @@ public static class PracticeScene
     private static void BuildTuningPanel(Canvas canvas)
     {
         Image panel = UIFactory.Image(canvas, new Color(0f, 0f, 0f, 0.45f), null, "ShootDebug")
-            .At(UIAnchors.TopLeft, new Vector2(12f, -12f), new Vector2(350f, 470f));
+            .At(UIAnchors.TopLeft, new Vector2(10f, -10f), new Vector2(300f, 372f));
         var go = new GameObject("ShootDebug controller");
         go.SetActive(false);
         ShootDebug debug = go.AddComponent<ShootDebug>();
@@ -38,14 +38,14 @@ public static class PracticeScene
         float y = -16f;
         Text Label()
         {
-            Text t = UIFactory.Text(panel, "", 20, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(320f, 28f));
-            y -= 28f;
+            Text t = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(276f, 22f));
+            y -= 22f;
             return t;
         }
         Slider Slide(float min, float max, bool whole)
         {
-            Slider s = UIFactory.Slider(panel, min, max, min, whole).At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(320f, 34f));
-            y -= 44f;
+            Slider s = UIFactory.Slider(panel, min, max, min, whole).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(276f, 28f));
+            y -= 34f;
             return s;
         }
 
@@ -57,10 +57,12 @@ public static class PracticeScene
         debug._sliderBallZ = Slide(-28f, -16.5f, false);
         debug._labelBallLimit = Label();
         debug._sliderBallLimit = Slide(0f, 10f, true);
-        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(320f, 36f));
-        y -= 48f;
-        debug._buttonNewTurnRandom = UIFactory.Button(panel, "New position").At(UIAnchors.TopLeft, new Vector2(14f, y), new Vector2(158f, 46f));
-        debug._buttonNewTurnSame = UIFactory.Button(panel, "Same position").At(UIAnchors.TopLeft, new Vector2(178f, y), new Vector2(158f, 46f));
+        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(276f, 34f));
+        y -= 44f;
+        debug._buttonNewTurnRandom = UIFactory.Button(panel, "New spot").At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(134f, 40f));
+        debug._buttonNewTurnSame = UIFactory.Button(panel, "Same spot").At(UIAnchors.TopLeft, new Vector2(154f, y), new Vector2(134f, 40f));
+        foreach (Button b in new[] { debug._buttonNewTurnRandom, debug._buttonNewTurnSame })
+            b.GetComponentInChildren<Text>()!.fontSize = 18;
         go.SetActive(true);
     }
 }

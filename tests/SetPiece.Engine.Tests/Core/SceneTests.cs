@@ -159,6 +159,22 @@ public class SceneTests
         Assert.Equal(2, Probe.Journal.Count(e => e == "Linker.Awake"));
     }
 
+    [Fact]
+    public void InstantiateComponent_OnAChildObject_ReturnsTheCopysComponent()
+    {
+        Bed.Host();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        var link = child.AddComponent<Linker>();
+
+        Linker copy = SceneObject.Instantiate(link);
+
+        Assert.NotSame(link, copy);
+        Assert.Equal("child(Clone)", copy.gameObject.name);
+        Assert.Null(copy.transform.parent);
+    }
+
     private sealed class Linker : Behaviour
     {
         public Transform? Inner;
