@@ -11,8 +11,8 @@ public static class GameScenes
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {
+        SetPiece.Content.GameSounds.RegisterAll();
         host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
         host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
-        host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
     }
 }

@@ -1,0 +1,125 @@
+using SetPiece.Desktop;
+using SetPiece.Engine;
+using SetPiece.Scenes;
+
+namespace SetPiece.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    private static DesktopOptions Parse(params string[] args)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out DesktopOptions o, out string error), error);
+        return o;
+    }
+
+    [Fact]
+    public void NoArguments_GiveTheDefaultWindowAndRunUntilClosed()
+    {
+        DesktopOptions o = Parse();
+
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.VSync);
+        Assert.Equal(0, o.Frames);
+        Assert.Null(o.Scene);
+        Assert.False(o.Demo);
+    }
+
+    [Fact]
+    public void Screenshot_WithoutFrames_RendersThirtyFramesAtAFixedStep()
+    {
+        DesktopOptions o = Parse("--screenshot", "out/shot.png");
+
+        Assert.Equal(30, o.Frames);
+        Assert.True(o.ToWindowOptions().FixedStep);
+        Assert.Equal("out/shot.png", o.ToWindowOptions().ScreenshotPath);
+    }
+
+    [Fact]
+    public void EveryOption_IsCarriedIntoTheSettings()
+    {
+        DesktopOptions o = Parse("--scene", "Showcase", "--size", "800x600", "--fps", "45", "--no-vsync", "--no-msaa",
+            "--data-dir", "/tmp/sp", "--demo", "--frames", "12", "--screenshot", "a.png");
+
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(45, o.ToWindowOptions().FrameCap);
+        Assert.False(o.ToWindowOptions().VSync);
+        Assert.False(o.ToWindowOptions().Msaa);
+        Assert.Equal("/tmp/sp", o.DataDir);
+        Assert.True(o.Demo);
+        Assert.Equal(12, o.ToWindowOptions().Frames);
+    }
+
+    [Fact]
+    public void Portrait_Is540By960()
+    {
+        DesktopOptions o = Parse("--portrait");
+
+        Assert.Equal((540, 960), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void CheckPng_TakesAFileAndTheExpectedSize()
+    {
+        DesktopOptions o = Parse("--check-png", "shot.png", "1280", "720");
+
+        Assert.Equal("shot.png", o.CheckPngPath);
+        Assert.Equal((1280, 720), (o.CheckWidth, o.CheckHeight));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--scene")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "12x720")]
+    [InlineData("--size", "axb")]
+    [InlineData("--fps", "-3")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--frames", "0")]
+    [InlineData("--screenshot", "--frames", "3")]
+    [InlineData("--check-png", "a.png", "100")]
+    [InlineData("--portrait", "--size", "800x600")]
+    public void BadArguments_AreRejectedWithAReason(params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out string error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Boot_WithoutScene_StartsTheStartScene()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        GameScenes.RegisterAll(host);
+
+        Assert.True(Startup.Boot(host, Parse()));
+
+        Assert.Equal(GameScenes.StartScene, SceneManager.GetActiveScene().buildIndex);
+    }
+
+    [Theory]
+    [InlineData("100")]
+    [InlineData("Showcase")]
+    public void Boot_ShowcaseByIndexOrName_BuildsAndRuns(string scene)
+    {
+        var host = new GameHost(new HeadlessBackend());
+        GameScenes.RegisterAll(host);
+        DesktopOptions o = Parse("--scene", scene);
+
+        Assert.True(Startup.Boot(host, o));
+        host.RunFrames(5);
+
+        Assert.Equal("Showcase", SceneManager.GetActiveScene().name);
+        Assert.NotNull(Camera.main);
+        Assert.True(SceneObject.FindObjectsOfType<MeshRenderer>().Length > 10);
+        Assert.True(SceneObject.FindObjectOfType<TrailRenderer>()!.positionCount > 0);
+    }
+
+    [Fact]
+    public void Boot_UnknownScene_Fails()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        GameScenes.RegisterAll(host);
+
+        Assert.False(Startup.Boot(host, Parse("--scene", "Nowhere")));
+    }
+}
