@@ -17,7 +17,7 @@ internal sealed class PracticeBed : IDisposable
         Host = new GameHost(Backend);
         PlayerPrefs.Use(new KeyValueStore(_dir));
         GameRandom.InitState(seed);
-        Host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
+        GameScenes.RegisterAll(Host);
         Assert.True(Host.Boot(PracticeScene.BuildIndex));
         Host.Tick(Frame);
     }
