@@ -49,6 +49,20 @@ public class ShootTests
     }
 
     [Fact]
+    public void Swipe_StartingOnTheTuningPanel_MovesTheSliderAndNeverKicks()
+    {
+        using var bed = new PracticeBed();
+        Slider speed = GameObject.FindObjectOfType<ShootDebug>()!._sliderSpeedZ!;
+        Rect r = ((RectTransform)speed.transform).screenRect;
+        var start = new Vector2(r.xMin + 10f, r.center.Y);
+        bed.Backend.Press(start).MoveAlong(start, start + new Vector2(200f, 260f), 8);
+        bed.Run(10);
+        Assert.False(bed.Shoot._isShoot);
+        Assert.True(speed.value > 18.5f);
+        Assert.Equal(speed.value, bed.Shoot._zVelocity, 3);
+    }
+
+    [Fact]
     public void Kick_RayOnTheBall_DoesNotKickUntilTheRayLeavesIt()
     {
         using var bed = new PracticeBed();
