@@ -1,3 +1,4 @@
+using SetPiece.Bench.Animation;
 using SetPiece.Bench.Core;
 using SetPiece.Bench.Physics;
 
@@ -5,6 +6,7 @@ using SetPiece.Bench.Physics;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = CoreBench.Run,
+    ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
 };
 

@@ -12,14 +12,23 @@ internal sealed class BoneCurve
     public Quaternion[] RotKeys = new Quaternion[4];
     public int RotCount;
 
+    // per segment between rotation keys: the angle, 1 / sin(angle) and the sign that takes the short way
+    private float[] _segAngle = Array.Empty<float>();
+    private float[] _segInvSin = Array.Empty<float>();
+    private float[] _segSign = Array.Empty<float>();
+    private bool _segmentsDirty = true;
+
     public float[] PosTimes = Array.Empty<float>();
     public Vector3[] PosKeys = Array.Empty<Vector3>();
     public int PosCount;
 
     public BoneCurve(string path) => Path = path;
 
-    public void AddRotation(float time, Quaternion value) =>
+    public void AddRotation(float time, Quaternion value)
+    {
         Insert(ref RotTimes, ref RotKeys, ref RotCount, time, Quaternion.Normalize(value));
+        _segmentsDirty = true;
+    }
 
     public void AddPosition(float time, Vector3 value) => Insert(ref PosTimes, ref PosKeys, ref PosCount, time, value);
 
@@ -32,7 +41,25 @@ internal sealed class BoneCurve
         float t0 = RotTimes[i], t1 = RotTimes[i + 1];
         float u = (time - t0) / (t1 - t0);
         Quaternion a = RotKeys[i], b = RotKeys[i + 1];
-        if (mode == RotationInterpolation.Slerp) return Quaternion.Slerp(a, b, u);
+        if (mode == RotationInterpolation.Slerp)
+        {
+            // slerp with the segment's angle worked out once: two sines per sample instead of an arc cosine and three
+            if (_segmentsDirty) PrepareSegments();
+            float angle = _segAngle[i];
+            float wa, wb;
+            if (angle < 1e-4f)
+            {
+                wa = 1f - u;
+                wb = u;
+            }
+            else
+            {
+                wa = MathF.Sin((1f - u) * angle) * _segInvSin[i];
+                wb = MathF.Sin(u * angle) * _segInvSin[i];
+            }
+            wb *= _segSign[i];
+            return new Quaternion(a.X * wa + b.X * wb, a.Y * wa + b.Y * wb, a.Z * wa + b.Z * wb, a.W * wa + b.W * wb);
+        }
 
         // neighbours are turned into the hemisphere of the segment so the spline takes the short way
         if (Quaternion.Dot(a, b) < 0f) b = Negate(b);
@@ -62,6 +89,26 @@ internal sealed class BoneCurve
         float tq = i + 2 < n ? PosTimes[i + 2] : t1;
         Vector4 r = Hermite(new Vector4(p, 0f), new Vector4(a, 0f), new Vector4(b, 0f), new Vector4(q, 0f), tp, t0, t1, tq, u);
         return new Vector3(r.X, r.Y, r.Z);
+    }
+
+    private void PrepareSegments()
+    {
+        int segments = Math.Max(0, RotCount - 1);
+        if (_segAngle.Length < segments)
+        {
+            _segAngle = new float[RotKeys.Length];
+            _segInvSin = new float[RotKeys.Length];
+            _segSign = new float[RotKeys.Length];
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            float dot = Quaternion.Dot(RotKeys[i], RotKeys[i + 1]);
+            _segSign[i] = dot < 0f ? -1f : 1f;
+            float angle = MathF.Acos(Math.Min(1f, MathF.Abs(dot)));
+            _segAngle[i] = angle;
+            _segInvSin[i] = angle < 1e-4f ? 0f : 1f / MathF.Sin(angle);
+        }
+        _segmentsDirty = false;
     }
 
     /// <summary>Index i of the segment with times[i] &lt;= time &lt; times[i + 1]; the caller has handled the ends.</summary>

@@ -35,6 +35,16 @@ public class ClipTests
     }
 
     [Fact]
+    public void Clip_KeysMoreThanHalfATurnApart_TurnTheShortWay()
+    {
+        var clip = new AnimationClip("c", 1f).Euler("Arm", 0f, 0, 0, 0).Euler("Arm", 1f, 0, 0, 270);
+
+        clip.TrySampleRotation("Arm", 0.5f, out Quaternion half);
+
+        MathAssert.SameRotation(VectorMath.Euler(0, 0, -45), half);
+    }
+
+    [Fact]
     public void Clip_CubicInterpolation_PassesKeysWithoutAKinkAtThem()
     {
         // a slow segment then a fast one: slerp turns at 10°/0.2 s then 80°/0.8 s with a kink at the middle key,

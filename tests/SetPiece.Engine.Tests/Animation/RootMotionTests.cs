@@ -25,6 +25,18 @@ public class RootMotionTests
     }
 
     [Fact]
+    public void RootMotion_UpdateLongerThanACycle_AddsEveryWholeCyclePassed()
+    {
+        var rig = new ArmRig(ArmRig.Single(Stride(true)));
+        rig.Animator.enabled = false;
+        rig.Animator.Update(0f);
+
+        rig.Animator.Update(2.75f);
+
+        MathAssert.Near(new Vector3(0f, 0f, 5.5f), rig.Root.transform.position, 1e-4f);
+    }
+
+    [Fact]
     public void RootMotion_WithHandler_ReachesOnAnimatorMoveAndIsNotApplied()
     {
         var rig = new ArmRig(ArmRig.Single(Stride(true)));
