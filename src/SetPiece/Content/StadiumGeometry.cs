@@ -9,73 +9,118 @@ namespace SetPiece.Content;
 internal static class StadiumGeometry
 {
     /// <summary>Stand material slots.</summary>
-    public const int Crowd = 0, Concrete = 1, Trim = 2;
+    public const int Crowd = 0, Concrete = 1, Trim = 2, Ribbon = 3;
     /// <summary>Board material slots: the lit-up face and the frame.</summary>
     public const int BoardFace = 0, BoardFrame = 1;
     /// <summary>Floodlight slots: mast and lamps.</summary>
     public const int Mast = 0, Lamp = 1;
 
-    public const float Riser = 0.6f, Tread = 0.8f, FrontWall = 1.3f;
+    public const float Riser = 0.6f, Tread = 0.8f, FrontWall = 1.3f, Aisle = 1.2f, RibbonHeight = 1.0f;
 
     /// <summary>
-    /// A stepped stand of <paramref name="rows"/> rows, <paramref name="width"/> wide, whose front foot is centred
-    /// on <paramref name="front"/>; <paramref name="back"/> points away from the pitch (horizontal, unit).
-    /// Each riser shows a strip of fans; a roof covers the upper rows.
+    /// A two-tier stepped stand of <paramref name="rows"/> rows, <paramref name="width"/> wide, whose front foot is
+    /// centred on <paramref name="front"/>; <paramref name="back"/> points away from the pitch (horizontal, unit).
+    /// Risers show strips of fans, split into blocks by stairways; the upper tier is fronted by an LED ribbon,
+    /// and a roof covers the upper rows.
     /// </summary>
     public static void AddStand(GeometryBuilder g, Vector3 front, Vector3 back, float width, int rows, int seed)
     {
         Vector3 up = Vector3.UnitY;
         Vector3 along = Vector3.Normalize(Vector3.Cross(up, back));
-        Vector3 half = along * (width * 0.5f);
         var rnd = new System.Random(seed);
-        Vector3 At(float depth, float height) => front + back * depth + up * height;
         float stripMetres = MatchTextures.CrowdSeats * MatchTextures.CrowdSeatWidth;
-        float uSpan = width / stripMetres;
+        float half = width * 0.5f;
+        Vector3 At(float depth, float height, float across) => front + back * depth + up * height + along * across;
+        void Face(float depth, float h0, float h1, float s0, float s1, Vector3 facing, Vector2 uv0, Vector2 uv1) =>
+            g.AddQuad(At(depth, h0, s0), At(depth, h0, s1), At(depth, h1, s1), At(depth, h1, s0), facing, uv0, uv1);
+        void Floor(float d0, float d1, float height) =>
+            g.AddQuad(At(d0, height, -half), At(d0, height, half), At(d1, height, half), At(d1, height, -half), up, Vector2.Zero, Vector2.One);
 
-        // front wall, painted in the trim colour
+        // blocks of seats between stairways
+        int blocks = Math.Max(1, (int)MathF.Round(width / 13f));
+        float pitch = width / blocks;
+
         g.SubMesh = Trim;
-        Wall(g, At(0f, 0f), At(0f, FrontWall), half, -back, new Vector2(0f, 0f), new Vector2(uSpan, 1f));
+        Face(0f, 0f, FrontWall, -half, half, -back, Vector2.Zero, Vector2.One);
         g.SubMesh = Concrete;
-        Floor(g, At(0f, FrontWall), At(0.4f, FrontWall), half);
+        Floor(0f, 0.4f, FrontWall);
 
+        int lowerRows = rows / 2;
         float depth = 0.4f, height = FrontWall;
         for (int r = 0; r < rows; r++)
         {
+            if (r == lowerRows)
+            {
+                // a walkway, then the upper tier's front: a lit ribbon of adverts
+                g.SubMesh = Concrete;
+                Floor(depth, depth + 1.2f, height);
+                depth += 1.2f;
+                g.SubMesh = Ribbon;
+                int design = rnd.Next(MatchTextures.BoardDesigns);
+                float v0 = (design + 0.01f) / MatchTextures.BoardDesigns, v1 = (design + 0.99f) / MatchTextures.BoardDesigns;
+                Face(depth, height, height + RibbonHeight, -half, half, -back, new Vector2(0f, v0), new Vector2(width / (RibbonHeight * 8f), v1));
+                height += RibbonHeight;
+                g.SubMesh = Concrete;
+                Floor(depth, depth + 0.4f, height);
+                depth += 0.4f;
+            }
             g.SubMesh = Concrete;
-            Floor(g, At(depth, height), At(depth + Tread, height), half);
+            Floor(depth, depth + Tread, height);
             depth += Tread;
-            // the riser behind a row shows its fans; each row takes one of the crowd strips, shifted, so rows differ
-            g.SubMesh = Crowd;
-            int variant = rnd.Next(MatchTextures.CrowdVariants);
-            float v0 = (variant + 0.02f) / MatchTextures.CrowdVariants, v1 = (variant + 0.98f) / MatchTextures.CrowdVariants;
-            float u0 = (float)rnd.NextDouble();
-            Wall(g, At(depth, height), At(depth, height + Riser), half, -back, new Vector2(u0, v0), new Vector2(u0 + uSpan, v1));
+            // the riser behind a row shows its fans; every block takes its own strip and shift, so rows differ
+            for (int b = 0; b < blocks; b++)
+            {
+                float s0 = -half + b * pitch + (b > 0 ? Aisle * 0.5f : 0f), s1 = -half + (b + 1) * pitch - (b < blocks - 1 ? Aisle * 0.5f : 0f);
+                g.SubMesh = Crowd;
+                int variant = rnd.Next(MatchTextures.CrowdVariants);
+                float v0 = (variant + 0.02f) / MatchTextures.CrowdVariants, v1 = (variant + 0.98f) / MatchTextures.CrowdVariants;
+                float u0 = (float)rnd.NextDouble();
+                Face(depth, height, height + Riser, s0, s1, -back, new Vector2(u0, v0), new Vector2(u0 + (s1 - s0) / stripMetres, v1));
+                if (b == blocks - 1) continue;
+                g.SubMesh = Concrete;
+                Face(depth, height, height + Riser, s1, s1 + Aisle, -back, Vector2.Zero, Vector2.One);
+            }
             height += Riser;
         }
         g.SubMesh = Concrete;
-        Floor(g, At(depth, height), At(depth + 1.2f, height), half);
+        Floor(depth, depth + 1.2f, height);
         depth += 1.2f;
 
         // back wall up to the roof, the roof sloping down towards the pitch, and the outside face
         float roofBack = height + 5f, roofFront = height + 3.6f;
-        float roofReach = depth * 0.45f;
-        Wall(g, At(depth, height), At(depth, roofBack), half, -back, Vector2.Zero, Vector2.One);
-        Wall(g, At(depth + 0.3f, 0f), At(depth + 0.3f, roofBack), half, back, Vector2.Zero, Vector2.One);
+        Face(depth, height, roofBack, -half, half, -back, Vector2.Zero, Vector2.One);
+        Face(depth + 0.3f, 0f, roofBack, -half, half, back, Vector2.Zero, Vector2.One);
         g.SubMesh = Trim;
-        Vector3 rb = At(depth + 0.3f, roofBack), rf = At(roofReach, roofFront);
-        Slab(g, rb, rf, half, 0.35f);
+        Slab(g, At(depth + 0.3f, roofBack, 0f), At(depth * 0.45f, roofFront, 0f), along * half, 0.35f);
 
         // end walls close the stepped profile on both sides
         g.SubMesh = Concrete;
         for (int side = -1; side <= 1; side += 2)
         {
-            Vector3 o = half * side, n = along * side;
-            EndColumn(g, At(0f, 0f) + o, At(0.4f, 0f) + o, FrontWall, n);
+            Vector3 n = along * side;
+            float s = half * side;
+            void Column(float d0, float d1, float h) =>
+                g.AddQuad(At(d0, 0f, s), At(d1, 0f, s), At(d1, h, s), At(d0, h, s), n, Vector2.Zero, Vector2.One);
+            Column(0f, 0.4f, FrontWall);
             float d = 0.4f, h = FrontWall;
-            for (int r = 0; r < rows; r++, d += Tread, h += Riser) EndColumn(g, At(d, 0f) + o, At(d + Tread, 0f) + o, h, n);
-            EndColumn(g, At(d, 0f) + o, At(d + 1.5f, 0f) + o, roofBack, n);
+            for (int r = 0; r < rows; r++)
+            {
+                if (r == lowerRows)
+                {
+                    Column(d, d + 1.6f, h + RibbonHeight);
+                    d += 1.6f;
+                    h += RibbonHeight;
+                }
+                Column(d, d + Tread, h);
+                d += Tread;
+                h += Riser;
+            }
+            Column(d, d + 1.5f, roofBack);
         }
     }
+
+    /// <summary>Depth a stand of <paramref name="rows"/> rows takes from its front foot to its outside face.</summary>
+    public static float StandDepth(int rows) => 0.4f + rows * Tread + 1.6f + 1.5f;
 
     /// <summary>
     /// A run of 1 m boards along <paramref name="along"/> from <paramref name="start"/>, each <paramref name="panel"/>
@@ -121,18 +166,6 @@ internal static class StadiumGeometry
             Vector3 c = bank + side * (-2.6f + col * 1.04f) + bankUp * (-1.05f + row * 1.05f) - tilt * 0.02f;
             g.AddQuad(c, side * 0.42f, bankUp * 0.4f, tilt);
         }
-    }
-
-    private static void Wall(GeometryBuilder g, Vector3 bottom, Vector3 top, Vector3 half, Vector3 facing, Vector2 uv0, Vector2 uv1) =>
-        g.AddQuad(bottom - half, bottom + half, top + half, top - half, facing, uv0, uv1);
-
-    private static void Floor(GeometryBuilder g, Vector3 near, Vector3 far, Vector3 half) =>
-        g.AddQuad(near - half, near + half, far + half, far - half, Vector3.UnitY, Vector2.Zero, Vector2.One);
-
-    private static void EndColumn(GeometryBuilder g, Vector3 footNear, Vector3 footFar, float height, Vector3 facing)
-    {
-        Vector3 up = Vector3.UnitY * height;
-        g.AddQuad(footNear, footFar, footFar + up, footNear + up, facing, Vector2.Zero, Vector2.One);
     }
 
     // a thin slab between two parallel edges, top and bottom faces plus the front fascia

@@ -81,8 +81,9 @@ public static partial class MatchSceneBuilder
         NetPanel(g, new Vector3(-postX, 0f, PostRadius), new Vector3(-postX, 0f, NetDepth), new Vector3(-postX, NetTop, NetDepth), new Vector3(-postX, NetTop, PostRadius));
         NetPanel(g, new Vector3(postX, 0f, NetDepth), new Vector3(postX, 0f, PostRadius), new Vector3(postX, NetTop, PostRadius), new Vector3(postX, NetTop, NetDepth));
         NetPanel(g, new Vector3(-postX, NetTop, PostRadius), new Vector3(-postX, NetTop, NetDepth), new Vector3(postX, NetTop, NetDepth), new Vector3(postX, NetTop, PostRadius));
-        Texture2D cell = Picture("NetCell", static () => MatchTextures.NetCellTexture(), TextureWrapMode.Repeat, aniso: 4);
-        Material netMat = kit.Make("Net", kit.LitBlended, new Color(1f, 1f, 1f, 0.85f), cell);
+        Texture2D cell = Picture("NetCell", static () => MatchTextures.NetCellTexture(), TextureWrapMode.Repeat);
+        // unlit: a white net in the sun looks white from inside and out
+        Material netMat = kit.Make("Net", kit.UnlitBlended, new Color(0.93f, 0.93f, 0.93f, 0.9f), cell);
         netMat.SetFloat("_Cull", 0f);
         Visual("Net", goal, Vector3.Zero, g.ToMesh("Net"), netMat);
 

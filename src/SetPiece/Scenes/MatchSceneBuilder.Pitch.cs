@@ -31,7 +31,7 @@ public static partial class MatchSceneBuilder
         Surround(g, -GroundHalfWidth, MownBehindFarGoal, -MownHalfWidth, MownBehindGoal);
         Surround(g, MownHalfWidth, MownBehindFarGoal, GroundHalfWidth, MownBehindGoal);
 
-        Texture2D grain = Picture("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat, aniso: 8);
+        Texture2D grain = Picture("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat);
         GameObject pitch = Visual("Pitch", null, Vector3.Zero, g.ToMesh("Pitch"),
             kit.Make("GrassLight", kit.Lit, new Color(0.40f, 0.64f, 0.25f), grain),
             kit.Make("GrassDark", kit.Lit, new Color(0.31f, 0.53f, 0.19f), grain),
@@ -39,10 +39,32 @@ public static partial class MatchSceneBuilder
         // the ground: an endless plane with its top at y = 0
         pitch.AddComponent<PlaneCollider>().material = Surface("Grass", 0.5f, 0.4f);
 
+        Material lineMat = kit.Make("Lines", kit.Lit, new Color(0.96f, 0.97f, 0.95f));
         var lines = new GeometryBuilder();
-        PitchMarkings.Build(lines, 0.005f);
-        Visual("PitchMarkings", null, Vector3.Zero, lines.ToMesh("PitchMarkings"),
-            kit.Make("Lines", kit.Lit, new Color(0.96f, 0.97f, 0.95f)));
+        PitchMarkings.BuildGeometry(lines, LineHeight);
+        Visual("PitchMarkings", null, Vector3.Zero, lines.ToMesh("PitchMarkings"), lineMat);
+
+        // near the goal the lines are a filtered picture, so the far ones still read as thin lines
+        var painted = new GeometryBuilder();
+        Vector2 min = PitchMarkings.PaintedMin, max = PitchMarkings.PaintedMax;
+        painted.AddGroundQuad(min.X, min.Y, max.X, max.Y, LineHeight, Vector2.Zero, Vector2.One);
+        Material paintMat = kit.Make("PaintedLines", kit.LitBlended, lineMat.color, PaintedLines());
+        GameObject paint = Visual("PitchMarkingsNearGoal", null, Vector3.Zero, painted.ToMesh("PitchMarkingsNearGoal"), paintMat);
+        // first of the blended things, so shadows and trails lie on top of the lines
+        paint.GetComponent<MeshRenderer>()!.sortingOrder = -1;
+    }
+
+    private const float LineHeight = 0.005f;
+    private const int PaintedWidth = 2048, PaintedHeight = 1024;
+
+    private static Texture2D PaintedLines()
+    {
+        if (Pictures.TryGetValue("PitchLines", out Texture2D? cached)) return cached;
+        var t = new Texture2D(PaintedWidth, PaintedHeight) { name = "PitchLines", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
+        t.LoadRawTextureData(PitchMarkings.Paint(PaintedWidth, PaintedHeight));
+        t.Apply();
+        Pictures["PitchLines"] = t;
+        return t;
     }
 
     private static void Surround(GeometryBuilder g, float x0, float z0, float x1, float z1) =>

@@ -23,17 +23,17 @@ public static partial class MatchSceneBuilder
         StadiumGeometry.AddBoards(boards, new Vector3(36f, 0f, -PitchMarkings.Length - 4.5f), -Vector3.UnitX, Vector3.UnitZ, 9, BoardPanel, 3);
         StadiumGeometry.AddBoards(boards, new Vector3(-BoardsSide, 0f, BoardsBehindGoal), -Vector3.UnitZ, Vector3.UnitX, sidePanels, BoardPanel, 5);
         StadiumGeometry.AddBoards(boards, new Vector3(BoardsSide, 0f, BoardsBehindGoal), -Vector3.UnitZ, -Vector3.UnitX, sidePanels, BoardPanel, 2);
-        Texture2D boardArt = Picture("Boards", static () => MatchTextures.Boards(), TextureWrapMode.Clamp, aniso: 4);
-        Visual("Boards", stadium, Vector3.Zero, boards.ToMesh("Boards"),
-            kit.Make("BoardFace", kit.Unlit, new Color(0.92f, 0.92f, 0.92f), boardArt),
-            kit.Make("BoardFrame", kit.Lit, new Color(0.12f, 0.13f, 0.15f)));
+        // repeats along u for the stands' ribbons; each design keeps to its own band of v
+        Texture2D boardArt = Picture("Boards", static () => MatchTextures.Boards(), TextureWrapMode.Repeat);
+        Material boardFace = kit.Make("BoardFace", kit.Unlit, new Color(0.92f, 0.92f, 0.92f), boardArt);
+        Visual("Boards", stadium, Vector3.Zero, boards.ToMesh("Boards"), boardFace, kit.Make("BoardFrame", kit.Lit, new Color(0.12f, 0.13f, 0.15f)));
 
-        Texture2D crowd = Picture("Crowd", static () => MatchTextures.Crowd(), TextureWrapMode.Repeat, aniso: 4);
+        Texture2D crowd = Picture("Crowd", static () => MatchTextures.Crowd(), TextureWrapMode.Repeat);
         Material crowdMat = kit.Make("Crowd", kit.Lit, Color.white, crowd);
         Material concrete = kit.Make("Concrete", kit.Lit, new Color(0.58f, 0.58f, 0.60f));
         Material trim = kit.Make("StandTrim", kit.Lit, new Color(0.10f, 0.17f, 0.38f));
         float sideWidth = StandBehindGoal - StandBehindFarGoal;
-        float endWidth = 2f * (StandSide + 0.4f + StandRows * StadiumGeometry.Tread + 1.5f);
+        float endWidth = 2f * (StandSide + StadiumGeometry.StandDepth(StandRows));
         Stand("StandBehindGoal", new Vector3(0f, 0f, StandBehindGoal), Vector3.UnitZ, endWidth, 1);
         Stand("StandFarEnd", new Vector3(0f, 0f, StandBehindFarGoal), -Vector3.UnitZ, endWidth, 2);
         Stand("StandLeft", new Vector3(-StandSide, 0f, (StandBehindGoal + StandBehindFarGoal) * 0.5f), -Vector3.UnitX, sideWidth, 3);
@@ -41,9 +41,9 @@ public static partial class MatchSceneBuilder
 
         void Stand(string name, Vector3 front, Vector3 back, float width, int seed)
         {
-            var g = new GeometryBuilder(3);
+            var g = new GeometryBuilder(4);
             StadiumGeometry.AddStand(g, front, back, width, StandRows, seed);
-            Visual(name, stadium, Vector3.Zero, g.ToMesh(name), crowdMat, concrete, trim);
+            Visual(name, stadium, Vector3.Zero, g.ToMesh(name), crowdMat, concrete, trim, boardFace);
         }
 
         var lights = new GeometryBuilder(2);
@@ -71,7 +71,7 @@ public static partial class MatchSceneBuilder
         look.smooth = 0.2f;
 
         parts.BackCamera = new GameObject("BackCamera");
-        parts.BackCamera.transform.position = new Vector3(0f, 4f, 12f);
+        parts.BackCamera.transform.position = new Vector3(0f, 3.2f, 7f);
         parts.BackCamera.transform.LookAt(new Vector3(0f, 1f, -20f));
         Camera back = parts.BackCamera.AddComponent<Camera>();
         SetLens(back, 40f);

@@ -83,11 +83,13 @@ public static partial class MatchSceneBuilder
     private static readonly Dictionary<string, Texture2D> Pictures = new(StringComparer.Ordinal);
 
     /// <summary>The named picture with a mip chain, painted on first use.</summary>
-    private static Texture2D Picture(string name, Func<PixelCanvas> paint, TextureWrapMode wrap, int aniso = 1)
+    private static Texture2D Picture(string name, Func<PixelCanvas> paint, TextureWrapMode wrap)
     {
         if (Pictures.TryGetValue(name, out Texture2D? cached)) return cached;
         PixelCanvas canvas = paint();
-        var t = new Texture2D(canvas.Width, canvas.Height) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear, anisoLevel = aniso };
+        // NOTE: trilinear, not anisotropic: under the software renderer anisotropic sampling of the ground alone
+        // cost about 10 ms a frame, and the mip chain already keeps far lines and stripes visible
+        var t = new Texture2D(canvas.Width, canvas.Height) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear };
         t.SetPixels(canvas.Pixels);
         t.Apply();
         Pictures[name] = t;

@@ -273,18 +273,35 @@ public sealed class MatchContentTests : IDisposable
         { 0f, -18.2f, false },        // between the area and the arc
         { 12f, -17.5f, false },       // beside the arc: the arc ends on the area line
         { 30f, -30f, false },
+        { 28f, 0.06f, true },         // goal line beyond the painted patch
+        { -23.99f, 0.06f, true },     // goal line just inside the painted patch
     };
 
     [Theory]
     [MemberData(nameof(LinePoints))]
     public void PitchMarkings_GroundPoint_IsCoveredOnlyWhereALineBelongs(float x, float z, bool covered)
     {
-        var g = new GeometryBuilder();
-        PitchMarkings.Build(g, 0f);
-        Assert.Equal(covered, Covers(g, new Vector2(x, z)));
+        var p = new Vector2(x, z);
+        Assert.Equal(covered, PitchMarkings.Covers(p));
+        // and what is drawn, strips outside the painted patch plus the picture inside it, shows exactly that
+        var strips = new GeometryBuilder();
+        PitchMarkings.BuildGeometry(strips, 0f);
+        Assert.Equal(covered, StripsCover(strips, p) || PaintedAlpha(p) > 0.5f);
     }
 
-    private static bool Covers(GeometryBuilder g, Vector2 p)
+    private static readonly Lazy<byte[]> Painted = new(() => PitchMarkings.Paint(PaintWidth, PaintHeight));
+    private const int PaintWidth = 1024, PaintHeight = 512;
+
+    private static float PaintedAlpha(Vector2 p)
+    {
+        Vector2 min = PitchMarkings.PaintedMin, size = PitchMarkings.PaintedMax - min;
+        var t = (p - min) / size;
+        if (t.X < 0f || t.Y < 0f || t.X >= 1f || t.Y >= 1f) return 0f;
+        int tx = (int)(t.X * PaintWidth), ty = (int)(t.Y * PaintHeight);
+        return Painted.Value[(ty * PaintWidth + tx) * 4 + 3] / 255f;
+    }
+
+    private static bool StripsCover(GeometryBuilder g, Vector2 p)
     {
         IReadOnlyList<int> t = g.Triangles(0);
         for (int i = 0; i < t.Count; i += 3)
