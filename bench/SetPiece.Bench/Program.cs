@@ -1,13 +1,16 @@
 using SetPiece.Bench.Animation;
 using SetPiece.Bench.Core;
 using SetPiece.Bench.Physics;
+using SetPiece.Bench.Render;
 
 // Usage: dotnet run -c Release --project bench/SetPiece.Bench -- <name> [<name>...]
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = CoreBench.Run,
+    ["practice"] = SetPiece.Bench.Match.PracticeBench.Run,
     ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

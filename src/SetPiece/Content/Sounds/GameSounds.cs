@@ -64,7 +64,23 @@ public static partial class GameSounds
     /// <summary>Registers a factory for every sound path; a clip is made the first time it is loaded.</summary>
     public static void RegisterAll()
     {
-        foreach ((string path, _, Func<AudioClip> build) in All) Resources.Register(path, build);
+        // registering again would throw away clips already made
+        foreach ((string path, _, Func<AudioClip> build) in All)
+            if (!Resources.Has(path)) Resources.Register(path, build);
+    }
+
+    /// <summary>Makes every clip on a worker thread, so the first kick or goal does not stall a frame to synthesise its sound.</summary>
+    public static void WarmUpInBackground()
+    {
+        RegisterAll();
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            foreach ((string path, _, Func<AudioClip> _) in All)
+            {
+                try { Resources.Load<AudioClip>(path); }
+                catch (Exception e) { Log.Warning($"Sound {path} could not be made: {e.Message}"); }
+            }
+        });
     }
 
     /// <summary>The clip's name: the last part of its path.</summary>
