@@ -75,8 +75,9 @@ public static partial class GameSounds
         RegisterAll();
         ThreadPool.QueueUserWorkItem(static _ =>
         {
-            foreach ((string path, _, Func<AudioClip> _) in All)
+            foreach (var entry in All)
             {
+                string path = entry.Path;
                 try { Resources.Load<AudioClip>(path); }
                 catch (Exception e) { Log.Warning($"Sound {path} could not be made: {e.Message}"); }
             }
