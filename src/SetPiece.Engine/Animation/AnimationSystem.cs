@@ -10,16 +10,6 @@ internal static class AnimationSystem
     private static Animator[] _pass = new Animator[16];
     private static object? _world;
 
-    /// <summary>Number of animators taking part in the frame.</summary>
-    public static int Count
-    {
-        get
-        {
-            Sync();
-            return Animators.Count;
-        }
-    }
-
     public static void Register(Animator a)
     {
         Sync();

@@ -9,27 +9,33 @@ public sealed partial class Animator
     private AnimatorController? _paramController;
     private int _paramStamp = -1;
 
+    /// <summary>Sets a float parameter; an unknown name or a parameter of another type is ignored with one warning.</summary>
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
 
     /// <summary>Sets a float parameter by its hash (<see cref="StringToHash"/>), without hashing the name each frame.</summary>
     public void SetFloat(int id, float value) => SetFloat(id, value, null);
 
+    /// <summary>A float parameter's value (0 if there is no such float).</summary>
     public float GetFloat(string name) => GetFloat(StringToHash(name), name);
 
     public float GetFloat(int id) => GetFloat(id, null);
 
+    /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value, name);
 
     public void SetInteger(int id, int value) => SetInteger(id, value, null);
 
+    /// <summary>An integer parameter's value (0 if there is no such integer).</summary>
     public int GetInteger(string name) => GetInteger(StringToHash(name), name);
 
     public int GetInteger(int id) => GetInteger(id, null);
 
+    /// <summary>Sets a bool parameter.</summary>
     public void SetBool(string name, bool value) => SetFlag(StringToHash(name), value, AnimatorControllerParameterType.Bool, name);
 
     public void SetBool(int id, bool value) => SetFlag(id, value, AnimatorControllerParameterType.Bool, null);
 
+    /// <summary>A bool or trigger parameter's value.</summary>
     public bool GetBool(string name) => GetFlag(StringToHash(name), AnimatorControllerParameterType.Bool, name);
 
     public bool GetBool(int id) => GetFlag(id, AnimatorControllerParameterType.Bool, null);
@@ -39,6 +45,7 @@ public sealed partial class Animator
 
     public void SetTrigger(int id) => SetFlag(id, true, AnimatorControllerParameterType.Trigger, null);
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => SetFlag(StringToHash(name), false, AnimatorControllerParameterType.Trigger, name);
 
     public void ResetTrigger(int id) => SetFlag(id, false, AnimatorControllerParameterType.Trigger, null);

@@ -11,6 +11,7 @@ public sealed partial class Animator
     private AnimatorState? _next;
     private double _nextTime, _nextPrevTime;
     private bool _nextInclusive;
+    private bool _nextHold;
     private float _fadeElapsed, _fadeDuration;
 
     // bumped whenever the playing state is replaced, so an event handler that calls Play ends the event loop
@@ -34,13 +35,20 @@ public sealed partial class Animator
         if (s != null) EnterState(s, StartTime(normalizedTime), hold: true);
     }
 
-    /// <summary>Cross-fades from the playing state to another over <paramref name="seconds"/> (0 plays at once).</summary>
+    /// <summary>
+    /// Cross-fades from the playing state to another over <paramref name="seconds"/> (0 plays at once). Like
+    /// <see cref="Play(string, int, float)"/>, the next update shows the fade's start and it runs from the update after.
+    /// </summary>
     public void CrossFade(string stateName, float seconds, int layer = 0, float normalizedTime = float.NegativeInfinity)
     {
         AnimatorState? s = FindPlayable(StringToHash(stateName), stateName, layer);
         if (s == null) return;
         if (seconds <= 0f || _state == null) EnterState(s, StartTime(normalizedTime), hold: true);
-        else BeginFade(s, StartTime(normalizedTime), seconds);
+        else
+        {
+            BeginFade(s, StartTime(normalizedTime), seconds);
+            _nextHold = true;
+        }
     }
 
     /// <summary>The state playing on the base layer; during a cross-fade, the state being left.</summary>
@@ -100,6 +108,7 @@ public sealed partial class Animator
         _inclusive = true;
         _hold = hold;
         _next = null;
+        _nextHold = false;
         _serial++;
     }
 
@@ -140,11 +149,13 @@ public sealed partial class Animator
 
         AnimatorState? next = _next;
         bool nextInclusive = _nextInclusive;
+        bool nextHold = hold || _nextHold;
+        _nextHold = false;
         if (next != null)
         {
             _nextInclusive = false;
             _nextPrevTime = _nextTime;
-            if (!hold)
+            if (!nextHold)
             {
                 _nextTime += Progress(next, step);
                 _fadeElapsed += step;
@@ -154,6 +165,7 @@ public sealed partial class Animator
         FireEvents(current, _prevTime, _time, inclusive, serial);
         if (next != null && serial == _serial && ReferenceEquals(next, _next)) FireEvents(next, _nextPrevTime, _nextTime, nextInclusive, serial);
 
+        // NOTE: a running cross-fade is not interrupted by transitions, only by Play or CrossFade
         if (serial == _serial)
         {
             if (_next != null && _fadeElapsed >= _fadeDuration) CompleteFade();

@@ -156,15 +156,18 @@ public class StateMachineTests
         MathAssert.Near(3 * Step, rig.State.normalizedTime, 1e-5f, "not restarted by its own transition");
     }
 
-    [Fact]
-    public void CrossFade_HalfWayThroughItsDuration_BlendsTheTwoPosesEvenly()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CrossFade_HalfWayThroughItsDuration_BlendsTheTwoPosesEvenly(bool byCall)
     {
         var c = new AnimatorController("c").AddTrigger("go");
         AnimatorState a = c.AddState("a", ArmRig.Hold("a", 0f, 1f, loop: true));
         a.AddTransition(c.AddState("b", ArmRig.Hold("b", 90f, 1f, loop: true))).If("go").Duration(0.5f);
         var rig = new ArmRig(c);
         rig.Tick();
-        rig.Animator.SetTrigger("go");
+        if (byCall) rig.Animator.CrossFade("b", 0.5f);
+        else rig.Animator.SetTrigger("go");
         rig.Tick();
         Assert.True(rig.Animator.IsInTransition(0));
 
