@@ -146,7 +146,7 @@ internal sealed class BoneCurve
         count++;
     }
 
-    /// <summary>Cubic Hermite between b and c with finite-difference tangents that respect uneven key spacing.</summary>
+    /// <summary>Cubic Hermite between b and c with finite-difference tangents scaled for uneven key spacing.</summary>
     private static Vector4 Hermite(Vector4 a, Vector4 b, Vector4 c, Vector4 d, float ta, float tb, float tc, float td, float u)
     {
         float seg = tc - tb;
