@@ -14,6 +14,8 @@ internal static class StadiumGeometry
     public const int BoardFace = 0, BoardFrame = 1;
     /// <summary>Floodlight slots: mast and lamps.</summary>
     public const int Mast = 0, Lamp = 1;
+    /// <summary>Corner flag slots.</summary>
+    public const int Pole = 0, Flag = 1;
 
     public const float Riser = 0.6f, Tread = 0.8f, FrontWall = 1.3f, Aisle = 1.2f, RibbonHeight = 1.0f;
 
@@ -169,6 +171,49 @@ internal static class StadiumGeometry
     }
 
     // a thin slab between two parallel edges, top and bottom faces plus the front fascia
+    /// <summary>A corner flag: a white pole of 1.5 m and a small flag (slot <see cref="Flag"/>) turned towards <paramref name="flyTo"/>.</summary>
+    public static void AddCornerFlag(GeometryBuilder g, Vector3 foot, Vector3 flyTo)
+    {
+        g.SubMesh = Pole;
+        Vector3 top = foot + Vector3.UnitY * 1.5f;
+        g.AddCylinder(foot, top, 0.02f, 8);
+        g.SubMesh = Flag;
+        Vector3 fly = Vector3.Normalize(new Vector3(flyTo.X - foot.X, 0f, flyTo.Z - foot.Z)) * 0.45f;
+        Vector3 drop = -Vector3.UnitY * 0.32f;
+        Vector3 n = Vector3.Normalize(Vector3.Cross(fly, drop));
+        // both faces, so the flag shows from either side
+        g.AddQuad(top, top + fly, top + fly + drop, top + drop, n, Vector2.Zero, Vector2.One);
+        g.AddQuad(top, top + drop, top + fly + drop, top + fly, -n, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>
+    /// The inside of a dome of <paramref name="radius"/> round <paramref name="centre"/>, from just below the horizon
+    /// to the zenith: u goes round <paramref name="uRepeats"/> times, v from the horizon (0) to the top (1).
+    /// </summary>
+    public static void AddSkyDome(GeometryBuilder g, Vector3 centre, float radius, int uRepeats)
+    {
+        const int segments = 48, rings = 12;
+        const float below = -0.08f;
+        int start = g.VertexCount;
+        for (int r = 0; r <= rings; r++)
+        {
+            float lat = below + (MathF.PI / 2f - below) * r / rings;
+            for (int sgm = 0; sgm <= segments; sgm++)
+            {
+                float lon = 2f * MathF.PI * sgm / segments;
+                var dir = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                g.AddVertex(centre + dir * radius, -dir, new Vector2(uRepeats * sgm / (float)segments, MathF.Max(0f, lat) / (MathF.PI / 2f)));
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        for (int sgm = 0; sgm < segments; sgm++)
+        {
+            int i0 = start + r * (segments + 1) + sgm, i1 = i0 + 1, i2 = i0 + segments + 2, i3 = i0 + segments + 1;
+            g.AddTriangle(i0, i1, i2);
+            if (r < rings - 1) g.AddTriangle(i0, i2, i3);
+        }
+    }
+
     private static void Slab(GeometryBuilder g, Vector3 backEdge, Vector3 frontEdge, Vector3 half, float thickness)
     {
         Vector3 down = -Vector3.UnitY * thickness;

@@ -66,6 +66,9 @@ internal static class WallFigure
         g.AddSphere(head, 0.105f * s, 16, 12);
         g.SubMesh = Shorts;
         g.AddSphere(head + new Vector3(0f, 0.028f * s, 0.024f * s), 0.108f * s, 16, 12);
+        // eyes in the dark slot: enough of a face to tell which way a player looks
+        for (int side = -1; side <= 1; side += 2)
+            g.AddSphere(head + new Vector3(0.036f * side * bulk, 0.012f * s, -0.094f * s), 0.012f * s, 6, 4);
         return g;
     }
 }

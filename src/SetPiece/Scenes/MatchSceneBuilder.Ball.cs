@@ -33,7 +33,7 @@ public static partial class MatchSceneBuilder
         trail.time = 1f;
         trail.startWidth = 0.18f;
         trail.endWidth = 0f;
-        trail.startColor = new Color(1f, 1f, 1f, 0.55f);
+        trail.startColor = new Color(1f, 1f, 1f, 0.4f);
         trail.endColor = new Color(1f, 1f, 1f, 0f);
         trail.minVertexDistance = 0.05f;
         trail.sharedMaterial = kit.Glowing("BallTrail", new Color(0.6f, 0.7f, 0.9f, 0.5f));

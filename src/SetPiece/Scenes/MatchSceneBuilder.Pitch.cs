@@ -81,7 +81,7 @@ public static partial class MatchSceneBuilder
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.96f, 0.88f);
         light.intensity = 1f;
-        RenderSettings.ambientLight = new Color(0.38f, 0.41f, 0.47f);
+        RenderSettings.ambientLight = new Color(0.41f, 0.43f, 0.49f);
         RenderSettings.skyTopColor = new Color(0.27f, 0.47f, 0.80f);
         RenderSettings.skyHorizonColor = new Color(0.80f, 0.86f, 0.92f);
         RenderSettings.skyGroundColor = new Color(0.35f, 0.42f, 0.35f);

@@ -55,6 +55,23 @@ public static partial class MatchSceneBuilder
         Visual("Floodlights", stadium, Vector3.Zero, lights.ToMesh("Floodlights"),
             kit.Make("Mast", kit.Lit, new Color(0.62f, 0.63f, 0.66f)),
             kit.Make("Lamp", kit.Unlit, new Color(1f, 0.98f, 0.90f)));
+
+        var flags = new GeometryBuilder(2);
+        float hw = PitchMarkings.HalfWidth, far = -PitchMarkings.Length;
+        foreach (var corner in new[] { new Vector3(-hw, 0f, 0f), new Vector3(hw, 0f, 0f), new Vector3(-hw, 0f, far), new Vector3(hw, 0f, far) })
+            StadiumGeometry.AddCornerFlag(flags, corner, new Vector3(0f, 0f, corner.Z + 1f));
+        Visual("CornerFlags", stadium, Vector3.Zero, flags.ToMesh("CornerFlags"),
+            kit.Make("FlagPole", kit.Lit, new Color(0.95f, 0.95f, 0.95f)),
+            kit.Make("Flag", kit.Lit, new Color(1f, 0.85f, 0.05f)));
+
+        // a dome of thin clouds over the stadium, inside the cameras' far plane from anywhere on the pitch
+        var sky = new GeometryBuilder();
+        StadiumGeometry.AddSkyDome(sky, new Vector3(0f, 0f, -PitchMarkings.Length * 0.5f), 300f, 3);
+        Texture2D clouds = Picture("Sky", static () => MatchTextures.Sky(), TextureWrapMode.Repeat);
+        Material skyMat = kit.Make("Sky", kit.Unlit, Color.white, clouds);
+        // last of the opaque queue: wherever the stands already cover it, the depth test skips its pixels
+        skyMat.renderQueue = Shader.GeometryQueue + 450;
+        Visual("Sky", stadium, Vector3.Zero, sky.ToMesh("Sky"), skyMat);
     }
 
     private static void BuildCameras(MatchSceneParts parts)
