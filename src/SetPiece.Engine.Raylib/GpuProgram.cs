@@ -59,7 +59,7 @@ internal sealed unsafe class GpuProgram
     /// <summary>Compiles one variant; a failure is logged and the default program is used instead.</summary>
     public static GpuProgram Load(string define)
     {
-        RlShader s = Rl.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment(define));
+        RlShader s = Rl.LoadShaderFromMemory(ShaderSource.Vertex(define), ShaderSource.Fragment(define));
         bool ok = Rl.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
         if (!ok) Log.Error($"The {define} shader did not compile on this GPU; drawing it unlit");
         return new GpuProgram(s, ok);

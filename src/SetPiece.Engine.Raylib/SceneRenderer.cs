@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer
     private readonly RenderList _list = new();
     private Camera[] _cameras = new Camera[8];
     private GpuProgram _lit = null!, _unlit = null!, _glow = null!, _sky = null!;
+    private readonly Shader _skyShader = Shader.Find("Unlit/Color")!;
     private bool _loaded;
 
     // state of the last draw, so unchanged GL state is not set again
@@ -109,12 +110,6 @@ internal sealed unsafe class SceneRenderer
         Vector3 eye = cam.transform.position;
         SetFrameUniforms(eye);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox)
-        {
-            DrawSky(cam, eye);
-            drawCalls++;
-        }
-
         _list.Build(cam);
         Gl.EnableDepthTest();
         _blend = (ShaderBlend)(-1);
@@ -127,9 +122,16 @@ internal sealed unsafe class SceneRenderer
         _cull = true;
 
         ReadOnlySpan<DrawItem> items = _list.Items;
+        bool skyPending = cam.clearFlags == CameraClearFlags.Skybox;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawItem item = ref items[i];
+            if (skyPending && item.IsTransparent)
+            {
+                DrawSky(cam, eye);
+                drawCalls++;
+                skyPending = false;
+            }
             Material m = item.Material;
             if (item.Mesh != null)
             {
@@ -150,6 +152,11 @@ internal sealed unsafe class SceneRenderer
                     triangles += t;
                 }
             }
+        }
+        if (skyPending)
+        {
+            DrawSky(cam, eye);
+            drawCalls++;
         }
         Gl.DrawRenderBatchActive();
     }
@@ -201,18 +208,16 @@ internal sealed unsafe class SceneRenderer
 
     private void DrawSky(Camera cam, Vector3 eye)
     {
-        // a dome centred on the eye, well inside the far plane, painted before anything else
+        // a dome round the eye, drawn at the far depth after the opaque world so hidden sky costs nothing
         float radius = Math.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
         RlMesh dome = _meshes.Get(PrimitiveMesh.Sphere(16, 32), 0);
-        Gl.DisableDepthTest();
+        SetState(_skyShader, cull: false);
         Gl.DisableDepthMask();
-        Gl.DisableBackfaceCulling();
-        Gl.DisableColorBlend();
+        _depthWrite = false;
         _sky.Material.Maps[0].Texture = TextureCache.White;
         _sky.Material.Maps[0].Color = new RlColor(255, 255, 255, 255);
         Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
         Rl.DrawMesh(dome, _sky.Material, Matrix4x4.Transpose(model));
-        Gl.EnableDepthMask();
     }
 
     private GpuProgram ProgramFor(Shader shader) => shader.Pass switch

@@ -7,8 +7,7 @@ namespace SetPiece.Engine.Raylib;
 /// </summary>
 internal static class ShaderSource
 {
-    public const string Vertex = """
-        #version 330
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,7 +28,12 @@ internal static class ShaderSource
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragLocal = vertexPosition;
+        #ifdef SKY
+            // depth 1: the sky is drawn after the opaque world and only where nothing else is
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
@@ -87,6 +91,8 @@ internal static class ShaderSource
         #endif
         }
         """;
+
+    public static string Vertex(string define) => "#version 330\n#define " + define + "\n" + VertexBody;
 
     public static string Fragment(string define) => "#version 330\n#define " + define + "\n" + FragmentBody;
 }

@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace SetPiece.Engine;
 
 /// <summary>
-/// What one camera draws this frame, in order: opaque parts by queue and then grouped by shader and
-/// material (near first), then blended parts by queue, sorting order and distance, far first, so
-/// each one blends over what is behind it. Reused from frame to frame without allocating.
+/// What one camera draws this frame, in order: opaque parts by queue and then near to far, then
+/// blended parts by queue, sorting order and distance, far first, so each one blends over what is
+/// behind it. Reused from frame to frame without allocating.
 /// </summary>
 internal sealed class RenderList
 {
@@ -90,10 +90,9 @@ internal sealed class RenderList
                 c = a.SortingOrder.CompareTo(b.SortingOrder);
                 return c != 0 ? c : b.Depth.CompareTo(a.Depth);
             }
-            c = ((int)a.Material.shader.Pass).CompareTo((int)b.Material.shader.Pass);
-            if (c != 0) return c;
-            c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            return c != 0 ? c : a.Depth.CompareTo(b.Depth);
+            // near first, so a software rasteriser's depth test skips hidden pixels before shading them
+            c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
         }
     }
 }

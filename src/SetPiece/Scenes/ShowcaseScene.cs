@@ -20,8 +20,8 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene) => Build(scene, DefaultFieldMeshes);
 
-    /// <summary>The showcase with <paramref name="fieldMeshes"/> extra lit meshes (the benchmark uses 300).</summary>
-    public static void Build(Scene scene, int fieldMeshes)
+    /// <summary>The showcase with <paramref name="fieldMeshes"/> extra lit meshes (the benchmark uses 300), with or without its UI.</summary>
+    public static void Build(Scene scene, int fieldMeshes, bool withUi = true)
     {
         Shader diffuse = Shader.Find("Diffuse")!;
         Shader glass = Shader.Find("Transparent/Diffuse")!;
@@ -91,7 +91,7 @@ public static class ShowcaseScene
         BuildArc();
         BuildField(diffuse, fieldMeshes);
 
-        ShowcaseUi.Build();
+        if (withUi) ShowcaseUi.Build();
     }
 
     private static Material Lit(Shader shader, Color color) => new(shader) { color = color };

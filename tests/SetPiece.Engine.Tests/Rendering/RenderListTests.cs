@@ -30,7 +30,7 @@ public class RenderListTests
     }
 
     [Fact]
-    public void Build_OpaqueFirst_ThenTransparentFarthestFirst()
+    public void Build_OpaqueNearestFirst_ThenTransparentFarthestFirst()
     {
         Camera cam = Scene();
         Thing("GlassNear", "Transparent/Diffuse", -5f);
@@ -41,8 +41,7 @@ public class RenderListTests
 
         string[] order = Order(cam);
 
-        Assert.Equal(new[] { "GlassFar", "GlowMid", "GlassNear" }, order[2..]);
-        Assert.Equal(new[] { "Box", "Wall" }, order[..2].OrderBy(n => n).ToArray());
+        Assert.Equal(new[] { "Box", "Wall", "GlassFar", "GlowMid", "GlassNear" }, order);
     }
 
     [Fact]
