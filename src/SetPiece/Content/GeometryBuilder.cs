@@ -25,8 +25,6 @@ internal sealed class GeometryBuilder
 
     public int VertexCount => _positions.Count;
 
-    public int SubMeshCount => _triangles.Length;
-
     public IReadOnlyList<Vector3> Positions => _positions;
 
     public IReadOnlyList<int> Triangles(int subMesh) => _triangles[subMesh];

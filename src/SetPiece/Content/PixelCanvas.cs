@@ -120,18 +120,6 @@ internal sealed class PixelCanvas
         FillPolygon(quad, c);
     }
 
-    /// <summary>Multiplies the colour of every pixel by (1 + amount × noise) with a fixed seed, for grain.</summary>
-    public void AddGrain(float amount, int seed)
-    {
-        var rnd = new System.Random(seed);
-        for (int i = 0; i < Pixels.Length; i++)
-        {
-            float k = 1f + amount * ((float)rnd.NextDouble() * 2f - 1f);
-            Color p = Pixels[i];
-            Pixels[i] = new Color(p.r * k, p.g * k, p.b * k, p.a);
-        }
-    }
-
     private static bool Contains(ReadOnlySpan<Vector2> poly, Vector2 p)
     {
         bool inside = false;

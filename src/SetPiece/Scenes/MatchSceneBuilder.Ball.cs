@@ -36,7 +36,7 @@ public static partial class MatchSceneBuilder
         trail.startColor = new Color(1f, 1f, 1f, 0.4f);
         trail.endColor = new Color(1f, 1f, 1f, 0f);
         trail.minVertexDistance = 0.05f;
-        trail.sharedMaterial = kit.Glowing("BallTrail", new Color(0.6f, 0.7f, 0.9f, 0.5f));
+        trail.sharedMaterial = kit.Glowing("BallTrail", new Color(0.5f, 0.6f, 0.8f, 0.45f));
         parts.BallTrail = trail;
 
         // a separate root, so it stays flat on the ground whatever the ball does
