@@ -11,7 +11,8 @@ namespace SetPiece.Bench.Render;
 /// <summary>
 /// Frame time of the showcase with 300 extra lit meshes and its full UI in a 1280×720 window, vsync
 /// off, beside a bare Raylib-cs loop drawing the same 300 meshes with a lit shader in the same run.
-/// Needs a display: run it under xvfb-run.
+/// Needs a display; it opens four windows in turn, so keep the X server from resetting between them:
+/// xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/SetPiece.Bench -- render
 /// </summary>
 public static class RenderBench
 {
