@@ -10,13 +10,13 @@ namespace SetPiece.Match;
 public sealed class PracticeDemo : Behaviour
 {
     /// <summary>One scripted shot: where the swipe aims, and the finger's move after the kick in pixels (up lifts, sideways bends).</summary>
-    public readonly record struct DemoShot(string Name, Vector3 Aim, Vector2 AfterTouch, bool Wall);
+    public readonly record struct DemoShot(string Name, Vector3 Aim, Vector2 AfterTouch, bool Wall, bool FromBehind = false);
 
     public static readonly DemoShot[] Shots =
     {
         new("straight", new Vector3(0.8f, 1.1f, 0.5f), new Vector2(0f, 120f), false),
         new("curl right", new Vector3(-2.4f, 1.3f, 0.5f), new Vector2(170f, 110f), false),
-        new("curl left", new Vector3(2.4f, 1.3f, 0.5f), new Vector2(-170f, 110f), false),
+        new("curl left", new Vector3(2.4f, 1.3f, 0.5f), new Vector2(-170f, 110f), false, FromBehind: true),
         new("lifted", new Vector3(1.8f, 0.9f, 0.5f), new Vector2(0f, 230f), false),
         new("into the wall", new Vector3(0f, 0.7f, 0.5f), new Vector2(0f, 40f), true),
         new("at the post", new Vector3(3.72f, 1.0f, 0.06f), new Vector2(0f, 100f), false),
@@ -53,6 +53,7 @@ public sealed class PracticeDemo : Behaviour
 
         DemoShot shot = Shots[_index % Shots.Length];
         _index++;
+        if (SwitchCamera.share != null) SwitchCamera.share.IsFront = !shot.FromBehind;
         DemoShoot? turns = DemoShoot.share;
         if (turns != null && turns.IsWallKick != shot.Wall)
         {

@@ -10,7 +10,7 @@ public static partial class MatchSceneBuilder
     public const float StripeWidth = 5.25f;
 
     // the mown area reaches the boards; beyond them the grass runs on under the stands
-    private const float MownHalfWidth = 38.5f, MownBehindGoal = 5.25f, MownBehindFarGoal = -110.25f;
+    private const float MownHalfWidth = 38.5f, MownBehindGoal = 10.5f, MownBehindFarGoal = -110.25f;
     private const float GroundHalfWidth = 75f, GroundNear = 40f, GroundFar = -150f;
     private const float GrainMetres = 3f;
 

@@ -7,8 +7,9 @@ namespace SetPiece.Scenes;
 public static partial class MatchSceneBuilder
 {
     // stand fronts: behind each goal line and along each touchline, just behind the boards
-    private const float StandBehindGoal = 8.5f, StandBehindFarGoal = -113.5f, StandSide = 41.5f;
-    private const float BoardsBehindGoal = 4.5f, BoardsSide = 37.5f, BoardPanel = 8f;
+    // the reverse camera stands 10 m behind the goal line, so the boards and the stand keep clear of it
+    private const float StandBehindGoal = 15.5f, StandBehindFarGoal = -113.5f, StandSide = 41.5f;
+    private const float BoardsBehindGoal = 11.5f, BoardsSide = 37.5f, BoardPanel = 8f;
     private const int StandRows = 22;
 
     private static readonly Color SkyHorizon = new(0.80f, 0.86f, 0.92f);

@@ -30,7 +30,7 @@ public static class PracticeScene
     private static void BuildTuningPanel(Canvas canvas)
     {
         Image panel = UIFactory.Image(canvas, new Color(0f, 0f, 0f, 0.45f), null, "ShootDebug")
-            .At(UIAnchors.TopLeft, new Vector2(10f, -10f), new Vector2(300f, 372f));
+            .At(UIAnchors.TopLeft, new Vector2(10f, -10f), new Vector2(300f, 330f));
         var go = new GameObject("ShootDebug controller");
         go.SetActive(false);
         ShootDebug debug = go.AddComponent<ShootDebug>();
@@ -57,7 +57,9 @@ public static class PracticeScene
         debug._sliderBallZ = Slide(-28f, -16.5f, false);
         debug._labelBallLimit = Label();
         debug._sliderBallLimit = Slide(0f, 10f, true);
-        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(276f, 34f));
+        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(130f, 34f));
+        Toggle keeperView = UIFactory.Toggle(panel, "Keeper view", false).At(UIAnchors.TopLeft, new Vector2(150f, y), new Vector2(138f, 34f));
+        keeperView.onValueChanged.AddListener(on => SwitchCamera.share?.OnToggle_BeGoalKeeper(on));
         y -= 44f;
         debug._buttonNewTurnRandom = UIFactory.Button(panel, "New spot").At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(134f, 40f));
         debug._buttonNewTurnSame = UIFactory.Button(panel, "Same spot").At(UIAnchors.TopLeft, new Vector2(154f, y), new Vector2(134f, 40f));
