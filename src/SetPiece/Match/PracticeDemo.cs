@@ -49,21 +49,24 @@ public sealed class PracticeDemo : Behaviour
         if (!_armed || Shoot.share == null || CameraManager.share?._cameraMainComponent is not { } cam) return;
         _wait -= Time.unscaledDeltaTime;
         if (_wait > 0f || DemoInput.Script.Pending > 0) return;
-        _armed = false;
 
         DemoShot shot = Shots[_index % Shots.Length];
-        _index++;
-        if (SwitchCamera.share != null) SwitchCamera.share.IsFront = !shot.FromBehind;
         DemoShoot? turns = DemoShoot.share;
         if (turns != null && turns.IsWallKick != shot.Wall)
         {
+            // a wall shot needs a turn of its own: switch the wall and prepare it, then come back here
+            if (shot.Wall)
+            {
+                Shoot.share.BallPositionX = -1.5f;
+                Shoot.share.BallPositionZ = -21f;
+            }
             turns.IsWallKick = shot.Wall;
-            if (shot.Wall) Shoot.share.reset(-1.5f, -21f);
             turns.Reset(false);
-            _armed = true;
-            _wait = 0.6f;
             return;
         }
+        _index++;
+        _armed = false;
+        if (SwitchCamera.share != null) SwitchCamera.share.IsFront = !shot.FromBehind;
         Queue(cam, shot);
     }
 
