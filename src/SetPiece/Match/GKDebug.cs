@@ -32,11 +32,12 @@ public sealed class GKDebug : Behaviour
         yield return EndOfFrame;
         _onChange ??= OnChangeGKLevel;
         GoalKeeperLevel.EventChangeLevel += _onChange;
-        if (_sliderPredictFactor != null) _sliderPredictFactor.value = 0f;
-        else onValueChange_PredictFactor(0f);
+        // a slider already at the value raises no change, so the handlers run directly too
+        _sliderPredictFactor?.SetValueWithoutNotify(0f);
+        onValueChange_PredictFactor(0f);
         int max = GoalKeeperLevel.share?.getMaxLevel() ?? GoalKeeperLevel.HumanLevel;
-        if (_sliderLevelGK != null) _sliderLevelGK.value = 2f / max;
-        else onValueChanged_LevelGK(2f / max);
+        _sliderLevelGK?.SetValueWithoutNotify(2f / max);
+        onValueChanged_LevelGK(2f / max);
     }
 
     public void onValueChange_PredictFactor(float value)

@@ -124,6 +124,8 @@ public sealed class GoalKeeper : Behaviour
 
     public void placeGK()
     {
+        // the shooter may reset the keeper in its first frame before the keeper's own first frame ran
+        _ball ??= Shoot.share?.transform;
         GoalDetermine? judge = GoalDetermine.share;
         Transform? left = judge?._poleLeft, right = judge?._poleRight;
         if (_ball == null || left == null || right == null) return;

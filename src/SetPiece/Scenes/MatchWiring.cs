@@ -1,3 +1,4 @@
+using SetPiece.Content;
 using SetPiece.Engine;
 using SetPiece.Match;
 
@@ -18,6 +19,10 @@ public sealed class MatchRig
     public DemoShoot TurnReset = null!;
     public SoundManager Sound = null!;
     public SimpleSoundLogic SoundLogic = null!;
+    public GoalKeeper? Keeper;
+    public GoalKeeperClone? Twin;
+    public GoalKeeperRootMotion? KeeperSlide;
+    public GoalKeeperLevel? KeeperLevels;
 }
 
 /// <summary>Attaches the shot loop to the objects of a built match scene.</summary>
@@ -105,6 +110,35 @@ public static class MatchWiring
         parts.BallTargetMarker.SetActive(true);
         parts.Ball.SetActive(true);
         return rig;
+    }
+
+    /// <summary>Adds the keeper, its twin, its slide and the level table to a wired match.</summary>
+    public static void AttachKeeper(MatchRig rig, KeeperRig keeper, int initialLevel = 2)
+    {
+        rig.Twin = keeper.Twin.AddComponent<GoalKeeperClone>();
+        rig.Twin._pointLeft = keeper.TwinHandLeft;
+        rig.Twin._pointRight = keeper.TwinHandRight;
+
+        GoalKeeper k = keeper.Keeper.AddComponent<GoalKeeper>();
+        k._animator = keeper.KeeperAnimator;
+        k._animatorSave = keeper.TwinAnimator;
+        k.freeHitWeight = keeper.FreeHitWeight;
+        k.distanceWeight = keeper.DistanceWeight;
+        k.armLeft = keeper.ArmLeft;
+        k.armRight = keeper.ArmRight;
+        rig.Keeper = k;
+        foreach (Collider c in keeper.BodyColliders)
+            if (c.GetComponent<GoalKeeperBodyPart>() is { } part) part._keeper = k;
+
+        rig.KeeperSlide = keeper.Keeper.AddComponent<GoalKeeperRootMotion>();
+        rig.KeeperSlide._animator = keeper.KeeperAnimator;
+
+        rig.KeeperLevels = rig.Parts.Controllers.AddComponent<GoalKeeperLevel>();
+        rig.KeeperLevels._animator = keeper.KeeperAnimator;
+        rig.KeeperLevels._animatorClone = keeper.TwinAnimator;
+        rig.KeeperLevels._animatorControllers = keeper.KeeperControllers;
+        rig.KeeperLevels._animatorControllerClones = keeper.TwinControllers;
+        rig.TurnReset.initialGKLevel = initialLevel;
     }
 
     private static void AddPole(GameObject post, Area area)

@@ -14,17 +14,33 @@ public static class PracticeScene
     {
         MatchSceneParts parts = MatchSceneBuilder.Build();
         MatchRig rig = MatchWiring.Attach(parts);
+        MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build());
 
         Canvas canvas = UIFactory.Canvas("Practice UI");
         Text result = UIFactory.Text(canvas, "", 40, TextAnchor.MiddleCenter, "Result")
-            .At(UIAnchors.Top, new Vector2(120f, -40f), new Vector2(700f, 60f));
+            .At(UIAnchors.Top, new Vector2(0f, -40f), new Vector2(640f, 60f));
         result.fontStyle = FontStyle.Bold;
         var readout = rig.Parts.Controllers.AddComponent<ShotReadout>();
         readout._label = result;
 
         BuildTuningPanel(canvas);
+        BuildKeeperPanel(canvas);
 
         if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<PracticeDemo>();
+    }
+
+    private static void BuildKeeperPanel(Canvas canvas)
+    {
+        Image panel = UIFactory.Image(canvas, new Color(0f, 0f, 0f, 0.45f), null, "GKDebug")
+            .At(UIAnchors.TopRight, new Vector2(-10f, -10f), new Vector2(300f, 128f));
+        var go = new GameObject("GKDebug controller");
+        go.SetActive(false);
+        GKDebug debug = go.AddComponent<GKDebug>();
+        debug._labelPredictFactor = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(12f, -10f), new Vector2(276f, 22f));
+        debug._sliderPredictFactor = UIFactory.Slider(panel, 0f, 1f, 0f).At(UIAnchors.TopLeft, new Vector2(12f, -32f), new Vector2(276f, 28f));
+        debug._labelLevelGK = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(12f, -66f), new Vector2(276f, 22f));
+        debug._sliderLevelGK = UIFactory.Slider(panel, 0f, 1f, 0f).At(UIAnchors.TopLeft, new Vector2(12f, -88f), new Vector2(276f, 28f));
+        go.SetActive(true);
     }
 
     private static void BuildTuningPanel(Canvas canvas)

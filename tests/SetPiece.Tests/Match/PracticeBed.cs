@@ -11,7 +11,7 @@ internal sealed class PracticeBed : IDisposable
     public const double Frame = 1.0 / 60.0;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "setpiece-match-tests", Guid.NewGuid().ToString("N"));
 
-    public PracticeBed(int width = 1280, int height = 720, int seed = 7, bool keepDemoOff = true)
+    public PracticeBed(int width = 1280, int height = 720, int seed = 7, bool withKeeper = false)
     {
         Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend);
@@ -19,6 +19,12 @@ internal sealed class PracticeBed : IDisposable
         GameRandom.InitState(seed);
         GameScenes.RegisterAll(Host);
         Assert.True(Host.Boot(PracticeScene.BuildIndex));
+        // most shot tests want the goal to themselves
+        if (!withKeeper)
+        {
+            SceneObject.DestroyImmediate(GoalKeeper.share!.gameObject);
+            SceneObject.DestroyImmediate(GoalKeeperClone.share!.gameObject);
+        }
         Host.Tick(Frame);
     }
 
