@@ -1,0 +1,7 @@
+namespace SetPiece.Engine;
+
+/// <summary>Waits while <see cref="keepWaiting"/> is true, checked once per frame.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool keepWaiting { get; }
+}

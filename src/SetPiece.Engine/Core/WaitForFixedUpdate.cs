@@ -1,0 +1,4 @@
+namespace SetPiece.Engine;
+
+/// <summary>Waits until after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction { }

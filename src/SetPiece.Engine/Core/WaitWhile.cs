@@ -1,0 +1,9 @@
+namespace SetPiece.Engine;
+
+/// <summary>Waits while the predicate holds.</summary>
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> _predicate;
+    public WaitWhile(Func<bool> predicate) => _predicate = predicate;
+    public override bool keepWaiting => _predicate();
+}
