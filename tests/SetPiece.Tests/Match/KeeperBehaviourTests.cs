@@ -30,10 +30,7 @@ public class KeeperBehaviourTests
         bed.Shoot.reset(spot.X, spot.Y);
         DemoShoot.share!.Reset(false);
         bed.Run(2);
-        var from = new Vector3(spot.X, 0.11f, spot.Y);
-        float t = (target.Z - from.Z) / speedZ;
-        var v = new Vector3((target.X - from.X) / t, (target.Y - from.Y + 0.5f * 9.81f * t * t) / t, speedZ);
-        bed.Launch(from, v);
+        ShotAtNoReset(bed, spot, target, speedZ);
     }
 
     [Fact]
@@ -80,6 +77,7 @@ public class KeeperBehaviourTests
         Assert.True(keeper._animator!.GetCurrentAnimatorStateInfo(0).IsName(expected));
     }
 
+    /// <summary>Strikes the ball from <paramref name="spot"/> on a ballistic path through <paramref name="target"/>.</summary>
     private static void ShotAtNoReset(PracticeBed bed, Vector2 spot, Vector3 target, float speedZ)
     {
         var from = new Vector3(spot.X, 0.11f, spot.Y);
