@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["render"] = RenderBench.Run,
+    ["keeper"] = SetPiece.Bench.Keeper.KeeperBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

@@ -14,5 +14,6 @@ public static class GameScenes
         SetPiece.Content.GameSounds.RegisterAll();
         host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
         host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);
     }
 }
