@@ -51,10 +51,14 @@ public sealed class KeeperContentTests : IDisposable
         Assert.True(_rig.ArmLeft.bone3!.position.X > _rig.Keeper.transform.position.X + 0.15f);
         Assert.True(_rig.ArmRight.bone3!.position.X < _rig.Keeper.transform.position.X - 0.15f);
 
-        Keeper.Update(0f);
+        // standing straight before the animator first poses him, then in the ready crouch
         Bounds drawn = DrawnBounds(_rig.Keeper);
         Assert.InRange(drawn.min.Y, -0.005f, 0.01f);
-        Assert.InRange(drawn.max.Y, 1.70f, 1.80f); // the ready crouch of a 1.88 m man
+        Assert.InRange(drawn.max.Y, 1.85f, 1.91f);
+        Keeper.Update(0f);
+        drawn = DrawnBounds(_rig.Keeper);
+        Assert.InRange(drawn.min.Y, -0.005f, 0.01f);
+        Assert.InRange(drawn.max.Y, 1.70f, 1.80f);
         Assert.Same(_rig.Twin.transform.Find("Hips/Spine/Chest/LeftUpperArm/LeftLowerArm/LeftHand"), _rig.TwinHandLeft.parent);
         Assert.Same(_rig.Twin.transform.Find("Hips/Spine/Chest/RightUpperArm/RightLowerArm/RightHand"), _rig.TwinHandRight.parent);
         Assert.Equal(_rig.Keeper.transform.position, _rig.Twin.transform.position);
@@ -274,8 +278,8 @@ public sealed class KeeperContentTests : IDisposable
         Keeper.SetInteger("move", move);
         for (int i = 0; i < 20; i++) Keeper.Update(Frame);
         Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(state));
+        // the steps leave the sliding to the code: no clip moves the root
         Vector3 root = _rig.Keeper.transform.position;
-        Assert.Equal(root, _rig.Keeper.transform.position);
         Keeper.SetInteger("move", -move);
         for (int i = 0; i < 20; i++) Keeper.Update(Frame);
         Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(move < 0 ? "move right" : "move left"));
