@@ -73,7 +73,8 @@ public static class KeeperSceneBuilder
         var surface = new PhysicMaterial("KeeperBody") { bounciness = 0.3f, dynamicFriction = 0.5f, staticFriction = 0.5f };
         foreach (Part part in Parts)
         {
-            var go = new GameObject(Names[part.Bone] + "Collider");
+            // a player's body: a ball that strikes it is no longer driven by the shot
+            var go = new GameObject(Names[part.Bone] + "Collider") { tag = Tags.Player };
             go.transform.SetParent(bones[part.Bone], false);
             Collider collider;
             switch (part.Kind)

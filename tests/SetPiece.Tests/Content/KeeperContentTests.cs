@@ -65,7 +65,7 @@ public sealed class KeeperContentTests : IDisposable
     }
 
     [Fact]
-    public void BodyColliders_AreUntaggedBodyPartsDrawnWhereTheyCollide()
+    public void BodyColliders_ArePlayerTaggedBodyPartsDrawnWhereTheyCollide()
     {
         Collider[] all = _rig.Keeper.GetComponentsInChildren<Collider>(includeInactive: true);
         Assert.Equal(all.Length, _rig.BodyColliders.Count);
@@ -74,7 +74,7 @@ public sealed class KeeperContentTests : IDisposable
         {
             Assert.Contains(c, _rig.BodyColliders);
             Assert.NotNull(c.GetComponent<GoalKeeperBodyPart>());
-            Assert.Equal("Untagged", c.gameObject.tag);
+            Assert.Equal("Player", c.gameObject.tag);
             Assert.Null(c.attachedRigidbody);
             Assert.False(c.isTrigger);
             Assert.NotSame(_rig.Keeper, c.gameObject);

@@ -141,6 +141,26 @@ public class KeeperBehaviourTests
     }
 
     [Fact]
+    public void SwipedShotIntoTheKeeper_EndsTheDrive_SoTheBallComesOffHim()
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        GoalKeeper keeper = GoalKeeper.share!;
+        bed.Shoot.reset(0f, -17f);
+        DemoShoot.share!.Reset(false);
+        bed.Run(2);
+        bed.SwipeAt(keeper.transform.position + new Vector3(0f, 1.2f, 0f));
+        Assert.True(bed.Shoot._isShoot);
+        // lift it as an upward after-touch would, so it meets him at the chest rather than bouncing under him
+        float t = (keeper.transform.position.Z - bed.Ball.position.Z) / bed.Shoot._zVelocity;
+        bed.Ball.velocity = bed.Ball.velocity with { Y = (1.2f - bed.Ball.position.Y + 4.905f * t * t) / t };
+        Assert.True(bed.RunUntil(() => keeper._isTouchedTheBall == 0, 240));
+        bed.Run(1);
+        Assert.False(bed.Shoot._isShooting);
+        bed.Run(10);
+        Assert.True(bed.Ball.velocity.Z < bed.Shoot._zVelocity * 0.8f, "the forward speed is no longer held after the save");
+    }
+
+    [Fact]
     public void PostTouch_ZeroesTheKeepersTouchFactor()
     {
         using var bed = new PracticeBed(withKeeper: true);
