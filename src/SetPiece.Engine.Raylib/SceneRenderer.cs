@@ -10,7 +10,9 @@ namespace SetPiece.Engine.Raylib;
 /// <summary>
 /// Draws every enabled camera's view of the render model, lowest depth first, each into its own
 /// viewport with the camera's own view and projection matrices. Opaque parts go first without
-/// blending; blended parts follow far to near without writing depth.
+/// blending, neighbours that share a program, texture and culling merged into one draw; blended
+/// parts follow far to near without writing depth. Draws go straight to rlgl's vertex arrays with
+/// the camera's uniforms sent once per program, so only the model matrix and colour change per draw.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -18,17 +20,30 @@ internal sealed unsafe class SceneRenderer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    private static readonly Vector4 NoTiling = new(1f, 1f, 0f, 0f);
+
     private readonly MeshCache _meshes = new();
     private readonly RenderList _list = new();
+    private readonly DynamicBatch _batch = new();
     private Camera[] _cameras = new Camera[8];
     private GpuProgram _lit = null!, _unlit = null!, _glow = null!, _sky = null!;
     private readonly Shader _skyShader = Shader.Find("Unlit/Color")!;
     private bool _loaded;
 
-    // state of the last draw, so unchanged GL state is not set again
+    // GL state of the last draw, so unchanged state is not set again
     private ShaderBlend _blend;
     private bool _depthWrite;
     private bool _cull;
+    private GpuProgram? _program;
+    private uint _texture;
+    private Matrix4x4 _viewProjection;
+
+    // the merged run being gathered: what its parts share
+    private GpuProgram? _runProgram;
+    private uint _runTexture;
+    private bool _runCull;
+
+    private int _drawCalls, _triangles;
 
     public void Load()
     {
@@ -42,6 +57,7 @@ internal sealed unsafe class SceneRenderer
     public void Unload()
     {
         if (!_loaded) return;
+        _batch.Dispose();
         _meshes.UnloadAll();
         TextureCache.UnloadAll();
         _lit.Unload();
@@ -54,19 +70,22 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Clears the screen and draws all cameras; leaves raylib's 2D state as it found it.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-        int drawCalls = 0, triangles = 0, culled = 0;
+        _drawCalls = 0;
+        _triangles = 0;
+        int culled = 0;
         RenderList.BeginFrame();
         int count = Camera.allCamerasCount;
         if (_cameras.Length < count) _cameras = new Camera[count * 2];
         count = Camera.GetAllCameras(_cameras);
+        // a camera over the whole window clears it anyway; otherwise what no camera covers is black
+        if (count == 0 || !CoversScreen(_cameras[0])) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
 
         Gl.DrawRenderBatchActive();
         Matrix4x4 projection2D = Gl.GetMatrixProjection();
         Matrix4x4 modelview2D = Gl.GetMatrixModelview();
         for (int i = 0; i < count; i++)
         {
-            DrawCamera(_cameras[i], ref drawCalls, ref triangles);
+            DrawCamera(_cameras[i]);
             culled += _list.Culled;
             _cameras[i] = null!;
         }
@@ -83,13 +102,20 @@ internal sealed unsafe class SceneRenderer
         Gl.SetBlendMode(BlendMode.Alpha);
         _meshes.EndFrame();
 
-        RenderStats.DrawCalls = drawCalls;
-        RenderStats.Triangles = triangles;
+        RenderStats.DrawCalls = _drawCalls;
+        RenderStats.Triangles = _triangles;
         RenderStats.Culled = culled;
         RenderStats.Cameras = count;
     }
 
-    private void DrawCamera(Camera cam, ref int drawCalls, ref int triangles)
+    private static bool CoversScreen(Camera cam)
+    {
+        Rect r = cam.rect;
+        return cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+            && r.xMin <= 0f && r.yMin <= 0f && r.xMax >= 1f && r.yMax >= 1f;
+    }
+
+    private void DrawCamera(Camera cam)
     {
         Rect px = cam.pixelRect;
         int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
@@ -104,22 +130,21 @@ internal sealed unsafe class SceneRenderer
 
         Matrix4x4 view = cam.worldToCameraMatrix;
         Matrix4x4 projection = cam.projectionMatrix;
-        // raylib's matrices are the transposes of System.Numerics' row-vector ones
-        Gl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Gl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        _viewProjection = view * projection;
         Vector3 eye = cam.transform.position;
-        SetFrameUniforms(eye);
+        SetCameraUniforms(eye);
 
         _list.Build(cam);
         Gl.EnableDepthTest();
-        _blend = (ShaderBlend)(-1);
-        _depthWrite = false;
-        _cull = false;
         Gl.EnableDepthMask();
         _depthWrite = true;
         Gl.EnableBackfaceCulling();
         Gl.SetCullFace(CullFront);
         _cull = true;
+        _blend = (ShaderBlend)(-1);
+        _program = null;
+        _texture = uint.MaxValue;
+        Gl.ActiveTextureSlot(0);
 
         ReadOnlySpan<DrawItem> items = _list.Items;
         bool skyPending = cam.clearFlags == CameraClearFlags.Skybox;
@@ -128,8 +153,8 @@ internal sealed unsafe class SceneRenderer
             ref readonly DrawItem item = ref items[i];
             if (skyPending && item.IsTransparent)
             {
+                FlushRun();
                 DrawSky(cam, eye);
-                drawCalls++;
                 skyPending = false;
             }
             Material m = item.Material;
@@ -137,28 +162,26 @@ internal sealed unsafe class SceneRenderer
             {
                 RlMesh part = _meshes.Get(item.Mesh, item.Part);
                 if (part.VertexCount == 0) continue;
-                SetState(m.shader, m.CullsBack);
-                DrawMesh(part, m, item.Renderer.transform.localToWorldMatrix);
-                drawCalls++;
-                triangles += part.TriangleCount;
+                if (!item.IsTransparent && DynamicBatch.Accepts(part)) AddToRun(part, m, item.CullsBack, item.Renderer.transform.localToWorldMatrix);
+                else
+                {
+                    FlushRun();
+                    DrawMesh(part, m, item.CullsBack, item.Renderer.transform.localToWorldMatrix);
+                }
             }
             else
             {
-                SetState(m.shader, cull: false);
-                int t = DrawRibbon(item.Renderer, m, eye);
-                if (t > 0)
-                {
-                    drawCalls++;
-                    triangles += t;
-                }
+                FlushRun();
+                DrawRibbon(item.Renderer, m, eye);
             }
         }
-        if (skyPending)
-        {
-            DrawSky(cam, eye);
-            drawCalls++;
-        }
-        Gl.DrawRenderBatchActive();
+        FlushRun();
+        if (skyPending) DrawSky(cam, eye);
+
+        Gl.DisableVertexArray();
+        Gl.DisableTexture();
+        Gl.DisableShader();
+        _program = null;
     }
 
     private static void Clear(Camera cam)
@@ -183,7 +206,8 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void SetFrameUniforms(Vector3 eye)
+    /// <summary>Sends what every draw of this camera shares, once per program.</summary>
+    private void SetCameraUniforms(Vector3 eye)
     {
         Light? sun = Light.Sun;
         Vector3 dir = sun != null ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
@@ -192,32 +216,40 @@ internal sealed unsafe class SceneRenderer
         var fogColor = new Vector4(RenderSettings.fogColor.r, RenderSettings.fogColor.g, RenderSettings.fogColor.b, RenderSettings.fog ? 1f : 0f);
         var fogParams = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity, (float)RenderSettings.fogMode);
 
+        Use(_lit);
+        _lit.SetCamera(_viewProjection);
         _lit.Set(_lit.LightDir, dir);
         _lit.Set(_lit.LightColor, new Vector3(lc.r, lc.g, lc.b));
         _lit.Set(_lit.Ambient, new Vector3(amb.r, amb.g, amb.b));
         _lit.Set(_lit.ViewPos, eye);
         _lit.Set(_lit.FogColor, fogColor);
         _lit.Set(_lit.FogParams, fogParams);
+        Use(_unlit);
+        _unlit.SetCamera(_viewProjection);
         _unlit.Set(_unlit.ViewPos, eye);
         _unlit.Set(_unlit.FogColor, fogColor);
         _unlit.Set(_unlit.FogParams, fogParams);
+        Use(_glow);
+        _glow.SetCamera(_viewProjection);
+        Use(_sky);
+        _sky.SetCamera(_viewProjection);
         _sky.Set(_sky.SkyTop, Rgb(RenderSettings.skyTopColor));
         _sky.Set(_sky.SkyHorizon, Rgb(RenderSettings.skyHorizonColor));
         _sky.Set(_sky.SkyGround, Rgb(RenderSettings.skyGroundColor));
     }
 
-    private void DrawSky(Camera cam, Vector3 eye)
+    private void Use(GpuProgram p)
     {
-        // a dome round the eye, drawn at the far depth after the opaque world so hidden sky costs nothing
-        float radius = Math.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
-        RlMesh dome = _meshes.Get(PrimitiveMesh.Sphere(16, 32), 0);
-        SetState(_skyShader, cull: false);
-        Gl.DisableDepthMask();
-        _depthWrite = false;
-        _sky.Material.Maps[0].Texture = TextureCache.White;
-        _sky.Material.Maps[0].Color = new RlColor(255, 255, 255, 255);
-        Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
-        Rl.DrawMesh(dome, _sky.Material, Matrix4x4.Transpose(model));
+        if (ReferenceEquals(p, _program)) return;
+        Gl.EnableShader(p.Id);
+        _program = p;
+    }
+
+    private void BindTexture(uint id)
+    {
+        if (id == _texture) return;
+        Gl.EnableTexture(id);
+        _texture = id;
     }
 
     private GpuProgram ProgramFor(Shader shader) => shader.Pass switch
@@ -226,6 +258,85 @@ internal sealed unsafe class SceneRenderer
         ShaderPass.Additive => _glow,
         _ => _unlit,
     };
+
+    private static uint TextureFor(Material m) =>
+        m.shader.UsesTexture ? TextureCache.Get(m.mainTexture).Id : Gl.GetTextureIdDefault();
+
+    /// <summary>Adds an opaque part to the run being gathered, drawing the run first when the part draws differently.</summary>
+    private void AddToRun(in RlMesh part, Material m, bool cullsBack, in Matrix4x4 localToWorld)
+    {
+        GpuProgram p = ProgramFor(m.shader);
+        uint texture = TextureFor(m);
+        if (_runProgram != null && (!ReferenceEquals(p, _runProgram) || texture != _runTexture || cullsBack != _runCull))
+            FlushRun();
+        if (!_batch.HasRoom(part.VertexCount, part.TriangleCount * 3)) FlushRun();
+        if (_runProgram == null)
+        {
+            _runProgram = p;
+            _runTexture = texture;
+            _runCull = cullsBack;
+            // the state is set now: every part of the run shares it
+            SetState(m.shader, cullsBack);
+        }
+        Vector2 s = m.mainTextureScale, o = m.mainTextureOffset;
+        _batch.AddMesh(part, localToWorld, m.DrawColor.ToRgba32(), new Vector4(s.X, s.Y, o.X, o.Y));
+    }
+
+    private void FlushRun()
+    {
+        GpuProgram? p = _runProgram;
+        if (p == null) return;
+        _runProgram = null;
+        if (_batch.IsEmpty) return;
+        Use(p);
+        BindTexture(_runTexture);
+        // the parts are already in world space, coloured and tiled
+        p.SetModel(Matrix4x4.Identity);
+        p.SetColor(Vector4.One);
+        p.SetTiling(Vector2.One, Vector2.Zero);
+        p.SetTwoSided(!_runCull);
+        _triangles += _batch.Draw();
+        _drawCalls++;
+    }
+
+    private void DrawMesh(in RlMesh part, Material m, bool cullsBack, in Matrix4x4 localToWorld)
+    {
+        Shader shader = m.shader;
+        SetState(shader, cullsBack);
+        GpuProgram p = ProgramFor(shader);
+        Use(p);
+        BindTexture(TextureFor(m));
+        p.SetModel(localToWorld);
+        p.SetColor(Quantised(m.DrawColor));
+        p.SetTiling(m.mainTextureScale, m.mainTextureOffset);
+        p.SetTwoSided(!cullsBack);
+        Submit(part);
+    }
+
+    private void Submit(in RlMesh part)
+    {
+        if (!Gl.EnableVertexArray(part.VaoId)) return;
+        if (part.Indices != null) Gl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+        else Gl.DrawVertexArray(0, part.VertexCount);
+        _drawCalls++;
+        _triangles += part.TriangleCount;
+    }
+
+    private void DrawSky(Camera cam, Vector3 eye)
+    {
+        // a dome round the eye, drawn at the far depth after the opaque world so hidden sky costs nothing
+        float radius = Math.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
+        RlMesh dome = _meshes.Get(PrimitiveMesh.Sphere(16, 32), 0);
+        if (dome.VertexCount == 0) return;
+        SetState(_skyShader, cull: false);
+        Gl.DisableDepthMask();
+        _depthWrite = false;
+        Use(_sky);
+        BindTexture(Gl.GetTextureIdDefault());
+        _sky.SetModel(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
+        _sky.SetColor(Vector4.One);
+        Submit(dome);
+    }
 
     private void SetState(Shader shader, bool cull)
     {
@@ -236,6 +347,8 @@ internal sealed unsafe class SceneRenderer
             {
                 Gl.EnableColorBlend();
                 Gl.SetBlendMode(shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                // NOTE: rlgl flushes its batch on a blend change, which unbinds the program
+                _program = null;
             }
             _blend = shader.Blend;
         }
@@ -253,19 +366,8 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawMesh(RlMesh part, Material m, Matrix4x4 localToWorld)
-    {
-        Shader shader = m.shader;
-        GpuProgram p = ProgramFor(shader);
-        p.Material.Maps[0].Texture = shader.UsesTexture ? TextureCache.Get(m.mainTexture) : TextureCache.White;
-        p.Material.Maps[0].Color = ToRl(m.DrawColor);
-        p.SetTiling(m.mainTextureScale, m.mainTextureOffset);
-        p.SetTwoSided(!m.CullsBack);
-        Rl.DrawMesh(part, p.Material, Matrix4x4.Transpose(localToWorld));
-    }
-
-    /// <summary>Draws a trail or line through rlgl's batch, in world space; returns the triangles drawn.</summary>
-    private int DrawRibbon(Renderer r, Material m, Vector3 eye)
+    /// <summary>Draws a trail or line in world space through the dynamic buffer.</summary>
+    private void DrawRibbon(Renderer r, Material m, Vector3 eye)
     {
         StripGeometry strip;
         if (r is TrailRenderer trail)
@@ -278,52 +380,34 @@ internal sealed unsafe class SceneRenderer
             line.BuildStrip(eye);
             strip = line.Strip;
         }
-        else return 0;
+        else return;
         int n = strip.VertexCount;
-        if (n < 4) return 0;
+        if (n < 4 || !_batch.HasRoom(n, (n - 2) * 3)) return;
 
+        SetState(m.shader, cull: false);
         // ribbons are never lit: a lit material draws them as its plain colour
         GpuProgram p = m.shader.Pass == ShaderPass.Additive ? _glow : _unlit;
-        Color tint = m.DrawColor;
-        Gl.DrawRenderBatchActive();
-        p.Set(p.ColDiffuse, new Vector4(tint.r, tint.g, tint.b, tint.a));
-        if (p.MatModel >= 0) Rl.SetShaderValueMatrix(p.Shader, p.MatModel, Matrix4x4.Identity);
+        Use(p);
+        BindTexture(TextureFor(m));
+        p.SetModel(Matrix4x4.Identity);
+        // NOTE: ribbons show their vertex colours alone, as they did through rlgl's batch (which
+        // resets the program's colour); the trails in the scenes were tuned by eye that way
+        p.SetColor(Vector4.One);
         p.SetTiling(m.mainTextureScale, m.mainTextureOffset);
-        Gl.SetShader(p.Shader.Id, p.Shader.Locs);
-        Gl.SetTexture(m.shader.UsesTexture ? TextureCache.Get(m.mainTexture).Id : Gl.GetTextureIdDefault());
-        Gl.Begin(DrawMode.Triangles);
-        for (int i = 0; i + 3 < n; i += 2)
-        {
-            Vertex(strip, i);
-            Vertex(strip, i + 1);
-            Vertex(strip, i + 3);
-            Vertex(strip, i);
-            Vertex(strip, i + 3);
-            Vertex(strip, i + 2);
-        }
-        Gl.End();
-        Gl.DrawRenderBatchActive();
-        Gl.SetTexture(0);
-        Gl.SetShader(Gl.GetShaderIdDefault(), Gl.GetShaderLocsDefault());
-        return n - 2;
-    }
-
-    private static void Vertex(StripGeometry s, int i)
-    {
-        uint c = s.Colors[i].ToRgba32();
-        Gl.Color4ub((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
-        Gl.TexCoord2f(s.Uv[i].X, s.Uv[i].Y);
-        Vector3 p = s.Positions[i];
-        Gl.Vertex3f(p.X, p.Y, p.Z);
+        p.SetTwoSided(false);
+        _batch.AddStrip(strip);
+        _triangles += _batch.Draw();
+        _drawCalls++;
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-
-    private static RlColor ToRl(Color c)
+    /// <summary>The colour as the 8-bit channels raylib's colour type would carry, so merged and single draws match.</summary>
+    private static Vector4 Quantised(Color c)
     {
         uint v = c.ToRgba32();
-        return new RlColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return new Vector4(v >> 24, (v >> 16) & 0xFF, (v >> 8) & 0xFF, v & 0xFF) / 255f;
     }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -12,7 +12,7 @@ internal static class ShaderSource
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texTiling;
@@ -26,13 +26,14 @@ internal static class ShaderSource
             fragTexCoord = vertexTexCoord * texTiling.xy + texTiling.zw;
             fragColor = vertexColor;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
             fragLocal = vertexPosition;
         #ifdef SKY
             // depth 1: the sky is drawn after the opaque world and only where nothing else is
-            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+            gl_Position = (viewProj * world).xyww;
         #else
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProj * world;
         #endif
         }
         """;

@@ -1,18 +1,18 @@
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
 using SetPiece.Engine;
 using SetPiece.Engine.Raylib;
 using SetPiece.Scenes;
-using Rl = Raylib_cs.Raylib;
 
 namespace SetPiece.Bench.Render;
 
 /// <summary>
 /// Frame time of the showcase with 300 extra lit meshes and its full UI in a 1280×720 window, vsync
-/// off, beside a bare Raylib-cs loop drawing the same 300 meshes with a lit shader in the same run.
-/// Needs a display; it opens four windows in turn, so keep the X server from resetting between them:
+/// off, beside a bare Raylib-cs loop drawing the same 300 meshes with a lit shader in the same run;
+/// then the practice scene. Needs a display; it opens several windows in turn, so keep the X server
+/// from resetting between them:
 /// xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/SetPiece.Bench -- render
+/// SETPIECE_RENDER_BENCH=variants instead breaks the showcase down with one part left out at a time;
+/// =showcase or =practice runs only that one (for a profiler); SETPIECE_RENDER_MSAA=0 turns MSAA off there.
 /// </summary>
 public static class RenderBench
 {
@@ -21,51 +21,104 @@ public static class RenderBench
     private const int Frames = 600;
     private const int Width = 1280, Height = 720;
 
+    private readonly record struct Result(double[] Times, int DrawCalls, int Triangles, long Bytes);
+
     public static void Run()
     {
         Log.ConsoleEnabled = false;
-        // the game asks for 4x MSAA by default; software renderers pay for it in every pixel, so both are measured
+        string mode = Environment.GetEnvironmentVariable("SETPIECE_RENDER_BENCH") ?? "";
+        bool msaaOnly = Environment.GetEnvironmentVariable("SETPIECE_RENDER_MSAA") != "0";
+        if (mode == "variants" || mode == "showcase" || mode == "practice")
+        {
+            if (mode == "variants") Variants(msaaOnly);
+            else Report(mode, mode == "showcase" ? Showcase(msaaOnly, Meshes, true, null) : Practice(msaaOnly));
+            Log.ConsoleEnabled = true;
+            return;
+        }
+        // both are measured with and without 4x MSAA: software renderers pay for it in every pixel
         foreach (bool msaa in new[] { true, false })
         {
-            (double[] engine, int drawCalls, long bytes) = EngineLoop(msaa);
+            Result engine = Showcase(msaa, Meshes, withUi: true, tweak: null);
             double[] bare = BareLoop.Run(Meshes, Warmup, Frames, Width, Height, msaa);
             Console.WriteLine($"render: {Meshes} lit meshes + showcase + full UI, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames after {Warmup} warm-up");
-            Report("engine", engine, drawCalls);
-            Report("bare raylib", bare, Meshes);
-            Console.WriteLine($"  engine / bare median frame time: {Median(engine) / Median(bare):F2} (target <= 1.25)");
-            Console.WriteLine($"  engine median {1000.0 / Median(engine):F0} fps (target >= 60), {bytes / (double)Frames:F0} bytes allocated per frame");
+            Report("engine", engine);
+            Console.WriteLine($"  {"bare raylib",-12} median {Median(bare):F2} ms, p95 {Percentile(bare, 0.95):F2} ms, {Meshes} draw calls per frame");
+            Console.WriteLine($"  engine / bare median frame time: {Median(engine.Times) / Median(bare):F2} (target <= 1.25)");
+            Console.WriteLine($"  engine median {1000.0 / Median(engine.Times):F0} fps (target >= 60)");
+        }
+        foreach (bool msaa in new[] { true, false })
+        {
+            Result practice = Practice(msaa);
+            Console.WriteLine($"render: practice scene, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames after {Warmup} warm-up");
+            Report("practice", practice);
+            Console.WriteLine($"  practice median {1000.0 / Median(practice.Times):F0} fps (target >= 60)");
         }
         Log.ConsoleEnabled = true;
     }
 
-    private static (double[] times, int drawCalls, long bytes) EngineLoop(bool msaa)
+    private static void Variants(bool msaa)
+    {
+        Console.WriteLine($"render variants: showcase, {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, median of {Frames} frames");
+        Report("full", Showcase(msaa, Meshes, true, null));
+        Report("no UI", Showcase(msaa, Meshes, false, null));
+        Report("no field", Showcase(msaa, 0, true, null));
+        Report("no top cam", Showcase(msaa, Meshes, true, () => GameObject.Find("Top Camera")!.GetComponent<Camera>()!.enabled = false));
+        Report("no sky", Showcase(msaa, Meshes, true, () => Camera.main!.clearFlags = CameraClearFlags.SolidColor));
+        Report("no ribbons", Showcase(msaa, Meshes, true, () =>
+        {
+            GameObject.Find("Trail Ball")!.GetComponent<TrailRenderer>()!.enabled = false;
+            GameObject.Find("Arc")!.GetComponent<LineRenderer>()!.enabled = false;
+        }));
+        Report("3D only", Showcase(msaa, Meshes, false, () => GameObject.Find("Top Camera")!.GetComponent<Camera>()!.enabled = false));
+    }
+
+    private static Result Showcase(bool msaa, int meshes, bool withUi, Action? tweak)
     {
         var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
         using var backend = new RaylibBackend(options);
         var host = new GameHost(backend);
-        host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, Meshes));
+        host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, meshes, withUi));
         if (!backend.Open()) throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
         host.Boot(900);
+        tweak?.Invoke();
+        return Measure(host);
+    }
+
+    private static Result Practice(bool msaa)
+    {
+        var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
+        using var backend = new RaylibBackend(options);
+        var host = new GameHost(backend);
+        PlayerPrefs.Use(new KeyValueStore(Path.Combine(Path.GetTempPath(), "setpiece-render-bench-" + Environment.ProcessId)));
+        GameScenes.RegisterAll(host);
+        if (!backend.Open()) throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
+        host.Boot(PracticeScene.BuildIndex);
+        return Measure(host);
+    }
+
+    private static Result Measure(GameHost host)
+    {
         var times = new double[Frames];
         var clock = new Stopwatch();
         for (int i = 0; i < Warmup; i++) host.Tick(1.0 / 60.0);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int drawCalls = 0;
+        int drawCalls = 0, triangles = 0;
         for (int i = 0; i < Frames; i++)
         {
             clock.Restart();
             host.Tick(1.0 / 60.0);
             times[i] = clock.Elapsed.TotalMilliseconds;
             drawCalls = Math.Max(drawCalls, RenderStats.DrawCalls);
+            triangles = Math.Max(triangles, RenderStats.Triangles);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Shutdown();
-        return (times, drawCalls, bytes);
+        return new Result(times, drawCalls, triangles, bytes);
     }
 
-    private static void Report(string name, double[] times, int drawCalls)
+    private static void Report(string name, Result r)
     {
-        Console.WriteLine($"  {name,-12} median {Median(times):F2} ms, p95 {Percentile(times, 0.95):F2} ms, {drawCalls} draw calls per frame");
+        Console.WriteLine($"  {name,-12} median {Median(r.Times):F2} ms, p95 {Percentile(r.Times, 0.95):F2} ms, {r.DrawCalls} draw calls, {r.Triangles} triangles, {r.Bytes / (double)Frames:F0} bytes allocated per frame");
     }
 
     private static double Median(double[] t) => Percentile(t, 0.5);

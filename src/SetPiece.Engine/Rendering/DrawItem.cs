@@ -12,6 +12,10 @@ internal struct DrawItem
     /// <summary>Distance of the renderer's bounds centre in front of the camera.</summary>
     public float Depth;
     public int SortingOrder;
+    /// <summary>The material's "_Cull" read once: false draws both sides.</summary>
+    public bool CullsBack;
+    /// <summary>Identity of the shader and of the texture it samples, so opaque parts that draw alike sit together.</summary>
+    public int ShaderKey, TextureKey;
 
     public readonly bool IsTransparent => Queue > RenderList.OpaqueQueueLimit;
 }

@@ -4,16 +4,17 @@ using System.Runtime.CompilerServices;
 namespace SetPiece.Engine;
 
 /// <summary>
-/// What one camera draws this frame, in order: opaque parts by queue and then near to far, then
-/// blended parts by queue, sorting order and distance, far first, so each one blends over what is
-/// behind it. Reused from frame to frame without allocating.
+/// What one camera draws this frame, in order: opaque parts by queue, then grouped by shader,
+/// texture and culling so the backend can merge neighbours into one draw, near to far inside a
+/// group; then blended parts by queue, sorting order and distance, far first, so each one blends
+/// over what is behind it. Reused from frame to frame without allocating.
 /// </summary>
 internal sealed class RenderList
 {
     /// <summary>Queues up to this one are opaque; above it they are blended and sorted back to front.</summary>
     public const int OpaqueQueueLimit = 2500;
 
-    private static readonly Order Comparer = new();
+    private static readonly Comparison<DrawItem> Comparer = Compare;
     private DrawItem[] _items = new DrawItem[256];
 
     public int Count { get; private set; }
@@ -71,28 +72,34 @@ internal sealed class RenderList
                     Queue = m.renderQueue,
                     Depth = depth,
                     SortingOrder = r.sortingOrder,
+                    CullsBack = m.CullsBack,
+                    ShaderKey = RuntimeHelpers.GetHashCode(m.shader),
+                    TextureKey = m.shader.UsesTexture && m.mainTexture != null ? RuntimeHelpers.GetHashCode(m.mainTexture) : 0,
                 };
             }
         }
-        Array.Sort(_items, 0, Count, Comparer);
+        // a span sort with a cached delegate: the array overload wraps its comparer anew on every call
+        _items.AsSpan(0, Count).Sort(Comparer);
     }
 
-    private sealed class Order : IComparer<DrawItem>
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        bool at = a.IsTransparent, bt = b.IsTransparent;
+        if (at != bt) return at ? 1 : -1;
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        if (at)
         {
-            bool at = a.IsTransparent, bt = b.IsTransparent;
-            if (at != bt) return at ? 1 : -1;
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            if (at)
-            {
-                c = a.SortingOrder.CompareTo(b.SortingOrder);
-                return c != 0 ? c : b.Depth.CompareTo(a.Depth);
-            }
-            // near first, so a software rasteriser's depth test skips hidden pixels before shading them
-            c = a.Depth.CompareTo(b.Depth);
-            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : b.Depth.CompareTo(a.Depth);
         }
+        c = a.ShaderKey.CompareTo(b.ShaderKey);
+        if (c != 0) return c;
+        c = a.TextureKey.CompareTo(b.TextureKey);
+        if (c != 0) return c;
+        if (a.CullsBack != b.CullsBack) return a.CullsBack ? -1 : 1;
+        // near first, so a software rasteriser's depth test skips hidden pixels before shading them
+        c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
     }
 }
