@@ -8,12 +8,13 @@ namespace SetPiece.Desktop;
 /// <summary>The steps of starting the game that are more than a line.</summary>
 internal static class Startup
 {
-    /// <summary>Points the store and the log at the data directory and turns the demo on.</summary>
+    /// <summary>Points the store and the log at the data directory, turns the demo on and starts making the sounds.</summary>
     public static void Prepare(DesktopOptions options)
     {
         if (options.DataDir != null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
         Log.OpenFile(Application.persistentDataPath);
         DemoInput.Enabled = options.Demo;
+        SetPiece.Content.GameSounds.WarmUpInBackground();
     }
 
     /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
