@@ -73,6 +73,7 @@ public sealed partial class AnimatorController
                     hasPos.Add(false);
                 }
                 node.CurveBone[c] = bone;
+                curve.PrepareSampling();
                 if (curve.RotCount > 0) hasRot[bone] = true;
                 if (curve.PosCount > 0) hasPos[bone] = true;
             }

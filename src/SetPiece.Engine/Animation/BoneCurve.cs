@@ -91,14 +91,20 @@ internal sealed class BoneCurve
         return new Vector3(r.X, r.Y, r.Z);
     }
 
+    /// <summary>Works out the slerp segments now if keys changed, so the first sample (often mid-dive) allocates nothing.</summary>
+    public void PrepareSampling()
+    {
+        if (_segmentsDirty) PrepareSegments();
+    }
+
     private void PrepareSegments()
     {
         int segments = Math.Max(0, RotCount - 1);
         if (_segAngle.Length < segments)
         {
-            _segAngle = new float[RotKeys.Length];
-            _segInvSin = new float[RotKeys.Length];
-            _segSign = new float[RotKeys.Length];
+            _segAngle = new float[segments];
+            _segInvSin = new float[segments];
+            _segSign = new float[segments];
         }
         for (int i = 0; i < segments; i++)
         {

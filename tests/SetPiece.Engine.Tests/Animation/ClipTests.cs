@@ -106,4 +106,29 @@ public class ClipTests
         var clip = new AnimationClip("c", 1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => clip.Euler("Arm", time, 0, 0, 10));
     }
+
+    [Fact]
+    public void Clip_FirstPlayedAfterTheControllerCompiled_AllocatesNothing()
+    {
+        // a keeper's dive clip is first sampled mid-flight; its slerp tables must already exist by then
+        static AnimationClip Keyed(string name, float turn)
+        {
+            var clip = new AnimationClip(name, 1f);
+            for (int k = 0; k <= 40; k++) clip.Euler("Arm", k / 40f, 0, 0, turn * k / 40f).Euler("Arm/Fore", k / 40f, 0, 0, 60f - turn * k / 80f);
+            return clip;
+        }
+        var c = new AnimatorController("two");
+        c.AddState("warm", Keyed("warm", 30f));
+        c.AddState("dive", Keyed("dive", 80f));
+        var rig = new ArmRig(c);
+        rig.Tick(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Animator.Play("dive", 0, 0f);
+        rig.Tick(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        MathAssert.Near(80f * (float)(19 * ArmRig.Dt), ArmRig.AngleZ(rig.Upper), 0.05f, "arm follows the dive");
+    }
 }
