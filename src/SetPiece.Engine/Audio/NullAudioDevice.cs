@@ -22,7 +22,8 @@ internal sealed class NullAudioDevice : IAudioDevice
     private const int SlotMask = (1 << SlotBits) - 1;
 
     private Voice[] _voices = new Voice[16];
-    private readonly Stack<int> _freeSlots = new();
+    // sized like the voice table, so releasing the first voices during play does not grow it
+    private readonly Stack<int> _freeSlots = new(16);
     private int _slotsUsed;
     private int _generation;
     private readonly HashSet<AudioClip> _uploaded = new();
