@@ -41,6 +41,7 @@ public sealed class GoalDetermine : Behaviour
     /// <summary>The icon's own tinted material (the glow whose alpha pulses); the icon's renderer material when not set.</summary>
     public Material? _iconMaterial;
 
+    private Rigidbody? _ballBody;
     private Action? _shootHandler;
     private Action<float>? _onUpdateFlashing, _onUpdateColor;
     private Action? _completeFlashing, _complete1, _animationFinished;
@@ -69,7 +70,11 @@ public sealed class GoalDetermine : Behaviour
     {
         _count1 = _count2 = _count3 = 0f;
         _goalCheck = true;
-        if (_ball != null) _posPrev = _posCur = _ball.position;
+        if (_ball != null)
+        {
+            _posPrev = _posCur = _ball.position;
+            _ballBody = _ball.GetComponent<Rigidbody>();
+        }
         _poleArea = Area.None;
     }
 
@@ -131,7 +136,7 @@ public sealed class GoalDetermine : Behaviour
         }
 
         _count2 = 0f;
-        float s = _ball.GetComponent<Rigidbody>()?.velocity.LengthSquared() ?? 0f;
+        float s = _ballBody != null ? _ballBody.velocity.LengthSquared() : 0f;
         _distance = s < 0.3f ? 0f : s < 2.0f ? 4f : 10f;
         if (MathF.Abs(p.X) <= _distance)
         {
