@@ -41,6 +41,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private int _next;
     private BatchVertex* _vertices;
     private ushort* _indices;
+    // one mesh's corners in world space, and where each landed in the batch (-1: not used)
+    private Vector3* _world;
+    private int* _slot;
 
     /// <summary>Vertices gathered since the last draw.</summary>
     public int VertexCount { get; private set; }
@@ -59,39 +62,69 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>
     /// Adds a mesh part moved by <paramref name="model"/> (row-vector), its colours multiplied by
     /// <paramref name="tint"/> (0xRRGGBBAA) and its texture coordinates scaled and offset by
-    /// <paramref name="tiling"/>. Call <see cref="HasRoom"/> first.
+    /// <paramref name="tiling"/>. Faces turned away from <paramref name="viewer"/> are left out: its
+    /// w is 1 for an eye position, 0 for a direction towards the viewer (orthographic), and negative
+    /// to keep every face. Call <see cref="HasRoom"/> first.
     /// </summary>
-    public void AddMesh(in RlMesh part, in Matrix4x4 model, uint tint, Vector4 tiling)
+    public void AddMesh(in RlMesh part, in Matrix4x4 model, uint tint, Vector4 tiling, Vector4 viewer)
     {
         EnsureMemory();
         if (!Matrix4x4.Invert(model, out Matrix4x4 inverse)) return;
-        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         int n = part.VertexCount;
-        int first = VertexCount;
         float* pos = part.Vertices;
+        Vector3* world = _world;
+        for (int i = 0; i < n; i++) world[i] = Vector3.Transform(new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]), model);
+
+        // faces turned away are dropped here, where the corners are at hand anyway, and so are the
+        // corners only they use: a software GPU pays for every vertex it transforms and sets up
+        int* slot = _slot;
+        for (int i = 0; i < n; i++) slot[i] = -1;
+        int count = part.TriangleCount * 3;
+        ushort* src = part.Indices;
+        ushort* idx = _indices + IndexCount;
+        bool cull = viewer.W >= 0f;
+        var eye = new Vector3(viewer.X, viewer.Y, viewer.Z);
+        int kept = 0, used = VertexCount;
+        for (int i = 0; i < count; i += 3)
+        {
+            int a = src[i], b = src[i + 1], c = src[i + 2];
+            if (cull)
+            {
+                Vector3 pa = world[a];
+                Vector3 toViewer = viewer.W > 0f ? eye - pa : eye;
+                if (Vector3.Dot(Vector3.Cross(world[b] - pa, world[c] - pa), toViewer) < 0f) continue;
+            }
+            if (slot[a] < 0) slot[a] = used++;
+            if (slot[b] < 0) slot[b] = used++;
+            if (slot[c] < 0) slot[c] = used++;
+            idx[kept] = (ushort)slot[a];
+            idx[kept + 1] = (ushort)slot[b];
+            idx[kept + 2] = (ushort)slot[c];
+            kept += 3;
+        }
+
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         float* nor = part.Normals;
         float* uv = part.TexCoords;
         byte* col = part.Colors;
-        BatchVertex* dst = _vertices + first;
         var scale = new Vector2(tiling.X, tiling.Y);
         var offset = new Vector2(tiling.Z, tiling.W);
         bool white = tint == 0xFFFFFFFFu;
         uint tintPacked = Reorder(tint);
         for (int i = 0; i < n; i++)
         {
-            dst[i].Position = Vector3.Transform(new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]), model);
-            dst[i].Normal = nor != null ? Vector3.TransformNormal(new Vector3(nor[i * 3], nor[i * 3 + 1], nor[i * 3 + 2]), normalMatrix) : Vector3.UnitY;
-            dst[i].Uv = uv != null ? new Vector2(uv[i * 2], uv[i * 2 + 1]) * scale + offset : offset;
-            if (col == null) dst[i].Color = tintPacked;
-            else if (white) dst[i].Color = *(uint*)(col + i * 4);
-            else dst[i].Color = Multiply(col + i * 4, tint);
+            int k = slot[i];
+            if (k < 0) continue;
+            BatchVertex* v = _vertices + k;
+            v->Position = world[i];
+            v->Normal = nor != null ? Vector3.TransformNormal(new Vector3(nor[i * 3], nor[i * 3 + 1], nor[i * 3 + 2]), normalMatrix) : Vector3.UnitY;
+            v->Uv = uv != null ? new Vector2(uv[i * 2], uv[i * 2 + 1]) * scale + offset : offset;
+            if (col == null) v->Color = tintPacked;
+            else if (white) v->Color = *(uint*)(col + i * 4);
+            else v->Color = Multiply(col + i * 4, tint);
         }
-        int count = part.TriangleCount * 3;
-        ushort* src = part.Indices;
-        ushort* idx = _indices + IndexCount;
-        for (int i = 0; i < count; i++) idx[i] = (ushort)(src[i] + first);
-        VertexCount += n;
-        IndexCount += count;
+        VertexCount = used;
+        IndexCount += kept;
     }
 
     /// <summary>Adds a ribbon as triangles, two vertices per point, untransformed and untinted.</summary>
@@ -158,8 +191,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
         }
         if (_vertices != null) NativeMemory.Free(_vertices);
         if (_indices != null) NativeMemory.Free(_indices);
+        if (_world != null) NativeMemory.Free(_world);
+        if (_slot != null) NativeMemory.Free(_slot);
         _vertices = null;
         _indices = null;
+        _world = null;
+        _slot = null;
         VertexCount = 0;
         IndexCount = 0;
     }
@@ -169,6 +206,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
         if (_vertices != null) return;
         _vertices = (BatchVertex*)NativeMemory.Alloc((nuint)(MaxVertices * sizeof(BatchVertex)));
         _indices = (ushort*)NativeMemory.Alloc((nuint)(MaxIndices * sizeof(ushort)));
+        _world = (Vector3*)NativeMemory.Alloc((nuint)(MaxMeshVertices * sizeof(Vector3)));
+        _slot = (int*)NativeMemory.Alloc((nuint)(MaxMeshVertices * sizeof(int)));
     }
 
     private static void Create(ref Slot s)

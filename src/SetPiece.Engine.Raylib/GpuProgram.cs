@@ -42,6 +42,9 @@ internal sealed unsafe class GpuProgram
 
     public RlShader Shader { get; }
 
+    /// <summary>The camera whose uniforms the program holds, so they are sent once per camera.</summary>
+    public int CameraStamp = -1;
+
     /// <summary>False when compiling failed and raylib's default program stands in (unlit, no tiling).</summary>
     public bool Valid { get; }
 
@@ -64,21 +67,13 @@ internal sealed unsafe class GpuProgram
     public int MatModel { get; }
     public int MatNormal { get; }
 
-    /// <summary>Compiles one variant; a failure is logged and the default program is used instead.</summary>
-    public static GpuProgram Load(string define)
+    /// <summary>Compiles one variant (defines separated by spaces); a failure is logged and the default program is used instead.</summary>
+    public static GpuProgram Load(string defines)
     {
-        RlShader s = Rl.LoadShaderFromMemory(ShaderSource.Vertex(define), ShaderSource.Fragment(define));
+        RlShader s = Rl.LoadShaderFromMemory(ShaderSource.Vertex(defines), ShaderSource.Fragment(defines));
         bool ok = Rl.IsShaderValid(s) && s.Id != Gl.GetShaderIdDefault();
-        if (!ok) Log.Error($"The {define} shader did not compile on this GPU; drawing it unlit");
+        if (!ok) Log.Error($"The {defines} shader did not compile on this GPU; drawing it unlit");
         return new GpuProgram(s, ok);
-    }
-
-    /// <summary>Forgets the remembered values, for when something else may have changed them.</summary>
-    public void Forget()
-    {
-        _tiling = new Vector4(float.NaN);
-        _twoSided = float.NaN;
-        _color = new Vector4(float.NaN);
     }
 
     /// <summary>Sends the camera's row-vector view × projection; the model matrix follows per draw.</summary>

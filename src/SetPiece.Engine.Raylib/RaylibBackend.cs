@@ -86,16 +86,32 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public void Render()
     {
+        long start = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         _scene.Draw(ScreenWidth, ScreenHeight);
+        long scene = Stopwatch.GetTimestamp();
         UiRenderer.Draw();
         if (_captureThisFrame && _options.ScreenshotPath != null)
         {
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
             _captureThisFrame = false;
         }
+        long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        LastSceneSeconds = (scene - start) / (double)Stopwatch.Frequency;
+        LastUiSeconds = (ui - scene) / (double)Stopwatch.Frequency;
+        LastPresentSeconds = (end - ui) / (double)Stopwatch.Frequency;
     }
+
+    /// <summary>Seconds the last frame spent issuing the 3D passes (the GPU may still be working on them).</summary>
+    internal static double LastSceneSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame spent issuing the UI.</summary>
+    internal static double LastUiSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame waited in the buffer swap, where a software renderer does most of its drawing.</summary>
+    internal static double LastPresentSeconds { get; private set; }
 
     public void Dispose() => Close();
 

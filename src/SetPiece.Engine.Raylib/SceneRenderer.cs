@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer
     private readonly RenderList _list = new();
     private readonly DynamicBatch _batch = new();
     private Camera[] _cameras = new Camera[8];
-    private GpuProgram _lit = null!, _unlit = null!, _glow = null!, _sky = null!;
+    private readonly ProgramTable _programs = new();
     private readonly Shader _skyShader = Shader.Find("Unlit/Color")!;
     private bool _loaded;
 
@@ -38,6 +38,13 @@ internal sealed unsafe class SceneRenderer
     private uint _texture;
     private Matrix4x4 _viewProjection;
 
+    // what every program drawn for the current camera is given once
+    private int _cameraStamp;
+    private bool _fog;
+    private Vector3 _eye, _lightDir, _lightColor, _ambient, _skyTop, _skyHorizon, _skyGround;
+    private Vector4 _fogColor, _fogParams;
+    private Vector4 _viewer;
+
     // the merged run being gathered: what its parts share
     private GpuProgram? _runProgram;
     private uint _runTexture;
@@ -47,10 +54,11 @@ internal sealed unsafe class SceneRenderer
 
     public void Load()
     {
-        _lit = GpuProgram.Load("LIT");
-        _unlit = GpuProgram.Load("UNLIT");
-        _glow = GpuProgram.Load("GLOW");
-        _sky = GpuProgram.Load("SKY");
+        // the variants every scene draws with, so the first frame does not stall compiling them
+        _ = _programs.Get(ShaderPass.Lit, texture: false, fog: false, world: true);
+        _ = _programs.Get(ShaderPass.Lit, texture: true, fog: false, world: false);
+        _ = _programs.Get(ShaderPass.Unlit, texture: false, fog: false, world: true);
+        _ = _programs.Sky;
         _loaded = true;
     }
 
@@ -60,10 +68,7 @@ internal sealed unsafe class SceneRenderer
         _batch.Dispose();
         _meshes.UnloadAll();
         TextureCache.UnloadAll();
-        _lit.Unload();
-        _unlit.Unload();
-        _glow.Unload();
-        _sky.Unload();
+        _programs.UnloadAll();
         _loaded = false;
     }
 
@@ -133,6 +138,7 @@ internal sealed unsafe class SceneRenderer
         _viewProjection = view * projection;
         Vector3 eye = cam.transform.position;
         SetCameraUniforms(eye);
+        _viewer = cam.orthographic ? new Vector4(-cam.transform.forward, 0f) : new Vector4(eye, 1f);
 
         _list.Build(cam);
         Gl.EnableDepthTest();
@@ -206,43 +212,43 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    /// <summary>Sends what every draw of this camera shares, once per program.</summary>
+    /// <summary>Gathers what every draw of this camera shares; each program gets it on its first use.</summary>
     private void SetCameraUniforms(Vector3 eye)
     {
+        _cameraStamp++;
         Light? sun = Light.Sun;
-        Vector3 dir = sun != null ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
+        _lightDir = sun != null ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
         Color lc = sun != null ? sun.color * sun.intensity : Color.black;
-        Color amb = RenderSettings.ambientLight;
-        var fogColor = new Vector4(RenderSettings.fogColor.r, RenderSettings.fogColor.g, RenderSettings.fogColor.b, RenderSettings.fog ? 1f : 0f);
-        var fogParams = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity, (float)RenderSettings.fogMode);
-
-        Use(_lit);
-        _lit.SetCamera(_viewProjection);
-        _lit.Set(_lit.LightDir, dir);
-        _lit.Set(_lit.LightColor, new Vector3(lc.r, lc.g, lc.b));
-        _lit.Set(_lit.Ambient, new Vector3(amb.r, amb.g, amb.b));
-        _lit.Set(_lit.ViewPos, eye);
-        _lit.Set(_lit.FogColor, fogColor);
-        _lit.Set(_lit.FogParams, fogParams);
-        Use(_unlit);
-        _unlit.SetCamera(_viewProjection);
-        _unlit.Set(_unlit.ViewPos, eye);
-        _unlit.Set(_unlit.FogColor, fogColor);
-        _unlit.Set(_unlit.FogParams, fogParams);
-        Use(_glow);
-        _glow.SetCamera(_viewProjection);
-        Use(_sky);
-        _sky.SetCamera(_viewProjection);
-        _sky.Set(_sky.SkyTop, Rgb(RenderSettings.skyTopColor));
-        _sky.Set(_sky.SkyHorizon, Rgb(RenderSettings.skyHorizonColor));
-        _sky.Set(_sky.SkyGround, Rgb(RenderSettings.skyGroundColor));
+        _lightColor = new Vector3(lc.r, lc.g, lc.b);
+        _ambient = Rgb(RenderSettings.ambientLight);
+        _eye = eye;
+        _fog = RenderSettings.fog;
+        _fogColor = new Vector4(RenderSettings.fogColor.r, RenderSettings.fogColor.g, RenderSettings.fogColor.b, _fog ? 1f : 0f);
+        _fogParams = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity, (float)RenderSettings.fogMode);
+        _skyTop = Rgb(RenderSettings.skyTopColor);
+        _skyHorizon = Rgb(RenderSettings.skyHorizonColor);
+        _skyGround = Rgb(RenderSettings.skyGroundColor);
     }
 
     private void Use(GpuProgram p)
     {
-        if (ReferenceEquals(p, _program)) return;
-        Gl.EnableShader(p.Id);
-        _program = p;
+        if (!ReferenceEquals(p, _program))
+        {
+            Gl.EnableShader(p.Id);
+            _program = p;
+        }
+        if (p.CameraStamp == _cameraStamp) return;
+        p.CameraStamp = _cameraStamp;
+        p.SetCamera(_viewProjection);
+        p.Set(p.LightDir, _lightDir);
+        p.Set(p.LightColor, _lightColor);
+        p.Set(p.Ambient, _ambient);
+        p.Set(p.ViewPos, _eye);
+        p.Set(p.FogColor, _fogColor);
+        p.Set(p.FogParams, _fogParams);
+        p.Set(p.SkyTop, _skyTop);
+        p.Set(p.SkyHorizon, _skyHorizon);
+        p.Set(p.SkyGround, _skyGround);
     }
 
     private void BindTexture(uint id)
@@ -252,12 +258,9 @@ internal sealed unsafe class SceneRenderer
         _texture = id;
     }
 
-    private GpuProgram ProgramFor(Shader shader) => shader.Pass switch
-    {
-        ShaderPass.Lit => _lit,
-        ShaderPass.Additive => _glow,
-        _ => _unlit,
-    };
+    /// <summary>The program variant for a material: textured only when it has a texture to sample.</summary>
+    private GpuProgram ProgramFor(Material m, bool world) =>
+        _programs.Get(m.shader.Pass, m.shader.UsesTexture && m.mainTexture != null, _fog, world);
 
     private static uint TextureFor(Material m) =>
         m.shader.UsesTexture ? TextureCache.Get(m.mainTexture).Id : Gl.GetTextureIdDefault();
@@ -265,7 +268,7 @@ internal sealed unsafe class SceneRenderer
     /// <summary>Adds an opaque part to the run being gathered, drawing the run first when the part draws differently.</summary>
     private void AddToRun(in RlMesh part, Material m, bool cullsBack, in Matrix4x4 localToWorld)
     {
-        GpuProgram p = ProgramFor(m.shader);
+        GpuProgram p = ProgramFor(m, world: true);
         uint texture = TextureFor(m);
         if (_runProgram != null && (!ReferenceEquals(p, _runProgram) || texture != _runTexture || cullsBack != _runCull))
             FlushRun();
@@ -279,7 +282,7 @@ internal sealed unsafe class SceneRenderer
             SetState(m.shader, cullsBack);
         }
         Vector2 s = m.mainTextureScale, o = m.mainTextureOffset;
-        _batch.AddMesh(part, localToWorld, m.DrawColor.ToRgba32(), new Vector4(s.X, s.Y, o.X, o.Y));
+        _batch.AddMesh(part, localToWorld, m.DrawColor.ToRgba32(), new Vector4(s.X, s.Y, o.X, o.Y), cullsBack ? _viewer : new Vector4(-1f));
     }
 
     private void FlushRun()
@@ -303,7 +306,7 @@ internal sealed unsafe class SceneRenderer
     {
         Shader shader = m.shader;
         SetState(shader, cullsBack);
-        GpuProgram p = ProgramFor(shader);
+        GpuProgram p = ProgramFor(m, world: false);
         Use(p);
         BindTexture(TextureFor(m));
         p.SetModel(localToWorld);
@@ -331,10 +334,9 @@ internal sealed unsafe class SceneRenderer
         SetState(_skyShader, cull: false);
         Gl.DisableDepthMask();
         _depthWrite = false;
-        Use(_sky);
-        BindTexture(Gl.GetTextureIdDefault());
-        _sky.SetModel(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
-        _sky.SetColor(Vector4.One);
+        GpuProgram sky = _programs.Sky;
+        Use(sky);
+        sky.SetModel(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
         Submit(dome);
     }
 
@@ -386,7 +388,8 @@ internal sealed unsafe class SceneRenderer
 
         SetState(m.shader, cull: false);
         // ribbons are never lit: a lit material draws them as its plain colour
-        GpuProgram p = m.shader.Pass == ShaderPass.Additive ? _glow : _unlit;
+        ShaderPass pass = m.shader.Pass == ShaderPass.Additive ? ShaderPass.Additive : ShaderPass.Unlit;
+        GpuProgram p = _programs.Get(pass, m.shader.UsesTexture && m.mainTexture != null, _fog, world: true);
         Use(p);
         BindTexture(TextureFor(m));
         p.SetModel(Matrix4x4.Identity);

@@ -15,6 +15,9 @@ internal static unsafe class UiRenderer
     private static readonly UIDrawList List = new();
     private static UiFonts? _fonts;
 
+    /// <summary>Off only to measure what the UI costs.</summary>
+    internal static bool Enabled = true;
+
     /// <summary>Draws every active canvas; call between BeginDrawing and EndDrawing, after the 3D passes.</summary>
     public static void Draw()
     {
@@ -24,7 +27,11 @@ internal static unsafe class UiRenderer
             TextMetrics.Use(_fonts);
         }
         UISystem.BuildDrawList(List);
-        if (List.Count == 0) return;
+        if (List.Count == 0 || !Enabled)
+        {
+            List.Clear();
+            return;
+        }
 
         float h = Screen.height;
         // fans come in either winding, so nothing may be culled while the UI draws

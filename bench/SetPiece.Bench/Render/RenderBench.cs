@@ -56,20 +56,74 @@ public static class RenderBench
         Log.ConsoleEnabled = true;
     }
 
+    /// <summary>
+    /// One window, the full showcase, with one part switched off at a time in turns of a few dozen
+    /// frames, so a busy machine slows every variant alike.
+    /// </summary>
     private static void Variants(bool msaa)
     {
-        Console.WriteLine($"render variants: showcase, {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, median of {Frames} frames");
-        Report("full", Showcase(msaa, Meshes, true, null));
-        Report("no UI", Showcase(msaa, Meshes, false, null));
-        Report("no field", Showcase(msaa, 0, true, null));
-        Report("no top cam", Showcase(msaa, Meshes, true, () => GameObject.Find("Top Camera")!.GetComponent<Camera>()!.enabled = false));
-        Report("no sky", Showcase(msaa, Meshes, true, () => Camera.main!.clearFlags = CameraClearFlags.SolidColor));
-        Report("no ribbons", Showcase(msaa, Meshes, true, () =>
+        var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
+        using var backend = new RaylibBackend(options);
+        var host = new GameHost(backend);
+        host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, Meshes, true));
+        if (!backend.Open()) throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
+        host.Boot(900);
+        Camera top = GameObject.Find("Top Camera")!.GetComponent<Camera>()!;
+        GameObject field = GameObject.Find("Field")!, floor = GameObject.Find("Floor")!;
+        var variants = new (string Name, Action<bool> Off)[]
         {
-            GameObject.Find("Trail Ball")!.GetComponent<TrailRenderer>()!.enabled = false;
-            GameObject.Find("Arc")!.GetComponent<LineRenderer>()!.enabled = false;
-        }));
-        Report("3D only", Showcase(msaa, Meshes, false, () => GameObject.Find("Top Camera")!.GetComponent<Camera>()!.enabled = false));
+            ("full", _ => { }),
+            ("no UI", off => UiRenderer.Enabled = !off),
+            ("no top cam", off => top.enabled = !off),
+            ("no sky", off => Camera.main!.clearFlags = off ? CameraClearFlags.SolidColor : CameraClearFlags.Skybox),
+            ("no field", off => field.SetActive(!off)),
+            ("no floor", off => floor.SetActive(!off)),
+            ("3D field only", off =>
+            {
+                UiRenderer.Enabled = !off;
+                top.enabled = !off;
+                floor.SetActive(!off);
+                Camera.main!.clearFlags = off ? CameraClearFlags.SolidColor : CameraClearFlags.Skybox;
+            }),
+        };
+        const int rounds = 12, settle = 10, sample = 40;
+        var times = new List<double>[variants.Length];
+        var parts = new List<double>[variants.Length, 3];
+        var draws = new int[variants.Length];
+        for (int v = 0; v < variants.Length; v++)
+        {
+            times[v] = new List<double>();
+            for (int k = 0; k < 3; k++) parts[v, k] = new List<double>();
+        }
+        for (int i = 0; i < Warmup; i++) host.Tick(1.0 / 60.0);
+        var clock = new Stopwatch();
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int v = 0; v < variants.Length; v++)
+            {
+                variants[v].Off(true);
+                for (int i = 0; i < settle; i++) host.Tick(1.0 / 60.0);
+                for (int i = 0; i < sample; i++)
+                {
+                    clock.Restart();
+                    host.Tick(1.0 / 60.0);
+                    times[v].Add(clock.Elapsed.TotalMilliseconds);
+                    parts[v, 0].Add(RaylibBackend.LastSceneSeconds * 1000.0);
+                    parts[v, 1].Add(RaylibBackend.LastUiSeconds * 1000.0);
+                    parts[v, 2].Add(RaylibBackend.LastPresentSeconds * 1000.0);
+                    draws[v] = RenderStats.DrawCalls;
+                }
+                variants[v].Off(false);
+            }
+        }
+        host.Shutdown();
+        Console.WriteLine($"render variants: showcase with {Meshes} meshes, {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, {rounds} turns of {sample} frames each");
+        for (int v = 0; v < variants.Length; v++)
+        {
+            double[] t = times[v].ToArray();
+            Console.WriteLine($"  {variants[v].Name,-14} median {Median(t):F2} ms, p95 {Percentile(t, 0.95):F2} ms, {draws[v]} draw calls;"
+                + $" issuing 3D {Median(parts[v, 0].ToArray()):F2}, UI {Median(parts[v, 1].ToArray()):F2}, swap {Median(parts[v, 2].ToArray()):F2} ms");
+        }
     }
 
     private static Result Showcase(bool msaa, int meshes, bool withUi, Action? tweak)
