@@ -10,8 +10,12 @@ using RlShader = Raylib_cs.Shader;
 namespace SetPiece.Bench.Render;
 
 /// <summary>
-/// What a program written straight on Raylib-cs does for the same meshes: one window, a camera at
-/// the showcase's pose, a Lambert shader and one DrawMesh per mesh, nothing else.
+/// What a program written straight on Raylib-cs does for the same meshes: one window of the same
+/// size and MSAA, a camera at the showcase's pose (50° field of view), the field's 300 meshes (cube,
+/// 12×16 sphere, 12-sided cylinder, 12×4 capsule in turn) at the same places, sizes and colours, lit
+/// by one Lambert shader (a fixed sun and ambient, one value passed to the fragment stage), one
+/// DrawMesh per mesh over a cleared background. No floor, sky, second camera, trails or UI, and the
+/// meshes stand still.
 /// </summary>
 internal static unsafe class BareLoop
 {

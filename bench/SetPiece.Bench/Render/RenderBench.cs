@@ -40,11 +40,14 @@ public static class RenderBench
         {
             Result engine = Showcase(msaa, Meshes, withUi: true, tweak: null);
             double[] bare = BareLoop.Run(Meshes, Warmup, Frames, Width, Height, msaa);
+            Result same = Showcase(msaa, Meshes, withUi: false, tweak: KeepOnlyTheField);
             Console.WriteLine($"render: {Meshes} lit meshes + showcase + full UI, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames after {Warmup} warm-up");
             Report("engine", engine);
             Console.WriteLine($"  {"bare raylib",-12} median {Median(bare):F2} ms, p95 {Percentile(bare, 0.95):F2} ms, {Meshes} draw calls per frame");
             Console.WriteLine($"  engine / bare median frame time: {Median(engine.Times) / Median(bare):F2} (target <= 1.25)");
             Console.WriteLine($"  engine median {1000.0 / Median(engine.Times):F0} fps (target >= 60)");
+            Report("engine, bare's content only", same);
+            Console.WriteLine($"  like for like, engine / bare: {Median(same.Times) / Median(bare):F2}");
         }
         foreach (bool msaa in new[] { true, false })
         {
@@ -124,6 +127,15 @@ public static class RenderBench
             Console.WriteLine($"  {variants[v].Name,-14} median {Median(t):F2} ms, p95 {Percentile(t, 0.95):F2} ms, {draws[v]} draw calls;"
                 + $" issuing 3D {Median(parts[v, 0].ToArray()):F2}, UI {Median(parts[v, 1].ToArray()):F2}, swap {Median(parts[v, 2].ToArray()):F2} ms");
         }
+    }
+
+    /// <summary>Leaves what the bare loop draws: the 300 meshes, the sun and the main camera over a flat background.</summary>
+    private static void KeepOnlyTheField()
+    {
+        foreach (GameObject go in SceneManager.GetActiveScene().GetRootGameObjects())
+            if (go.name is not ("Field" or "Main Camera" or "Sun")) go.SetActive(false);
+        Camera.main!.clearFlags = CameraClearFlags.SolidColor;
+        Camera.main.backgroundColor = new Color(180 / 255f, 200 / 255f, 230 / 255f);
     }
 
     private static Result Showcase(bool msaa, int meshes, bool withUi, Action? tweak)

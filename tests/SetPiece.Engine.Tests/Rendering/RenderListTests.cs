@@ -100,6 +100,40 @@ public class RenderListTests
     }
 
     [Fact]
+    public void Build_OpaqueThatDrawAlike_SitTogetherNearestFirst()
+    {
+        // alternating looks at growing distance: a backend can only merge neighbours that draw alike
+        Camera cam = Scene();
+        var grass = new Texture2D(4, 4, false);
+        var lit = new Material(Shader.Find("Diffuse")!);
+        var litTextured = new Material(Shader.Find("Diffuse")!) { mainTexture = grass };
+        var litTwoSided = new Material(Shader.Find("Diffuse")!);
+        litTwoSided.SetFloat("_Cull", 0f);
+        var unlit = new Material(Shader.Find("Unlit/Color")!);
+        Material[] looks = { lit, litTextured, litTwoSided, unlit };
+        for (int i = 0; i < 12; i++)
+        {
+            GameObject go = Primitive.Create("Item " + i, PrimitiveMesh.Cube(), looks[i % looks.Length]);
+            go.transform.position = new Vector3(0f, 0f, i);
+        }
+
+        var list = new RenderList();
+        list.Build(cam);
+
+        Assert.Equal(12, list.Count);
+        int groups = 1;
+        for (int i = 1; i < list.Count; i++)
+        {
+            DrawItem a = list.Items[i - 1], b = list.Items[i];
+            bool alike = ReferenceEquals(a.Material.shader, b.Material.shader)
+                && ReferenceEquals(a.Material.mainTexture, b.Material.mainTexture) && a.CullsBack == b.CullsBack;
+            if (alike) Assert.True(a.Depth <= b.Depth, $"item {i} is nearer than the one before it in its group");
+            else groups++;
+        }
+        Assert.Equal(looks.Length, groups);
+    }
+
+    [Fact]
     public void DestroyedRenderer_LeavesTheList()
     {
         Camera cam = Scene();
