@@ -11,7 +11,10 @@ internal sealed class ProgramTable
     private readonly GpuProgram?[] _programs = new GpuProgram?[3 * 8];
     private GpuProgram? _sky;
 
-    public GpuProgram Sky => _sky ??= GpuProgram.Load("SKY");
+    public GpuProgram Sky => _sky ??= Compile("SKY");
+
+    /// <summary>Counts compiles: raylib may leave another program bound after one, so a renderer that remembers the bound program checks this.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>The program for a pass; glows never fog, as the shader table describes them.</summary>
     public GpuProgram Get(ShaderPass pass, bool texture, bool fog, bool world)
@@ -19,7 +22,13 @@ internal sealed class ProgramTable
         if (pass == ShaderPass.Additive) fog = false;
         int flags = (texture ? Texture : 0) | (fog ? Fog : 0) | (world ? World : 0);
         int index = (int)pass * 8 + flags;
-        return _programs[index] ??= GpuProgram.Load(Defines(pass, flags));
+        return _programs[index] ??= Compile(Defines(pass, flags));
+    }
+
+    private GpuProgram Compile(string defines)
+    {
+        Generation++;
+        return GpuProgram.Load(defines);
     }
 
     public void UnloadAll()

@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer
     private bool _depthWrite;
     private bool _cull;
     private GpuProgram? _program;
+    private int _programGeneration;
     private uint _texture;
     private Matrix4x4 _viewProjection;
 
@@ -232,10 +233,11 @@ internal sealed unsafe class SceneRenderer
 
     private void Use(GpuProgram p)
     {
-        if (!ReferenceEquals(p, _program))
+        if (!ReferenceEquals(p, _program) || _programGeneration != _programs.Generation)
         {
             Gl.EnableShader(p.Id);
             _program = p;
+            _programGeneration = _programs.Generation;
         }
         if (p.CameraStamp == _cameraStamp) return;
         p.CameraStamp = _cameraStamp;
