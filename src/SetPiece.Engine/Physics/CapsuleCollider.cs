@@ -1,34 +1,9 @@
-using System.Numerics;
-
 namespace SetPiece.Engine;
 
-/// <summary>A capsule: a cylinder with hemispherical ends, <see cref="height"/> tip to tip along <see cref="direction"/>.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A capsule: a cylinder with hemispherical ends, <see cref="AxialCollider.height"/> tip to tip; a height below twice the radius gives a sphere.</summary>
+public sealed class CapsuleCollider : AxialCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private int _direction = 1;
+    private protected override ShapeKind Kind => ShapeKind.Capsule;
 
-    /// <summary>Centre of the capsule in the object's frame.</summary>
-    public Vector3 center { get => _center; set { _center = value; ParametersChanged(); } }
-
-    /// <summary>Radius of the body and the end caps; scales with the larger of the two cross-axis scales.</summary>
-    public float radius { get => _radius; set { _radius = MathF.Max(0f, value); ParametersChanged(); } }
-
-    /// <summary>Overall length including both ends; a height below twice the radius gives a sphere.</summary>
-    public float height { get => _height; set { _height = MathF.Max(0f, value); ParametersChanged(); } }
-
-    /// <summary>Axis of the capsule in the object's frame: 0 = x, 1 = y, 2 = z.</summary>
-    public int direction { get => _direction; set { _direction = Math.Clamp(value, 0, 2); ParametersChanged(); } }
-
-    internal override void BuildShape(Vector3 position, Quaternion rotation, Vector3 scale, ref ShapeData shape)
-    {
-        SplitScale(_direction, scale, out float along, out float across);
-        shape.Kind = ShapeKind.Capsule;
-        shape.Center = position + Vector3.Transform(_center * scale, rotation);
-        shape.Axis = AxisOf(_direction, rotation);
-        shape.Radius = _radius * across;
-        shape.HalfHeight = MathF.Max(0f, _height * along * 0.5f - shape.Radius);
-    }
+    private protected override float HalfStraight(float scaledHeight, float scaledRadius) => MathF.Max(0f, scaledHeight * 0.5f - scaledRadius);
 }
