@@ -276,6 +276,8 @@ public class Shoot : Behaviour
 
     public override void LateUpdate()
     {
+        // a minimised window reports no size; keep the factors of the last real one
+        if (Screen.height <= 0 || Screen.width <= 0) return;
         if (Screen.height != (int)screenHeight)
         {
             orientation = Screen.orientation;

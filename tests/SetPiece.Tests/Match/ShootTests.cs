@@ -283,6 +283,30 @@ public class ShootTests
     }
 
     [Fact]
+    public void MinimisedWindow_WithNoSize_KeepsTheFactorsOfTheLastRealSize()
+    {
+        using var bed = new PracticeBed();
+        var errors = new List<string>();
+        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+        Log.Written += OnLog;
+        try
+        {
+            bed.Backend.ScreenWidth = 0;
+            bed.Backend.ScreenHeight = 0;
+            bed.Run(3);
+        }
+        finally { Log.Written -= OnLog; }
+        Assert.Empty(errors);
+        Assert.Equal(75f, bed.Shoot.minDistance, 3);
+        Assert.True(float.IsFinite(bed.Shoot.factorUp) && bed.Shoot.factorUp > 0f);
+        bed.Backend.ScreenWidth = 1280;
+        bed.Backend.ScreenHeight = 720;
+        bed.Run(1);
+        bed.SwipeAt(new Vector3(0f, 1.2f, 0.5f));
+        Assert.True(bed.Shoot._isShoot);
+    }
+
+    [Fact]
     public void InputGates_IgnoreTouches_ButTheFlightKeepsItsSpeed()
     {
         using var bed = new PracticeBed();
