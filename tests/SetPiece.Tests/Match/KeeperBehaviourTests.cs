@@ -86,6 +86,23 @@ public class KeeperBehaviourTests
         bed.Launch(from, v);
     }
 
+    [Theory]
+    [InlineData(-2.2f)]
+    [InlineData(2.2f)]
+    public void Dive_GoesToTheSideTheBallIsHeadingFor(float targetX)
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        GoalKeeper keeper = GoalKeeper.share!;
+        ShotAt(bed, new Vector2(0f, -20f), new Vector3(targetX, 1.0f, 0f), 18f);
+        Assert.True(bed.RunUntil(() => keeper._isJumped, 240));
+        Transform hand = keeper.armLeft.bone3!;
+        float startX = (hand.position.X + keeper.armRight.bone3!.position.X) * 0.5f;
+        bed.Run(30);
+        float handsX = (hand.position.X + keeper.armRight.bone3.position.X) * 0.5f;
+        Assert.Equal(MathF.Sign(targetX), MathF.Sign(handsX - startX));
+        Assert.True(MathF.Abs(handsX - startX) > 0.8f, $"hands moved {handsX - startX:F2} m");
+    }
+
     [Fact]
     public void HandWeight_IsZeroForATargetTwoAndAHalfMetresUp_EvenMidDive()
     {
