@@ -14,6 +14,9 @@ public static class Application
     /// <summary>True while the host runs the frame loop.</summary>
     public static bool isPlaying { get; internal set; }
 
+    /// <summary>Keep game time running while the window is unfocused or minimised (off by default, as on a desktop).</summary>
+    public static bool runInBackground { get; set; }
+
     /// <summary>True once a quit was asked for; the backend closes the window.</summary>
     public static bool isQuitting { get; internal set; }
 
