@@ -82,7 +82,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return _options.ScreenshotPath != null && !_captured ? 1 : 0;
     }
 
-    public void SampleInput(InputState state) => RaylibInput.Sample(state, ScreenHeight);
+    public void SampleInput(InputState state)
+    {
+        RaylibInput.Sample(state, ScreenHeight);
+        if (state.KeyPressed[(int)KeyCode.F11]) Screen.fullScreen = !Screen.fullScreen;
+    }
 
     public void Render()
     {
@@ -124,7 +128,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void HandleWindow(GameHost host)
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
         if (Screen.fullScreen != _fullScreenApplied)
         {
             Rl.ToggleBorderlessWindowed();

@@ -9,9 +9,16 @@ namespace SetPiece.Engine.Raylib;
 /// bottom-left origin. The left button is the primary pointer; while it is down it also counts as
 /// the first touch, unless the screen reports real touches.
 /// </summary>
+/// <remarks>
+/// NOTE: raylib keeps only the last state of a button between two frames. A click shorter than a frame
+/// (a touchpad tap) comes as a release with no press and the button up; a key tap comes only through
+/// the pressed-key queue. The input state reconciles both, so no click or tap is lost.
+/// </remarks>
 internal static class RaylibInput
 {
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly bool[] Queued = new bool[(int)KeyCode.Count];
+    private static readonly KeyCode[] FromRaylib = BuildReverseMap();
 
     public static void Sample(InputState state, int screenHeight)
     {
@@ -22,45 +29,24 @@ internal static class RaylibInput
         state.ScrollDelta = Rl.GetMouseWheelMoveV();
         for (int b = 0; b < InputState.ButtonCount; b++)
         {
-            state.ButtonHeld[b] = Rl.IsMouseButtonDown(Buttons[b]);
-            state.ButtonPressed[b] = Rl.IsMouseButtonPressed(Buttons[b]);
-            state.ButtonReleased[b] = Rl.IsMouseButtonReleased(Buttons[b]);
+            MouseButton mb = Buttons[b];
+            state.ReportButton(b, Rl.IsMouseButtonDown(mb), Rl.IsMouseButtonPressed(mb), Rl.IsMouseButtonReleased(mb));
         }
 
+        Array.Clear(Queued);
+        for (int raw = Rl.GetKeyPressed(); raw != 0; raw = Rl.GetKeyPressed())
+            if (raw > 0 && raw < FromRaylib.Length && FromRaylib[raw] != KeyCode.None) Queued[(int)FromRaylib[raw]] = true;
         KeyboardKey[] keys = KeyMap.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
             KeyboardKey key = keys[k];
             if (key == KeyboardKey.Null) continue;
-            state.KeyHeld[k] = Rl.IsKeyDown(key);
-            state.KeyPressed[k] = Rl.IsKeyPressed(key);
-            state.KeyReleased[k] = Rl.IsKeyReleased(key);
+            state.ReportKey((KeyCode)k, Rl.IsKeyDown(key), Rl.IsKeyPressed(key) || Queued[k], Rl.IsKeyReleased(key));
         }
 
         int touches = Rl.GetTouchPointCount();
         if (touches > 1) SampleTouches(state, Math.Min(touches, InputState.MaxTouches), screenHeight);
-        else SampleMouseAsTouch(state, pointer);
-    }
-
-    private static void SampleMouseAsTouch(InputState state, Vector2 pointer)
-    {
-        bool down = state.ButtonPressed[0], up = state.ButtonReleased[0];
-        if (!state.ButtonHeld[0] && !up && !down)
-        {
-            state.TouchCount = 0;
-            return;
-        }
-        Vector2 prev = state.Touches[0].position;
-        TouchPhase phase = down ? TouchPhase.Began : up ? TouchPhase.Ended : pointer != prev ? TouchPhase.Moved : TouchPhase.Stationary;
-        state.TouchCount = 1;
-        state.Touches[0] = new Touch
-        {
-            fingerId = 0,
-            position = pointer,
-            deltaPosition = phase == TouchPhase.Began ? Vector2.Zero : pointer - prev,
-            phase = phase,
-            tapCount = 1,
-        };
+        else state.TouchFromPrimaryButton();
     }
 
     private static void SampleTouches(InputState state, int count, int screenHeight)
@@ -84,5 +70,16 @@ internal static class RaylibInput
         }
         state.TouchCount = count;
         if (count > 0) state.PointerPosition = state.Touches[0].position;
+    }
+
+    private static KeyCode[] BuildReverseMap()
+    {
+        KeyboardKey[] keys = KeyMap.Keys;
+        int max = 0;
+        foreach (KeyboardKey k in keys) max = Math.Max(max, (int)k);
+        var map = new KeyCode[max + 1];
+        for (int k = 1; k < keys.Length; k++)
+            if (keys[k] != KeyboardKey.Null) map[(int)keys[k]] = (KeyCode)k;
+        return map;
     }
 }

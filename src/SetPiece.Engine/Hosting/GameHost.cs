@@ -71,6 +71,14 @@ public sealed class GameHost
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(double realSeconds)
     {
+        if (IsPaused && !Application.runInBackground)
+        {
+            // an unfocused or minimised game stands still: no clock, input, hooks or physics, only the last picture
+            Screen.width = Backend.ScreenWidth;
+            Screen.height = Backend.ScreenHeight;
+            Backend.Render();
+            return;
+        }
         World world = World.Current;
         float real = (float)Math.Max(0.0, realSeconds);
 
@@ -154,7 +162,10 @@ public sealed class GameHost
         return condition();
     }
 
-    /// <summary>Tells every behaviour the window lost (true) or regained (false) focus; pausing saves the store.</summary>
+    /// <summary>
+    /// Tells every behaviour the window lost (true) or regained (false) focus; pausing saves the store.
+    /// While paused, game time stops unless <see cref="Application.runInBackground"/> is set.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;

@@ -61,6 +61,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Next frame: the key is pressed (and released the frame after).</summary>
     public HeadlessBackend PressKey(KeyCode key) { _script.PressKey(key); return this; }
 
+    /// <summary>Next frame: a click at <paramref name="position"/> that was pressed and released between two frames.</summary>
+    public HeadlessBackend Click(Vector2 position) { _script.Click(position); return this; }
+
+    /// <summary>Next frame: the key was tapped (pressed and released) between two frames.</summary>
+    public HeadlessBackend TapKey(KeyCode key) { _script.TapKey(key); return this; }
+
     public void ClearScript() => _script.Clear();
 
     public void SampleInput(InputState state)

@@ -10,18 +10,22 @@ public sealed class PointerScript
 {
     private readonly struct Step
     {
-        public Step(Vector2? position, bool? held, int touches, KeyCode key)
+        public Step(Vector2? position, bool? held, int touches, KeyCode key, bool whole = false)
         {
             Position = position;
             Held = held;
             Touches = touches;
             Key = key;
+            Whole = whole;
         }
 
         public Vector2? Position { get; }
         public bool? Held { get; }
         public int Touches { get; }
         public KeyCode Key { get; }
+
+        /// <summary>A click or key tap that began and ended between two frames.</summary>
+        public bool Whole { get; }
     }
 
     private readonly Queue<Step> _steps = new();
@@ -100,6 +104,20 @@ public sealed class PointerScript
         return this;
     }
 
+    /// <summary>Next frame: a click at <paramref name="position"/> pressed and released between two frames, as a touchpad tap comes.</summary>
+    public PointerScript Click(Vector2 position)
+    {
+        _steps.Enqueue(new Step(position, false, -1, KeyCode.None, whole: true));
+        return this;
+    }
+
+    /// <summary>Next frame: the key was pressed and released between two frames.</summary>
+    public PointerScript TapKey(KeyCode key)
+    {
+        _steps.Enqueue(new Step(null, null, -1, key, whole: true));
+        return this;
+    }
+
     public void Clear() => _steps.Clear();
 
     /// <summary>Plays the next step into <paramref name="state"/>: the pointer, touches and a scripted key.</summary>
@@ -107,25 +125,28 @@ public sealed class PointerScript
     {
         bool wasHeld = _held;
         KeyCode key = KeyCode.None;
+        bool whole = false;
         if (_steps.TryDequeue(out Step step))
         {
             if (step.Position is { } p) _position = p;
             if (step.Held is { } h) _held = h;
             if (step.Touches >= 0) _touchCount = step.Touches;
             key = step.Key;
+            whole = step.Whole;
         }
-        if (key != KeyCode.None)
-        {
-            state.KeyHeld[(int)key] = true;
-            state.KeyPressed[(int)key] = true;
-        }
+        // report what a window library reports: a whole click leaves only its release, a whole tap only its queue entry
+        if (key != KeyCode.None) state.ReportKey(key, !whole, true, false);
 
         state.PointerPosition = _position;
-        state.ButtonHeld[0] = _held;
-        state.ButtonPressed[0] = _held && !wasHeld;
-        state.ButtonReleased[0] = !_held && wasHeld;
+        if (whole && key == KeyCode.None) state.ReportButton(0, false, false, true);
+        else state.ReportButton(0, _held, _held && !wasHeld, !_held && wasHeld);
 
-        int touches = _touchCount > 1 ? _touchCount : (_held || state.ButtonReleased[0] ? 1 : 0);
+        if (_touchCount <= 1)
+        {
+            state.TouchFromPrimaryButton();
+            return;
+        }
+        int touches = _touchCount;
         state.TouchCount = touches;
         for (int i = 0; i < touches; i++)
         {

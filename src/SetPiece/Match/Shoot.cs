@@ -60,6 +60,8 @@ public class Shoot : Behaviour
     protected Rigidbody? _ballRigidBody;
     // a press that lands on a UI widget (a slider of the tuning panel) is the widget's, not a swipe
     private bool _pressOnUi;
+    // a pointer still held from the last turn (or from before the scene) must be lifted and pressed again
+    private bool _awaitingPress = true;
     private Action? _enableEffectAction;
     private GoalEvent? _goalEventHandler;
     private static readonly WaitForEndOfFrame EndOfFrame = new();
@@ -170,6 +172,7 @@ public class Shoot : Behaviour
         _isShoot = false;
         _isShooting = true;
         _canControlBall = true;
+        _awaitingPress = true;
 
         Rigidbody body = BallBody;
         body.velocity = Vector3.Zero;
@@ -206,9 +209,10 @@ public class Shoot : Behaviour
             if (Input.GetMouseButtonDown(0))
             {
                 _pressOnUi = EventSystem.IsPressOverUI;
+                _awaitingPress = false;
                 beginPos = _prePos = _curPos = Input.mousePosition;
             }
-            else if (Input.GetMouseButton(0) && !_pressOnUi)
+            else if (Input.GetMouseButton(0) && !_pressOnUi && !_awaitingPress)
             {
                 MoveStep(Input.mousePosition);
             }
@@ -264,21 +268,39 @@ public class Shoot : Behaviour
         _isShoot = true;
         Vector3 aimPoint = hit.point;
         aimPoint.Y = 0f;
-        Vector3 a = Vector3.Normalize(_cachedTrans.InverseTransformPoint(aimPoint));
-        float theta = (90f - MathF.Atan2(a.Z, a.X) * Mathf.Rad2Deg) * Mathf.Deg2Rad;
-        float vx = _zVelocity * MathF.Tan(theta);
+        float vx = SidewaysSpeed(_cachedTrans.InverseTransformPoint(aimPoint), _zVelocity);
+        // a swipe dragged past the window's edge lifts no more than one screen height's worth
+        float vy = MathF.Min(swipe.Y * factorUp, factorUpConstant);
 
         Rigidbody body = BallBody;
-        body.velocity = _ballParent.TransformDirection(new Vector3(vx, swipe.Y * factorUp, _zVelocity));
+        body.velocity = _ballParent.TransformDirection(new Vector3(vx, vy, _zVelocity));
         body.angularVelocity = new Vector3(0f, vx, 0f);
         EventShoot();
+    }
+
+    /// <summary>Widest kick to either side of straight at the goal, in degrees.</summary>
+    public const float MaxAimAngle = 45f;
+
+    /// <summary>
+    /// Sideways launch speed toward an aim point given in the ball's own axes: the ground track points at
+    /// the aim while it lies within <see cref="MaxAimAngle"/> of straight ahead. An aim level with the ball
+    /// or behind it would need an unbounded sideways speed (or a reversed one), so it gets the widest angle
+    /// on the pointer's side instead; the forward speed stays as it is.
+    /// </summary>
+    public static float SidewaysSpeed(Vector3 aimLocal, float forwardSpeed)
+    {
+        float side = aimLocal.X, ahead = aimLocal.Z;
+        if (side == 0f) return 0f;
+        float limit = MathF.Tan(MaxAimAngle * Mathf.Deg2Rad);
+        if (ahead <= 0f || MathF.Abs(side) > ahead * limit) return MathF.Sign(side) * forwardSpeed * limit;
+        return forwardSpeed * side / ahead;
     }
 
     public override void LateUpdate()
     {
         // a minimised window reports no size; keep the factors of the last real one
         if (Screen.height <= 0 || Screen.width <= 0) return;
-        if (Screen.height != (int)screenHeight)
+        if (Screen.height != (int)screenHeight || Screen.width != (int)screenWidth)
         {
             orientation = Screen.orientation;
             calculateFactors();
