@@ -53,6 +53,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 240);
         Rl.SetTargetFPS(Math.Max(0, _options.FrameCap));
+        if (!GlfwEventHooks.TryInstall(out string why)) Log.Info("Input: clicks shorter than a frame may be missed (" + why + ")");
         _scene.Load();
         RaylibAudio.Install();
         return true;
@@ -132,6 +133,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         {
             Rl.ToggleBorderlessWindowed();
             _fullScreenApplied = Screen.fullScreen;
+            Log.Info("Full screen: " + (_fullScreenApplied ? "on" : "off"));
         }
         bool focused = Rl.IsWindowFocused();
         if (focused) _everFocused = true;
@@ -147,6 +149,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RaylibAudio.Shutdown();
         UiRenderer.Unload();
         _scene.Unload();
+        GlfwEventHooks.Uninstall();
         Rl.CloseWindow();
     }
 }

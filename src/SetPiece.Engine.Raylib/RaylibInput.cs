@@ -10,9 +10,10 @@ namespace SetPiece.Engine.Raylib;
 /// the first touch, unless the screen reports real touches.
 /// </summary>
 /// <remarks>
-/// NOTE: raylib keeps only the last state of a button between two frames. A click shorter than a frame
-/// (a touchpad tap) comes as a release with no press and the button up; a key tap comes only through
-/// the pressed-key queue. The input state reconciles both, so no click or tap is lost.
+/// NOTE: raylib keeps only the last state of a button between two frames: a click shorter than a frame
+/// (a touchpad tap) leaves no trace in it, and a key tap shows only in its pressed-key queue. The event
+/// hooks count every press and release as it arrives, and the input state reconciles them with the
+/// states, so no click or tap is lost.
 /// </remarks>
 internal static class RaylibInput
 {
@@ -30,7 +31,8 @@ internal static class RaylibInput
         for (int b = 0; b < InputState.ButtonCount; b++)
         {
             MouseButton mb = Buttons[b];
-            state.ReportButton(b, Rl.IsMouseButtonDown(mb), Rl.IsMouseButtonPressed(mb), Rl.IsMouseButtonReleased(mb));
+            (int presses, int releases) = GlfwEventHooks.Button((int)mb);
+            state.ReportButton(b, Rl.IsMouseButtonDown(mb), Rl.IsMouseButtonPressed(mb) || presses > 0, Rl.IsMouseButtonReleased(mb) || releases > 0);
         }
 
         Array.Clear(Queued);
@@ -41,8 +43,10 @@ internal static class RaylibInput
         {
             KeyboardKey key = keys[k];
             if (key == KeyboardKey.Null) continue;
-            state.ReportKey((KeyCode)k, Rl.IsKeyDown(key), Rl.IsKeyPressed(key) || Queued[k], Rl.IsKeyReleased(key));
+            (int presses, int releases) = GlfwEventHooks.Key((int)key);
+            state.ReportKey((KeyCode)k, Rl.IsKeyDown(key), Rl.IsKeyPressed(key) || Queued[k] || presses > 0, Rl.IsKeyReleased(key) || releases > 0);
         }
+        GlfwEventHooks.Clear();
 
         int touches = Rl.GetTouchPointCount();
         if (touches > 1) SampleTouches(state, Math.Min(touches, InputState.MaxTouches), screenHeight);

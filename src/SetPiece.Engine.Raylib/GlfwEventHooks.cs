@@ -1,0 +1,115 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// Counts every mouse button and key event the window receives, between two frames, by chaining a
+/// callback in front of raylib's own. raylib keeps only each button's last state, so a click that is
+/// pressed and released inside one frame (a touchpad tap) would otherwise leave no trace at all.
+/// </summary>
+/// <remarks>
+/// NOTE: the window library's functions are not exported by the native raylib library, only listed in
+/// its symbol table; they are found there by name and checked against two exported functions before
+/// anything is called. Where that is not possible the hooks stay off and input falls back to raylib's
+/// states and key queue, which still catches key taps but not sub-frame clicks.
+/// </remarks>
+internal static unsafe class GlfwEventHooks
+{
+    public const int MaxButtons = 8;
+    public const int MaxKeys = 512;
+
+    private static readonly int[] ButtonPresses = new int[MaxButtons];
+    private static readonly int[] ButtonReleases = new int[MaxButtons];
+    private static readonly int[] KeyPresses = new int[MaxKeys];
+    private static readonly int[] KeyReleases = new int[MaxKeys];
+
+    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _nextMouse;
+    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> _nextKey;
+
+    /// <summary>True once the callbacks are in place for the open window.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Puts the counting callbacks in front of raylib's; call once after the window opened. Never throws.</summary>
+    public static bool TryInstall(out string why)
+    {
+        why = "";
+        if (Installed) return true;
+        try
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                why = "not on Linux";
+                return false;
+            }
+            if (!NativeSymbols.TryFind(out NativeSymbols.Found f, out why)) return false;
+            var current = (delegate* unmanaged[Cdecl]<IntPtr>)f.GetCurrentContext;
+            IntPtr window = current();
+            if (window == IntPtr.Zero)
+            {
+                why = "no current window";
+                return false;
+            }
+            var setMouse = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)f.SetMouseButtonCallback;
+            var setKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)f.SetKeyCallback;
+            _nextMouse = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setMouse(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnMouseButton);
+            _nextKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)setKey(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
+            Installed = true;
+            return true;
+        }
+        catch (Exception e)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Forgets the window's callbacks; the window is about to close.</summary>
+    public static void Uninstall()
+    {
+        Installed = false;
+        _nextMouse = null;
+        _nextKey = null;
+        Clear();
+    }
+
+    /// <summary>Presses and releases of a button since the last <see cref="Clear"/>.</summary>
+    public static (int presses, int releases) Button(int button) =>
+        (uint)button < MaxButtons ? (ButtonPresses[button], ButtonReleases[button]) : (0, 0);
+
+    /// <summary>Presses and releases of a raylib key code since the last <see cref="Clear"/>.</summary>
+    public static (int presses, int releases) Key(int key) =>
+        (uint)key < MaxKeys ? (KeyPresses[key], KeyReleases[key]) : (0, 0);
+
+    /// <summary>Starts counting the next frame's events.</summary>
+    public static void Clear()
+    {
+        Array.Clear(ButtonPresses);
+        Array.Clear(ButtonReleases);
+        Array.Clear(KeyPresses);
+        Array.Clear(KeyReleases);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMouseButton(IntPtr window, int button, int action, int mods)
+    {
+        if ((uint)button < MaxButtons)
+        {
+            if (action == 1) ButtonPresses[button]++;
+            else if (action == 0) ButtonReleases[button]++;
+        }
+        if (_nextMouse != null) _nextMouse(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
+    {
+        // action 2 is the keyboard's auto-repeat: not a new press
+        if ((uint)key < MaxKeys)
+        {
+            if (action == 1) KeyPresses[key]++;
+            else if (action == 0) KeyReleases[key]++;
+        }
+        if (_nextKey != null) _nextKey(window, key, scancode, action, mods);
+    }
+}
