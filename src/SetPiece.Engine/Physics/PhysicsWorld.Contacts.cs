@@ -35,7 +35,7 @@ internal sealed partial class PhysicsWorld
     private const float KeepAliveGap = 2e-3f;
 
     /// <summary>Triggers count the ball as inside only once it is this deep, so touching a face is not a passage.</summary>
-    private const float TriggerSkin = 2f * ShapeGeometry.ContactTolerance;
+    private const float TriggerSkin = 1e-4f;
 
     private ContactPair[] _contacts = new ContactPair[32];
     private int _contactCount;
@@ -153,7 +153,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            bool inside = ShapeGeometry.Gap(c.Shape, end, r, out Vector3 point, out _) <= -ShapeGeometry.ContactTolerance;
+            bool inside = ShapeGeometry.Gap(c.Shape, end, r, out Vector3 point, out _) <= -TriggerSkin;
             bool crossed = inside;
             for (int k = 0; k < _segCount && !crossed; k++)
             {

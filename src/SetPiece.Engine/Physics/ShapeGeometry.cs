@@ -10,8 +10,17 @@ namespace SetPiece.Engine;
 /// </summary>
 internal static class ShapeGeometry
 {
-    /// <summary>Gap (metres) at which a sweep counts as touching; the ball stops this close, never inside.</summary>
-    public const float ContactTolerance = 1e-4f;
+    /// <summary>
+    /// Gap (metres) at which a sweep counts as touching; the ball stops this close, never inside. Far below a
+    /// micrometre, so a path that misses by any visible margin touches nothing, yet above float noise near a shape.
+    /// </summary>
+    public const float ContactTolerance = 1e-7f;
+
+    /// <summary>
+    /// A sweep whose gap stops shrinking while still closing in has reached the float resolution of its frame
+    /// (a shape far from its centre, a step too small to move t); within this gap it counts as touching.
+    /// </summary>
+    public const float ResolutionTolerance = 1e-4f;
 
     /// <summary>Overlap deeper than this at the start of a sweep is pushed out rather than treated as touching.</summary>
     public const float PenetrationSlop = 1e-4f;
@@ -154,17 +163,38 @@ internal static class ShapeGeometry
     private static bool Cast(in ShapeData s, Vector3 origin, Vector3 motion, float tMax, float radius, float approachEpsilon, bool overlapCounts, float tolerance, out CastHit hit)
     {
         hit = default;
+        // NOTE: measured from the shape's centre: at goal-post coordinates a float step is a quarter of a micrometre,
+        // too coarse for the tolerance, while near the centre it is a few hundredths
+        ShapeData local = s;
+        local.Center = Vector3.Zero;
+        Vector3 start = origin - s.Center;
         float t = 0f;
+        float lastGap = float.MaxValue;
         for (int i = 0; i < MaxCastIterations; i++)
         {
-            Vector3 p = origin + motion * t;
-            float gap = Gap(s, p, radius, out Vector3 point, out Vector3 normal);
+            Vector3 p = start + motion * t;
+            float gap = Gap(local, p, radius, out Vector3 point, out Vector3 normal);
             float along = Vector3.Dot(motion, normal);
-            if (gap <= tolerance)
+            bool stalled = gap >= lastGap && gap <= ResolutionTolerance && along < -approachEpsilon;
+            if (gap <= tolerance || stalled)
             {
                 if (t == 0f && !overlapCounts && gap >= -PenetrationSlop && along >= -approachEpsilon) return false;
+                // one more advance lands on the surface itself, so a graze takes the normal of the true first
+                // touch; like every advance it cannot pass the surface
+                if (t > 0f && gap > 0f && along < -approachEpsilon && t + gap / -along <= tMax)
+                {
+                    float tNext = t + gap / -along;
+                    float gapNext = Gap(local, start + motion * tNext, radius, out Vector3 pointNext, out Vector3 normalNext);
+                    if (MathF.Abs(gapNext) < gap)
+                    {
+                        t = tNext;
+                        gap = gapNext;
+                        point = pointNext;
+                        normal = normalNext;
+                    }
+                }
                 hit.T = t;
-                hit.Point = point;
+                hit.Point = point + s.Center;
                 hit.Normal = normal;
                 hit.Gap = gap;
                 return true;
@@ -172,6 +202,7 @@ internal static class ShapeGeometry
             // the solid lies wholly behind the supporting plane at the closest point: moving no faster
             // toward it than this can never reach the solid, and the advance below never passes it
             if (along >= -approachEpsilon) return false;
+            lastGap = gap;
             t += gap / -along;
             if (t > tMax) return false;
         }

@@ -53,6 +53,24 @@ public class TriggerTests
         Assert.Empty(zoneLog.Exits);
     }
 
+    [Fact]
+    public void Trigger_BallRollingAcrossItsFaceWithinTheSkin_DoesNotEnter()
+    {
+        GameHost host = PhysicsBed.NewHost();
+        PhysicsBed.Ground();
+        // the zone's top stands 50 µm above the ground, so the rolling ball dips that far into it
+        BoxCollider zone = Trigger("Zone", new Vector3(0f, -0.5f + 5e-5f, 0f), new Vector3(1f, 1f, 1f));
+        var zoneLog = zone.gameObject.AddComponent<ContactRecorder>();
+        Rigidbody ball = PhysicsBed.Ball(new Vector3(-1f, PhysicsBed.BallRadius, 0f), new Vector3(2f, 0f, 0f));
+        ball.angularVelocity = new Vector3(0f, 0f, -2f / PhysicsBed.BallRadius);
+
+        host.Run(150);
+
+        Assert.True(ball.position.X > 1f, $"ball only reached {ball.position}");
+        Assert.Empty(zoneLog.Enters);
+        Assert.Empty(zoneLog.Exits);
+    }
+
     [Theory]
     [InlineData("deactivate trigger")]
     [InlineData("disable trigger collider")]
