@@ -163,8 +163,8 @@ internal static class ShapeGeometry
     private static bool Cast(in ShapeData s, Vector3 origin, Vector3 motion, float tMax, float radius, float approachEpsilon, bool overlapCounts, float tolerance, out CastHit hit)
     {
         hit = default;
-        // NOTE: measured from the shape's centre: at goal-post coordinates a float step is a quarter of a micrometre,
-        // too coarse for the tolerance, while near the centre it is a few hundredths
+        // NOTE: measured from the shape's centre: at a post's x of 3.66 m a float step is 0.24 µm, coarser than
+        // the tolerance, while 0.2 m from the centre it is 0.015 µm
         ShapeData local = s;
         local.Center = Vector3.Zero;
         Vector3 start = origin - s.Center;
@@ -183,15 +183,8 @@ internal static class ShapeGeometry
                 // touch; like every advance it cannot pass the surface
                 if (t > 0f && gap > 0f && along < -approachEpsilon && t + gap / -along <= tMax)
                 {
-                    float tNext = t + gap / -along;
-                    float gapNext = Gap(local, start + motion * tNext, radius, out Vector3 pointNext, out Vector3 normalNext);
-                    if (MathF.Abs(gapNext) < gap)
-                    {
-                        t = tNext;
-                        gap = gapNext;
-                        point = pointNext;
-                        normal = normalNext;
-                    }
+                    t += gap / -along;
+                    gap = Gap(local, start + motion * t, radius, out point, out normal);
                 }
                 hit.T = t;
                 hit.Point = point + s.Center;
