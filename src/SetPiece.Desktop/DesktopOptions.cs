@@ -17,6 +17,7 @@ public sealed class DesktopOptions
           --no-vsync             do not wait for the display's refresh
           --no-msaa              no multisampling (faster on software renderers)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
+          --run-in-background    keep the game running while the window is unfocused or minimised
           --demo                 scripted input: the game plays by itself
           --frames K             run K frames, then exit
           --screenshot FILE      save the last frame as a PNG and exit (30 frames unless --frames)
@@ -40,6 +41,9 @@ public sealed class DesktopOptions
     public bool Msaa { get; private set; } = true;
 
     public string? DataDir { get; private set; }
+
+    /// <summary>Keep game time running while the window is unfocused or minimised; by default it stops.</summary>
+    public bool RunInBackground { get; private set; }
 
     public bool Demo { get; private set; }
 
@@ -103,6 +107,9 @@ public sealed class DesktopOptions
                     if (!Value(args, ref i, a, out string dir, ref error)) return false;
                     options.DataDir = dir;
                     break;
+                case "--run-in-background":
+                    options.RunInBackground = true;
+                    break;
                 case "--demo":
                     options.Demo = true;
                     break;
@@ -157,10 +164,16 @@ public sealed class DesktopOptions
 
     private static bool Value(string[] args, ref int i, string name, out string value, ref string error)
     {
+        value = "";
         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
-            value = "";
             error = $"{name} needs a value";
+            return false;
+        }
+        // An empty path would fail deep inside the file system calls; say so here instead.
+        if (string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            error = $"{name} needs a value, not an empty one";
             return false;
         }
         value = args[++i];

@@ -8,11 +8,14 @@ namespace SetPiece.Desktop;
 /// <summary>The steps of starting the game that are more than a line.</summary>
 internal static class Startup
 {
-    /// <summary>Points the store and the log at the data directory, turns the demo on and starts making the sounds.</summary>
+    /// <summary>Points the store and the log at the data directory, sets the background rule, turns the demo on and starts making the sounds.</summary>
     public static void Prepare(DesktopOptions options)
     {
         if (options.DataDir != null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
-        Log.OpenFile(Application.persistentDataPath);
+        if (Application.DataPathProblem == null) Log.OpenFile(Application.persistentDataPath);
+        // Open the store now, so a save file set aside or saving turned off is reported at start.
+        _ = PlayerPrefs.Store;
+        Application.runInBackground = options.RunInBackground;
         DemoInput.Enabled = options.Demo;
         SetPiece.Content.GameSounds.WarmUpInBackground();
     }

@@ -6,7 +6,9 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 /// <summary>Process-wide facts and requests: quitting, the data directory, the platform and the network.</summary>
 public static class Application
 {
+    private static readonly object DataPathGate = new();
     private static string? _dataPath;
+    private static string? _dataPathProblem;
 
     /// <summary>Platform name reported to the game ("Desktop" in the window, "Headless" in tests).</summary>
     public static string platform { get; set; } = "Desktop";
@@ -25,11 +27,42 @@ public static class Application
 
     public static NetworkReachability internetReachability => ReachabilityProvider();
 
-    /// <summary>Directory for the store, the log and settings: SETPIECE_DATA_DIR, else $XDG_DATA_HOME/setpiece, else ~/.local/share/setpiece.</summary>
+    /// <summary>
+    /// Directory for the store, the log and settings: SETPIECE_DATA_DIR, else $XDG_DATA_HOME/setpiece, else
+    /// ~/.local/share/setpiece. "" when no usable directory is left; <see cref="DataPathProblem"/> then says why.
+    /// </summary>
     public static string persistentDataPath
     {
-        get => _dataPath ??= DefaultDataPath();
-        set => _dataPath = value;
+        get
+        {
+            lock (DataPathGate)
+            {
+                ResolveDataPathLocked();
+                return _dataPath!;
+            }
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (DataPathGate)
+            {
+                _dataPath = value;
+                _dataPathProblem = string.IsNullOrWhiteSpace(value) ? "the data directory was set to an empty path" : null;
+            }
+        }
+    }
+
+    /// <summary>Why there is no usable data directory (nothing can be saved), or null when <see cref="persistentDataPath"/> is one.</summary>
+    public static string? DataPathProblem
+    {
+        get
+        {
+            lock (DataPathGate)
+            {
+                ResolveDataPathLocked();
+                return _dataPathProblem;
+            }
+        }
     }
 
     /// <summary>Raised when the game asks to quit.</summary>
@@ -46,13 +79,50 @@ public static class Application
         isQuitting = false;
     }
 
-    private static string DefaultDataPath()
+    private static void ResolveDataPathLocked()
     {
-        string? explicitDir = Environment.GetEnvironmentVariable("SETPIECE_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(explicitDir)) return explicitDir;
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "setpiece");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "setpiece");
+        if (_dataPath != null) return;
+        _dataPath = DefaultDataPath(Environment.GetEnvironmentVariable, AccountHome, out _dataPathProblem) ?? "";
     }
+
+    /// <summary>
+    /// The default data directory from the environment, by the XDG rules: a relative XDG_DATA_HOME or HOME is
+    /// ignored. Null with <paramref name="problem"/> set when no absolute directory can be found.
+    /// </summary>
+    /// <param name="accountHome">The account's home directory from the system, asked only when HOME is unset or empty.</param>
+    internal static string? DefaultDataPath(Func<string, string?> environment, Func<string?> accountHome, out string? problem)
+    {
+        problem = null;
+        string? explicitDir = environment("SETPIECE_DATA_DIR");
+        // NOTE: our own variable works like --data-dir, so a relative value is taken from the current directory.
+        if (!string.IsNullOrWhiteSpace(explicitDir)) return Path.GetFullPath(explicitDir);
+
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "setpiece");
+
+        string? home = environment("HOME");
+        string why;
+        if (string.IsNullOrEmpty(home))
+        {
+            // Without HOME, the system's account entry is what shells and toolkits fall back to.
+            string? account = accountHome();
+            if (!string.IsNullOrEmpty(account) && Path.IsPathFullyQualified(account))
+                return Path.Combine(account, ".local", "share", "setpiece");
+            why = home == null ? "HOME is not set" : "HOME is empty";
+        }
+        else if (Path.IsPathFullyQualified(home))
+        {
+            return Path.Combine(home, ".local", "share", "setpiece");
+        }
+        else
+        {
+            why = $"HOME is not an absolute path ({LogText.Quote(home)})";
+        }
+
+        if (!string.IsNullOrEmpty(xdg)) why += $" and XDG_DATA_HOME is not an absolute path ({LogText.Quote(xdg)})";
+        problem = "no usable data directory: " + why;
+        return null;
+    }
+
+    private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 }

@@ -20,19 +20,21 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Sends later lines to a log file inside <paramref name="directory"/>; failures leave console-only logging.</summary>
+    /// <summary>Sends later lines to a log file inside <paramref name="directory"/>; an empty directory or a failure leaves console-only logging.</summary>
     public static void OpenFile(string directory)
     {
         lock (Gate)
         {
             CloseFileLocked();
+            // No usable data directory: console only, and nothing made in the current directory instead.
+            if (string.IsNullOrWhiteSpace(directory)) return;
             try
             {
                 Directory.CreateDirectory(directory);
                 _filePath = Path.Combine(directory, "setpiece.log");
                 _file = new StreamWriter(new FileStream(_filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
                 _filePath = null;

@@ -11,11 +11,16 @@ namespace SetPiece.Engine;
 /// <para>Saving: every change is in memory at once. The file is written when the oldest unsaved change is
 /// <see cref="DebounceSeconds"/> old, as counted by <see cref="Tick"/>, or at <see cref="Flush"/>.
 /// A save writes a temporary file beside the real one, syncs it to disk, then renames it over the real
-/// one, so a failure at any point leaves either the old file or the new one, never a mix.
-/// A failed save is logged once, keeps the values in memory and is retried after another debounce period.</para>
-/// <para>Loading: a missing file is an empty store; a file that cannot be read or is not the store's
-/// format is renamed to "prefs.json.corrupt-&lt;UTC time&gt;" with one warning, and the store starts empty.
-/// A leftover temporary file from an interrupted save is ignored.</para>
+/// one, so a failure at any point leaves either the old file or the new one, never a mix. The temporary file is
+/// created afresh (never written through a link planted in its place), removed when a save fails, and the
+/// directory is synced after the rename. A save that would pass <see cref="MaxFileBytes"/> is refused, since
+/// the next start would not read it. A failed save is logged once, keeps the values in memory and is retried after another debounce period.</para>
+/// <para>Loading: a missing file is an empty store. Only a regular file (or a link to one) of at most
+/// <see cref="MaxFileBytes"/> is read; anything else in its place (a directory, a pipe, a device, a broken link,
+/// a file too large), or a file that cannot be read or is not the store's format, is renamed to
+/// "prefs.json.corrupt-&lt;UTC time&gt;" with one warning, and the store starts empty. Loading never throws.
+/// A leftover temporary file from an interrupted save is ignored, and removed by the next save.</para>
+/// <para>A store made by <see cref="InMemory"/> has no file: it keeps values for the session only.</para>
 /// <para>Text is saved as UTF-8, so a lone UTF-16 surrogate in a key or value comes back as U+FFFD.</para>
 /// <para>Meant for the main thread; calls are nevertheless serialised, so <see cref="Flush"/> is safe from any thread.</para>
 /// </remarks>
@@ -23,6 +28,9 @@ public sealed class KeyValueStore
 {
     public const string FileName = "prefs.json";
     public const double DefaultDebounceSeconds = 0.5;
+
+    /// <summary>Largest store file read or written; the game's progress takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -47,9 +55,28 @@ public sealed class KeyValueStore
         Load();
     }
 
-    public string DirectoryPath { get; }
+    private KeyValueStore(string savingDisabledReason)
+    {
+        SavingDisabledReason = savingDisabledReason;
+        DebounceSeconds = DefaultDebounceSeconds;
+    }
 
-    public string FilePath { get; }
+    /// <summary>A store with no file, for when there is nowhere to save: values last for the session only.</summary>
+    /// <param name="reason">Why nothing is saved, for the player to be told.</param>
+    public static KeyValueStore InMemory(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        return new KeyValueStore(reason);
+    }
+
+    /// <summary>Directory of the file; null for a store in memory.</summary>
+    public string? DirectoryPath { get; }
+
+    /// <summary>The store's file; null for a store in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Why this store keeps nothing on disk, or null when it saves to <see cref="FilePath"/>.</summary>
+    public string? SavingDisabledReason { get; }
 
     public double DebounceSeconds { get; }
 
@@ -66,7 +93,7 @@ public sealed class KeyValueStore
         }
     }
 
-    internal string TempFilePath { get; }
+    internal string? TempFilePath { get; }
 
     /// <summary>Runs after the temporary file is on disk and before the rename; a test throws here to stand for a crash.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -163,14 +190,14 @@ public sealed class KeyValueStore
     {
         lock (_gate)
         {
-            if (!_dirty) return;
+            if (!_dirty || FilePath == null) return;
             // NaN and negative frame times would stall or rewind the clock; ignore them.
             if (realSeconds > 0) _unsavedSeconds += realSeconds;
             if (_unsavedSeconds >= DebounceSeconds) Save();
         }
     }
 
-    /// <summary>Saves now if anything is unsaved. Safe at any time; returns true when the file matches memory.</summary>
+    /// <summary>Saves now if anything is unsaved. Safe at any time; returns true when the file matches memory (for a store in memory, when nothing has changed).</summary>
     public bool Flush()
     {
         lock (_gate) return !_dirty || Save();
@@ -186,20 +213,31 @@ public sealed class KeyValueStore
 
     private bool Save()
     {
+        if (FilePath == null) return false;
+        bool tempCreated = false;
         try
         {
             byte[] bytes = StoreFileFormat.Write(_ints, _floats, _strings);
-            Directory.CreateDirectory(DirectoryPath);
-            using (var stream = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (bytes.Length > MaxFileBytes)
+                throw new IOException($"the store would take {bytes.Length} bytes, more than the {MaxFileBytes} it may have");
+            Directory.CreateDirectory(DirectoryPath!);
+            // A leftover from an interrupted save, or a link planted there: remove the entry itself, then
+            // create the file exclusively, which fails rather than follow a link that appears meanwhile.
+            File.Delete(TempFilePath!);
+            using (var stream = new FileStream(TempFilePath!, TempFileOptions))
             {
+                tempCreated = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            File.Move(TempFilePath, FilePath, overwrite: true);
+            File.Move(TempFilePath!, FilePath, overwrite: true);
+            tempCreated = false;
+            FileProbe.SyncDirectory(DirectoryPath!);
         }
         catch (Exception e)
         {
+            if (tempCreated) TryDelete(TempFilePath!);
             // Retry after another full period rather than on every frame.
             _unsavedSeconds = 0;
             if (!_saveFailureLogged)
@@ -220,35 +258,102 @@ public sealed class KeyValueStore
         return true;
     }
 
+    private static readonly FileStreamOptions TempFileOptions = new()
+    {
+        Mode = FileMode.CreateNew,
+        Access = FileAccess.Write,
+        Share = FileShare.None,
+    };
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private void Load()
     {
-        byte[] bytes;
+        // NOTE: the loader must never throw, whatever is found on disk: the game starts from defaults instead.
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            FileProbe.Entry entry = FileProbe.Inspect(FilePath!);
+            switch (entry.Kind)
+            {
+                case FileProbe.Kind.Missing:
+                    return;
+                case FileProbe.Kind.Regular when entry.Size > MaxFileBytes:
+                    MoveAside($"is {entry.Size} bytes, more than the {MaxFileBytes} a store file may have", directory: false);
+                    return;
+                case FileProbe.Kind.Regular:
+                    break;
+                default:
+                    // Not opened: a pipe would wait for a writer forever and a device never ends.
+                    MoveAside(entry.Description + ", not a regular file", entry.Kind == FileProbe.Kind.Directory && !IsLink(FilePath!));
+                    return;
+            }
+
+            if (!TryReadCapped(FilePath!, out byte[] bytes, out string readProblem))
+            {
+                MoveAside(readProblem, directory: false);
+                return;
+            }
+            if (StoreFileFormat.TryRead(bytes, _ints, _floats, _strings, out string problem)) return;
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            MoveAside(problem, directory: false);
+        }
+        catch (Exception e)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            Log.Warning($"store: {FilePath} could not be loaded ({e.GetType().Name}: {e.Message}); started empty");
+        }
+    }
+
+    /// <summary>Reads the whole file, but never more than <see cref="MaxFileBytes"/>, in case it grew or is not what it seemed.</summary>
+    private static bool TryReadCapped(string path, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var buffer = new byte[MaxFileBytes + 1];
+            int total = 0, read;
+            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+            if (total > MaxFileBytes)
+            {
+                problem = $"is more than the {MaxFileBytes} bytes a store file may have";
+                return false;
+            }
+            bytes = buffer[..total];
+            problem = "";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            MoveAside($"could not be read ({e.Message})");
-            return;
+            problem = $"could not be read ({e.Message})";
+            return false;
         }
-
-        if (StoreFileFormat.TryRead(bytes, _ints, _floats, _strings, out string problem)) return;
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
-        MoveAside(problem);
     }
 
-    private void MoveAside(string problem)
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Renames whatever is at the file's path aside, a link as the link itself, with one warning.</summary>
+    private void MoveAside(string problem, bool directory)
     {
         string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         string aside = stem;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
+        for (int n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = $"{stem}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            if (directory) Directory.Move(FilePath!, aside);
+            else File.Move(FilePath!, aside);
             Log.Warning($"store: {FilePath} {problem}; moved it to {aside} and started empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -9,14 +9,20 @@ public static class PlayerPrefs
     private static readonly object Gate = new();
     private static KeyValueStore? _store;
 
-    /// <summary>The current store: the one given to <see cref="Use"/>, else one opened on first use in <see cref="Application.persistentDataPath"/>.</summary>
+    /// <summary>
+    /// The current store: the one given to <see cref="Use"/>, else one opened on first use in
+    /// <see cref="Application.persistentDataPath"/>, or kept in memory with one warning when there is no usable directory.
+    /// </summary>
     public static KeyValueStore Store
     {
         get
         {
-            lock (Gate) return _store ??= new KeyValueStore(Application.persistentDataPath);
+            lock (Gate) return _store ??= OpenDefault();
         }
     }
+
+    /// <summary>Why progress is not being saved this session (no usable data directory), or null while saving works.</summary>
+    public static string? SavingDisabledReason => Store.SavingDisabledReason;
 
     /// <summary>Makes <paramref name="store"/> the current store. The previous one is flushed first so none of its changes are lost.</summary>
     public static void Use(KeyValueStore store)
@@ -62,6 +68,14 @@ public static class PlayerPrefs
     internal static void ResetToDefault()
     {
         lock (Gate) _store = null;
+    }
+
+    private static KeyValueStore OpenDefault()
+    {
+        string? problem = Application.DataPathProblem;
+        if (problem == null) return new KeyValueStore(Application.persistentDataPath);
+        Log.Warning($"store: progress will not be saved this session: {problem}; set SETPIECE_DATA_DIR or pass --data-dir DIR to keep it");
+        return KeyValueStore.InMemory(problem);
     }
 
     private static KeyValueStore? Current

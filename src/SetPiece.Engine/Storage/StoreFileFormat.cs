@@ -97,17 +97,17 @@ internal static class StoreFileFormat
             {
                 if (section.Name is not (IntsSection or FloatsSection or StringsSection))
                 {
-                    problem = $"has an unknown member \"{section.Name}\"";
+                    problem = $"has an unknown member {LogText.Quote(section.Name)}";
                     return false;
                 }
                 if (!sections.Add(section.Name))
                 {
-                    problem = $"has \"{section.Name}\" twice";
+                    problem = $"has {LogText.Quote(section.Name)} twice";
                     return false;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    problem = $"has \"{section.Name}\" as a JSON {section.Value.ValueKind} instead of an object";
+                    problem = $"has {LogText.Quote(section.Name)} as a JSON {section.Value.ValueKind} instead of an object";
                     return false;
                 }
 
@@ -116,7 +116,7 @@ internal static class StoreFileFormat
                     // A key has one type, so it may appear once in the whole file.
                     if (!keys.Add(entry.Name))
                     {
-                        problem = $"has the key \"{entry.Name}\" more than once";
+                        problem = $"has the key {LogText.Quote(entry.Name)} more than once";
                         return false;
                     }
                     (bool ok, string expected) = section.Name switch
@@ -127,7 +127,7 @@ internal static class StoreFileFormat
                     };
                     if (!ok)
                     {
-                        problem = $"has \"{section.Name}\" entry \"{entry.Name}\" that is not {expected}";
+                        problem = $"has \"{section.Name}\" entry {LogText.Quote(entry.Name)} that is not {expected}";
                         return false;
                     }
                 }

@@ -120,13 +120,17 @@ public sealed class KeyValueStoreDurabilityTests : IDisposable
     {
         var store = _dir.Open();
         store.SetInt("coins", 99);
-        store.BeforeReplace = () => throw new IOException("power cut");
+        string elsewhere = Path.Combine(_dir.DirectoryPath, "copy");
+        Directory.CreateDirectory(elsewhere);
+        // What the disk holds at the moment the power goes: a failed save cleans up after itself.
+        store.BeforeReplace = () =>
+        {
+            File.Copy(store.TempFilePath!, Path.Combine(elsewhere, KeyValueStore.FileName));
+            throw new IOException("power cut");
+        };
         Assert.False(store.Flush());
 
         // Opened as a store of its own, the temporary file must hold the whole new state.
-        string elsewhere = Path.Combine(_dir.DirectoryPath, "copy");
-        Directory.CreateDirectory(elsewhere);
-        File.Copy(store.TempFilePath, Path.Combine(elsewhere, KeyValueStore.FileName));
 
         Assert.Equal(99, new KeyValueStore(elsewhere).GetInt("coins"));
         Assert.False(File.Exists(_dir.FilePath));
@@ -138,7 +142,7 @@ public sealed class KeyValueStoreDurabilityTests : IDisposable
         var store = _dir.Open();
         store.SetInt("coins", 10);
         Assert.True(store.Flush());
-        File.WriteAllText(store.TempFilePath, "{\"ints\":{\"coins\":9");
+        File.WriteAllText(store.TempFilePath!, "{\"ints\":{\"coins\":9");
 
         var reopened = _dir.Open();
         reopened.SetInt("more", 1);
@@ -185,11 +189,11 @@ public sealed class KeyValueStoreDurabilityTests : IDisposable
     }
 
     [Fact]
-    public void Flush_FileNameTakenByDirectory_FailsWithoutThrowing()
+    public void Flush_FileNameTakenByDirectoryAfterOpen_FailsWithoutThrowingAndLeavesNoTemporaryFile()
     {
         // A real failure rather than a simulated one: the rename target cannot be replaced.
-        Directory.CreateDirectory(_dir.FilePath);
         var store = _dir.Open();
+        Directory.CreateDirectory(_dir.FilePath);
         store.SetString("s", "kept");
 
         bool saved = store.Flush();
@@ -198,5 +202,18 @@ public sealed class KeyValueStoreDurabilityTests : IDisposable
         Assert.False(saved);
         Assert.Equal("kept", store.GetString("s"));
         Assert.Single(_dir.Warnings);
+        Assert.False(File.Exists(store.TempFilePath));
+    }
+
+    [Fact]
+    public void Flush_InterruptedBeforeRename_RemovesTemporaryFile()
+    {
+        var store = _dir.Open();
+        store.SetInt("coins", 99);
+        store.BeforeReplace = () => throw new IOException("disk full");
+
+        Assert.False(store.Flush());
+
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.DirectoryPath));
     }
 }
