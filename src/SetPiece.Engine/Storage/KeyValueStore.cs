@@ -288,7 +288,8 @@ public sealed class KeyValueStore
                     break;
                 default:
                     // Not opened: a pipe would wait for a writer forever and a device never ends.
-                    MoveAside(entry.Description + ", not a regular file", entry.Kind == FileProbe.Kind.Directory && !IsLink(FilePath!));
+                    string what = entry.Kind == FileProbe.Kind.BrokenLink ? entry.Description : entry.Description + ", not a regular file";
+                    MoveAside(what, directory: entry.Kind == FileProbe.Kind.Directory);
                     return;
             }
 
@@ -344,7 +345,7 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>Renames whatever is at the file's path aside, a link as the link itself, with one warning.</summary>
+    /// <summary>Renames whatever is at the file's path aside, with one warning. Both moves rename a link itself, never its target.</summary>
     private void MoveAside(string problem, bool directory)
     {
         string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";

@@ -32,6 +32,12 @@ internal sealed class TempStoreDirectory : IDisposable
 
     public string[] CorruptCopies() => Directory.GetFiles(DirectoryPath, KeyValueStore.FileName + ".corrupt-*");
 
+    /// <summary>Everything set aside, files, directories and links alike.</summary>
+    public string[] SetAside() => Directory.GetFileSystemEntries(DirectoryPath, KeyValueStore.FileName + ".corrupt-*");
+
+    /// <summary>True when anything at all, a broken link included, is at <paramref name="path"/>.</summary>
+    public static bool Present(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
     public void Dispose()
     {
         Log.Written -= OnLog;

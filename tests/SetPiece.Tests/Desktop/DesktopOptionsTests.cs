@@ -22,6 +22,7 @@ public class DesktopOptionsTests
         Assert.Equal(0, o.Frames);
         Assert.Null(o.Scene);
         Assert.False(o.Demo);
+        Assert.False(o.RunInBackground);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class DesktopOptionsTests
     public void EveryOption_IsCarriedIntoTheSettings()
     {
         DesktopOptions o = Parse("--scene", "Showcase", "--size", "800x600", "--fps", "45", "--no-vsync", "--no-msaa",
-            "--data-dir", "/tmp/sp", "--demo", "--frames", "12", "--screenshot", "a.png");
+            "--data-dir", "/tmp/sp", "--demo", "--frames", "12", "--screenshot", "a.png", "--run-in-background");
 
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal((800, 600), (o.Width, o.Height));
@@ -48,6 +49,7 @@ public class DesktopOptionsTests
         Assert.Equal("/tmp/sp", o.DataDir);
         Assert.True(o.Demo);
         Assert.Equal(12, o.ToWindowOptions().Frames);
+        Assert.True(o.RunInBackground);
     }
 
     [Fact]
@@ -79,10 +81,49 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "--frames", "3")]
     [InlineData("--check-png", "a.png", "100")]
     [InlineData("--portrait", "--size", "800x600")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--scene", "")]
+    [InlineData("--check-png", "", "100", "100")]
+    [InlineData("--run-in-background", "yes")]
     public void BadArguments_AreRejectedWithAReason(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Usage_ListsEveryOption()
+    {
+        foreach (string option in new[] { "--data-dir", "--run-in-background", "--screenshot", "--check-png" })
+            Assert.Contains(option, DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Prepare_RunInBackground_SetsTheApplicationRule(bool runInBackground)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "setpiece-desktop-tests", Guid.NewGuid().ToString("N"));
+        string savedDataPath = Application.persistentDataPath;
+        bool savedRule = Application.runInBackground;
+        Application.runInBackground = !runInBackground;
+        // A store already in use, so the start-up opens none in a directory this test deletes.
+        PlayerPrefs.Use(KeyValueStore.InMemory("desktop start-up test"));
+        try
+        {
+            Startup.Prepare(runInBackground ? Parse("--data-dir", dataDir, "--run-in-background") : Parse("--data-dir", dataDir));
+
+            Assert.Equal(runInBackground, Application.runInBackground);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Application.persistentDataPath = savedDataPath;
+            Application.runInBackground = savedRule;
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+using SetPiece.Desktop;
+
+namespace SetPiece.Tests.Desktop;
+
+public class DisplayCheckTests
+{
+    private static string? Probe(string display) => throw new InvalidOperationException("the display must not be probed");
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData("", null, "DISPLAY is empty")]
+    [InlineData(null, "wayland-0", "Wayland")]
+    [InlineData("", "wayland-0", "Wayland")]
+    public void Problem_NoDisplayVariable_OneLineNamingTheCauseAndXvfb(string? display, string? wayland, string cause)
+    {
+        string? line = DisplayCheck.Problem(display, wayland, Probe);
+
+        Assert.NotNull(line);
+        Assert.StartsWith("no display:", line);
+        Assert.Contains(cause, line);
+        Assert.Contains("xvfb-run -a", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void Problem_DisplayOpens_None()
+    {
+        string? asked = null;
+
+        string? line = DisplayCheck.Problem(":3", "wayland-0", d => { asked = d; return null; });
+
+        Assert.Null(line);
+        Assert.Equal(":3", asked);
+    }
+
+    [Fact]
+    public void Problem_DisplayDoesNotOpen_NamesTheDisplay()
+    {
+        string? line = DisplayCheck.Problem("otherhost:7", null, _ => "refused");
+
+        Assert.NotNull(line);
+        Assert.StartsWith("no display:", line);
+        Assert.Contains("'otherhost:7' (refused)", line);
+        Assert.Contains("xvfb-run -a", line);
+    }
+
+    [Fact]
+    public void TryOpenX11_DisplayWithNoServer_Fails()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int number = Enumerable.Range(600, 100).First(n =>
+            !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
+
+        string? reason = DisplayCheck.TryOpenX11($":{number}");
+
+        Assert.NotNull(reason);
+        Assert.StartsWith("no display:", DisplayCheck.Problem($":{number}", null, DisplayCheck.TryOpenX11));
+    }
+
+    private static bool AbstractSocketListed(int number)
+    {
+        try { return File.ReadAllText("/proc/net/unix").Contains($"@/tmp/.X11-unix/X{number}\n"); }
+        catch (IOException) { return false; }
+    }
+}
