@@ -25,15 +25,15 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("link to /dev/zero", "Special")]
-    [InlineData("link to /dev/urandom", "Special")]
-    [InlineData("named pipe", "Special")]
-    [InlineData("directory", "Directory")]
-    [InlineData("link to a directory", "Directory")]
-    [InlineData("broken link", "BrokenLink")]
-    [InlineData("link to itself", "BrokenLink")]
-    [InlineData("file over the size limit", "Regular")]
-    public void Open_OddEntryAtFilePath_SetsItAsideWarnsOnceAndStartsEmpty(string odd, string kind)
+    [InlineData("link to /dev/zero", "Special", "is a link to a character device (\"/dev/zero\")")]
+    [InlineData("link to /dev/urandom", "Special", "is a link to a character device")]
+    [InlineData("named pipe", "Special", "is a named pipe, not a regular file")]
+    [InlineData("directory", "Directory", "is a directory, not a regular file")]
+    [InlineData("link to a directory", "Directory", "is a link to a directory")]
+    [InlineData("broken link", "BrokenLink", "which cannot be reached")]
+    [InlineData("link to itself", "BrokenLink", "which cannot be reached")]
+    [InlineData("file over the size limit", "Regular", "is 4194305 bytes, more than the 4194304")]
+    public void Open_OddEntryAtFilePath_SetsItAsideWarnsOnceAndStartsEmpty(string odd, string kind, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
         Plant(odd);
@@ -47,6 +47,7 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         string warning = Assert.Single(_dir.Warnings);
         Assert.Contains(_dir.FilePath, warning);
         Assert.Contains(aside, warning);
+        Assert.Contains(said, warning);
     }
 
     [Theory]
@@ -164,7 +165,8 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
     [Fact]
     public void Open_BadFileWithAKeyHoldingLineBreaks_WarningStaysOnOneLine()
     {
-        _dir.Write(Encoding.UTF8.GetBytes("{\"ints\":{\"a\\n[error] forged\\r\\u0007\":\"x\"}}"));
+        // The key, as the JSON file spells it: a\n[error] forged\r, a bell, a quote, a backslash and a tab.
+        _dir.Write(Encoding.UTF8.GetBytes("{\"ints\":{\"a\\n[error] forged\\r\\u0007\\\"\\\\\\t\":\"x\"}}"));
 
         _dir.Open();
 
@@ -172,7 +174,7 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         Assert.DoesNotContain('\n', warning);
         Assert.DoesNotContain('\r', warning);
         Assert.DoesNotContain('\u0007', warning);
-        Assert.Contains("a\\n[error] forged\\r\\u0007", warning);
+        Assert.Contains("\"a\\n[error] forged\\r\\u0007\\\"\\\\\\t\"", warning);
     }
 
     [Fact]
