@@ -293,7 +293,7 @@ public sealed class KeyValueStore
                     return;
             }
 
-            if (!TryReadCapped(FilePath!, out byte[] bytes, out string readProblem))
+            if (!TryReadCapped(FilePath!, entry.Size, out ReadOnlyMemory<byte> bytes, out string readProblem))
             {
                 MoveAside(readProblem, directory: false);
                 return;
@@ -314,21 +314,32 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Reads the whole file, but never more than <see cref="MaxFileBytes"/>, in case it grew or is not what it seemed.</summary>
-    private static bool TryReadCapped(string path, out byte[] bytes, out string problem)
+    private static bool TryReadCapped(string path, long sizeHint, out ReadOnlyMemory<byte> bytes, out string problem)
     {
-        bytes = [];
+        bytes = ReadOnlyMemory<byte>.Empty;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var buffer = new byte[MaxFileBytes + 1];
-            int total = 0, read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+            // One byte past the measured size, so the end is found without growing the buffer.
+            var buffer = new byte[Math.Clamp(sizeHint, 4096, MaxFileBytes) + 1];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (buffer.Length > MaxFileBytes) break;
+                    Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, MaxFileBytes + 1L));
+                }
+                int read = stream.Read(buffer, total, buffer.Length - total);
+                if (read == 0) break;
+                total += read;
+            }
             if (total > MaxFileBytes)
             {
                 problem = $"is more than the {MaxFileBytes} bytes a store file may have";
                 return false;
             }
-            bytes = buffer[..total];
+            bytes = buffer.AsMemory(0, total);
             problem = "";
             return true;
         }
