@@ -119,11 +119,51 @@ internal static unsafe class UiRenderer
     {
         if (c.Codepoints == null || c.Count <= 0) return;
         Font font = _fonts!.For(c.FontSize, c.Bold);
+        float spacing = _fonts.Spacing(c.FontSize, c.Bold);
         // whole pixels keep the glyph atlas from smearing
         var pos = new Vector2(MathF.Round(c.Rect.x), MathF.Round(h - c.Rect.yMax));
         fixed (int* cps = c.Codepoints)
-            Raylib_cs.Raylib.DrawTextCodepoints(font, cps + c.First, c.Count, pos, c.FontSize, _fonts.Spacing(c.FontSize, c.Bold), ToRl(c.Color));
+        {
+            int* run = cps + c.First;
+            if (c.Effect != TextEffect.None)
+            {
+                RlColor fx = ToRl(c.EffectColor);
+                if ((c.Effect & TextEffect.Shadow) != 0 && c.ShadowOffset != Vector2.Zero)
+                {
+                    // y flips: the engine's down is raylib's up
+                    var at = pos + new Vector2(MathF.Round(c.ShadowOffset.X), MathF.Round(-c.ShadowOffset.Y));
+                    // a faint copy a pixel further out under a firmer one reads as a soft edge
+                    RlColor soft = fx;
+                    soft.A = (byte)(fx.A * 0.4f);
+                    var further = new Vector2(MathF.Sign(c.ShadowOffset.X), -MathF.Sign(c.ShadowOffset.Y));
+                    Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, at + further, c.FontSize, spacing, soft);
+                    RlColor firm = fx;
+                    firm.A = (byte)(fx.A * 0.7f);
+                    Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, at, c.FontSize, spacing, firm);
+                }
+                if ((c.Effect & TextEffect.Outline) != 0 && c.OutlinePixels > 0f)
+                {
+                    float r = MathF.Max(1f, MathF.Round(c.OutlinePixels));
+                    float d = MathF.Max(1f, MathF.Round(c.OutlinePixels * 0.7071f));
+                    for (int i = 0; i < Ring.Length; i++)
+                    {
+                        Vector2 o = Ring[i];
+                        // the unit ring scaled: sides to r, diagonals to r / sqrt 2, both whole pixels
+                        var step = new Vector2(o.X * (o.Y == 0f ? r : d), o.Y * (o.X == 0f ? r : d));
+                        Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, pos + step, c.FontSize, spacing, fx);
+                    }
+                }
+            }
+            Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, pos, c.FontSize, spacing, ToRl(c.Color));
+        }
     }
+
+    // eight directions round a glyph, sides and diagonals alternating
+    private static readonly Vector2[] Ring =
+    {
+        new(1f, 0f), new(1f, 1f), new(0f, 1f), new(-1f, 1f),
+        new(-1f, 0f), new(-1f, -1f), new(0f, -1f), new(1f, -1f),
+    };
 
     private static RlColor ToRl(Color c)
     {

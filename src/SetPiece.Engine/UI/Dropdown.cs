@@ -30,13 +30,13 @@ public sealed class Dropdown : Selectable
     public float itemHeight { get; set; }
 
     /// <summary>Background of the open list.</summary>
-    public Color listColor { get; set; } = new(0.18f, 0.19f, 0.22f, 0.98f);
+    public Color listColor { get; set; } = UIFactory.Navy with { a = 0.97f };
 
     /// <summary>Face of an option row.</summary>
-    public Color itemColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
+    public Color itemColor { get; set; } = UIFactory.WidgetFace;
 
     /// <summary>Face of the row of the chosen option.</summary>
-    public Color chosenItemColor { get; set; } = new(0.78f, 0.9f, 0.8f, 1f);
+    public Color chosenItemColor { get; set; } = Color.FromRgba32(0x7A5514FF);
 
     /// <summary>Index of the chosen option, clamped to the list; setting a new one raises onValueChanged.</summary>
     public int value
@@ -93,7 +93,8 @@ public sealed class Dropdown : Selectable
         Button blockerButton = blocker.gameObject.AddComponent<Button>();
         blockerButton.onClick.AddListener(_hide ??= Hide);
 
-        Image panel = UIFactory.Image(listCanvas, listColor, null, "List");
+        Image panel = UIFactory.Rounded(listCanvas, listColor, UIFactory.WidgetRadius, "List");
+        UIFactory.Edge(panel, UIFactory.PanelEdge, UIFactory.WidgetRadius);
         // below the dropdown, or above it when the screen ends first
         bool below = me.yMin - size.Y * scale >= 0f || me.yMax + size.Y * scale > Screen.height;
         panel.rectTransform.anchorMin = Vector2.Zero;
@@ -106,7 +107,7 @@ public sealed class Dropdown : Selectable
         for (int i = 0; i < _options.Count; i++)
         {
             int index = i;
-            Button item = UIFactory.Button(panel, _options[i], () => Pick(index), "Item " + i);
+            Button item = UIFactory.MakeButton(panel, _options[i], () => Pick(index), "Item " + i, itemColor, Color.white, rim: false);
             RectTransform rt = item.rectTransform;
             rt.anchorMin = new Vector2(0f, 1f);
             rt.anchorMax = new Vector2(1f, 1f);
@@ -114,6 +115,7 @@ public sealed class Dropdown : Selectable
             rt.anchoredPosition = new Vector2(0f, -pad - i * row);
             rt.sizeDelta = new Vector2(-2f * pad, row - 2f);
             if (item.targetGraphic != null) item.targetGraphic.color = i == _value ? chosenItemColor : itemColor;
+            item.pressedScale = 1f;
             Text label = item.GetComponentInChildren<Text>()!;
             label.fontSize = fontSize;
             label.fontStyle = FontStyle.Normal;

@@ -38,6 +38,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Tint set by the widget that uses this graphic (hover, pressed, disabled colours).</summary>
     internal Color StateTint = Color.white;
 
+    /// <summary>Drawn size set by the widget that uses this graphic (a button shrinks while pressed); hit tests ignore it.</summary>
+    internal float StateScale = 1f;
+
     /// <summary>Opacity set by a widget that shows or hides this graphic (a toggle's checkmark).</summary>
     internal float Visibility = 1f;
 

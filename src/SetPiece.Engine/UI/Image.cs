@@ -34,12 +34,29 @@ public sealed class Image : Graphic
     /// <summary>Whether a radial fill sweeps clockwise from its origin.</summary>
     public bool fillClockwise { get; set; } = true;
 
+    /// <summary>Simple images with a sprite: draw it at its own aspect ratio, centred, inside the rectangle.</summary>
+    public bool preserveAspect { get; set; }
+
+    /// <summary>Sliced images: the borders are drawn this many times smaller (2 halves the corner radius).</summary>
+    public float pixelsPerUnitMultiplier
+    {
+        get => _pixelsPerUnitMultiplier;
+        set => _pixelsPerUnitMultiplier = value > 0f ? value : 1f;
+    }
+
+    private float _pixelsPerUnitMultiplier = 1f;
+
     internal override void Populate(UIDrawList list, Rect screen, Vector2 scale, Color tint)
     {
         Rect uv = sprite?.UvRect ?? new Rect(0f, 0f, 1f, 1f);
-        if (type == ImageType.Simple || _fillAmount >= 1f && fillMethod != FillMethod.Radial360)
+        if (type == ImageType.Sliced && sprite != null && sprite.border != Vector4.Zero)
         {
-            AddQuad(list, screen, uv, tint);
+            AddSliced(list, screen, scale, tint, sprite);
+            return;
+        }
+        if (type != ImageType.Filled || _fillAmount >= 1f && fillMethod != FillMethod.Radial360)
+        {
+            AddQuad(list, preserveAspect && sprite != null ? Fit(screen, sprite.rect) : screen, uv, tint);
             return;
         }
         if (_fillAmount <= 0f) return;
@@ -66,6 +83,58 @@ public sealed class Image : Graphic
             default:
                 AddRadial(list, screen, uv, tint);
                 break;
+        }
+    }
+
+    private static Rect Fit(Rect r, Rect picture)
+    {
+        float k = MathF.Min(r.width / picture.width, r.height / picture.height);
+        if (!(k > 0f)) return new Rect(r.center, Vector2.Zero);
+        var size = new Vector2(picture.width * k, picture.height * k);
+        return new Rect(r.center - size * 0.5f, size);
+    }
+
+    /// <summary>Up to nine quads: corners at the border size (shrunk together when the rectangle is smaller), edges and middle stretched.</summary>
+    private void AddSliced(UIDrawList list, Rect r, Vector2 scale, Color tint, Sprite s)
+    {
+        Vector4 b = s.border;
+        float unit = 1f / (s.pixelsPerUnit * _pixelsPerUnitMultiplier);
+        float left = b.X * unit * scale.X, right = b.Z * unit * scale.X;
+        float bottom = b.Y * unit * scale.Y, top = b.W * unit * scale.Y;
+        if (left + right > r.width && left + right > 0f)
+        {
+            float k = r.width / (left + right);
+            left *= k;
+            right *= k;
+        }
+        if (bottom + top > r.height && bottom + top > 0f)
+        {
+            float k = r.height / (bottom + top);
+            bottom *= k;
+            top *= k;
+        }
+        Rect uv = s.UvRect;
+        float tw = s.texture.width, th = s.texture.height;
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + left, r.xMax - right, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
+        Span<float> us = stackalloc float[] { uv.xMin, uv.xMin + b.X / tw, uv.xMax - b.Z / tw, uv.xMax };
+        Span<float> vs = stackalloc float[] { uv.yMin, uv.yMin + b.Y / th, uv.yMax - b.W / th, uv.yMax };
+        for (int j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 0f) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f) continue;
+                var quad = Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]);
+                var part = Rect.MinMaxRect(us[i], vs[j], us[i + 1], vs[j + 1]);
+                // a big middle is most of the panel's pixels: paint it flat, or skip it for a rim
+                if (i == 1 && j == 1 && s.Middle != SlicedMiddle.Textured)
+                {
+                    if (s.Middle == SlicedMiddle.Solid) list.Add(UIDrawKind.Quad, tint).Rect = quad;
+                    continue;
+                }
+                AddQuad(list, quad, part, tint);
+            }
         }
     }
 

@@ -8,4 +8,7 @@ public enum ImageType
 
     /// <summary>Only the part given by fillMethod, fillOrigin and fillAmount is shown.</summary>
     Filled,
+
+    /// <summary>Nine parts: the sprite's borders keep their size (rounded corners stay round), the middle stretches.</summary>
+    Sliced,
 }

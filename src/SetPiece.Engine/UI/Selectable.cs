@@ -9,6 +9,13 @@ public abstract class Selectable : Behaviour
     private Color _toTint = Color.white;
     private Color _tint = Color.white;
     private float _fadeElapsed;
+    private float _fromScale = 1f;
+    private float _toScale = 1f;
+    private float _scale = 1f;
+    private float _scaleElapsed;
+
+    /// <summary>Seconds of real time a change of drawn size takes.</summary>
+    public const float ScaleDuration = 0.08f;
 
     /// <summary>When false the widget ignores the pointer and shows its disabled colour.</summary>
     public bool interactable { get; set; } = true;
@@ -18,6 +25,12 @@ public abstract class Selectable : Behaviour
 
     /// <summary>The state colours.</summary>
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+
+    /// <summary>Drawn size of the target graphic (and what lies on it) while the pointer is over the widget.</summary>
+    public float highlightedScale { get; set; } = 1f;
+
+    /// <summary>Drawn size of the target graphic while pressed; the widget's hit area keeps its size.</summary>
+    public float pressedScale { get; set; } = 1f;
 
     /// <summary>The state the widget showed this frame.</summary>
     public SelectionState currentSelectionState { get; private set; }
@@ -42,8 +55,13 @@ public abstract class Selectable : Behaviour
         UISystem.Unregister(this);
         // back to normal so a widget shown again does not keep the colour it was hidden with
         _fromTint = _toTint = _tint = Color.white;
+        _fromScale = _toScale = _scale = 1f;
         currentSelectionState = SelectionState.Normal;
-        if (targetGraphic != null) targetGraphic.StateTint = Color.white;
+        if (targetGraphic != null)
+        {
+            targetGraphic.StateTint = Color.white;
+            targetGraphic.StateScale = 1f;
+        }
     }
 
     /// <summary>The pointer went down over this widget.</summary>
@@ -79,6 +97,34 @@ public abstract class Selectable : Behaviour
         _fadeElapsed += realDelta;
         float t = cb.fadeDuration <= 0f ? 1f : Mathf.Clamp01(_fadeElapsed / cb.fadeDuration);
         _tint = Color.Lerp(_fromTint, _toTint, t);
-        if (targetGraphic != null) targetGraphic.StateTint = _tint;
+
+        float size = state switch
+        {
+            SelectionState.Highlighted => highlightedScale,
+            SelectionState.Pressed => pressedScale,
+            _ => 1f,
+        };
+        if (size != _toScale)
+        {
+            _fromScale = _scale;
+            _toScale = size;
+            _scaleElapsed = 0f;
+        }
+        _scaleElapsed += realDelta;
+        float s = Mathf.Clamp01(_scaleElapsed / ScaleDuration);
+        // growing back overshoots a little, so a released button springs
+        _scale = _toScale > _fromScale ? Mathf.LerpUnclamped(_fromScale, _toScale, BackOut(s)) : Mathf.Lerp(_fromScale, _toScale, 1f - (1f - s) * (1f - s));
+        if (targetGraphic != null)
+        {
+            targetGraphic.StateTint = _tint;
+            targetGraphic.StateScale = _scale;
+        }
+    }
+
+    private static float BackOut(float t)
+    {
+        const float c = 1.70158f;
+        float u = t - 1f;
+        return 1f + (c + 1f) * u * u * u + c * u * u;
     }
 }

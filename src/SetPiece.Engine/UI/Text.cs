@@ -47,6 +47,25 @@ public sealed class Text : Graphic
     /// <summary>Largest best-fit size in canvas units.</summary>
     public int resizeTextMaxSize { get; set; } = 40;
 
+    /// <summary>Outline, shadow, both or none; text over the 3D view wants one of them.</summary>
+    public TextEffect effect { get; set; }
+
+    /// <summary>Colour of the outline and the shadow; its opacity is scaled by the text's own.</summary>
+    public Color effectColor { get; set; } = new(0.02f, 0.04f, 0.08f, 0.85f);
+
+    /// <summary>Width of the outline in canvas units.</summary>
+    public float outlineWidth { get; set; } = 2f;
+
+    /// <summary>Offset of the shadow in canvas units (y up, so a negative y drops it below).</summary>
+    public Vector2 shadowOffset { get; set; } = new(2f, -3f);
+
+    /// <summary>Turns on <paramref name="fx"/> (outline and shadow unless told) and returns the text, for chaining.</summary>
+    public Text WithEffect(TextEffect fx = TextEffect.Outline | TextEffect.Shadow)
+    {
+        effect = fx;
+        return this;
+    }
+
     /// <summary>Laid out for the rectangle as it is now; scale is screen pixels per canvas unit.</summary>
     internal TextLayout LayoutFor(Rect screen, float scale)
     {
@@ -62,6 +81,10 @@ public sealed class Text : Graphic
         if (_text.Length == 0) return;
         TextLayout l = LayoutFor(screen, scale.Y);
         if (l.LineCount == 0) return;
+        TextEffect fx = effect;
+        Color fxColor = effectColor;
+        fxColor.a *= tint.a;
+        if (fxColor.a <= 0.001f) fx = TextEffect.None;
         int a = (int)alignment;
         int column = a % 3, row = a / 3;
         float block = l.BlockHeight;
@@ -89,6 +112,11 @@ public sealed class Text : Graphic
             c.Count = line.Count;
             c.FontSize = l.FontPixels;
             c.Bold = l.Bold;
+            if (fx == TextEffect.None) continue;
+            c.Effect = fx;
+            c.EffectColor = fxColor;
+            c.OutlinePixels = (fx & TextEffect.Outline) != 0 ? MathF.Max(0f, outlineWidth * scale.Y) : 0f;
+            c.ShadowOffset = (fx & TextEffect.Shadow) != 0 ? shadowOffset * scale : Vector2.Zero;
         }
     }
 }

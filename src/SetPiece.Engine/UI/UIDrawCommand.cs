@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SetPiece.Engine;
 
 /// <summary>
@@ -31,4 +33,16 @@ internal struct UIDrawCommand
     public float FontSize;
 
     public bool Bold;
+
+    /// <summary>TextRun: what to draw under the glyphs.</summary>
+    public TextEffect Effect;
+
+    /// <summary>TextRun: colour of the outline and shadow, opacity already multiplied by the text's.</summary>
+    public Color EffectColor;
+
+    /// <summary>TextRun: outline width in pixels.</summary>
+    public float OutlinePixels;
+
+    /// <summary>TextRun: shadow offset in pixels, y up.</summary>
+    public Vector2 ShadowOffset;
 }

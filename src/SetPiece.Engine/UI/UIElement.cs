@@ -6,8 +6,13 @@ namespace SetPiece.Engine;
 internal struct UIElement
 {
     public Graphic Graphic;
+    /// <summary>Where the graphic is laid out and hit-tested.</summary>
     public Rect Screen;
     public Vector2 Scale;
+
+    /// <summary>Where it is drawn: Screen resized about the centre of any pressed or hovered widget graphic at or above it.</summary>
+    public Rect DrawScreen;
+    public Vector2 DrawScale;
 
     /// <summary>Product of the canvas group alphas above.</summary>
     public float Alpha;

@@ -96,7 +96,7 @@ internal static class UISystem
             Color c = g.color * g.StateTint;
             c.a *= e.Alpha * g.Visibility;
             if (c.a <= 0.001f) continue;
-            g.Populate(list, e.Screen, e.Scale, c);
+            g.Populate(list, e.DrawScreen, e.DrawScale, c);
         }
     }
 
@@ -146,7 +146,7 @@ internal static class UISystem
         {
             Canvas c = _sorted[i];
             c.ScreenLayout(out Rect screen, out Vector2 scale);
-            Visit((RectTransform)c.transform, screen, scale, 1f, true);
+            Visit((RectTransform)c.transform, screen, scale, 1f, true, 1f, Vector2.Zero);
             _sorted[i] = null!;
         }
     }
@@ -154,27 +154,42 @@ internal static class UISystem
     private static bool After(Canvas a, Canvas b) =>
         a.sortingOrder > b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.EnableStamp > b.EnableStamp);
 
-    private static void Visit(RectTransform rt, Rect screen, Vector2 scale, float alpha, bool blocks)
+    /// <param name="drawScale">with <paramref name="drawOffset"/>, maps a laid-out point p to where it is drawn: p * drawScale + drawOffset</param>
+    private static void Visit(RectTransform rt, Rect screen, Vector2 scale, float alpha, bool blocks, float drawScale, Vector2 drawOffset)
     {
         List<Component> components = rt.gameObject.Components;
         for (int i = 0; i < components.Count; i++)
+        {
             if (components[i] is CanvasGroup g && g.enabled)
             {
                 alpha *= g.alpha;
                 blocks &= g.blocksRaycasts;
             }
+            // a widget's state size shrinks or grows its graphic and everything on it about the graphic's centre
+            else if (components[i] is Graphic sg && sg.enabled && sg.StateScale != 1f)
+            {
+                Vector2 c = screen.center;
+                drawOffset += c * (1f - sg.StateScale) * drawScale;
+                drawScale *= sg.StateScale;
+            }
+        }
+        var drawn = new Rect(screen.position * drawScale + drawOffset, screen.size * drawScale);
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic gr || !gr.enabled || gr.IsDestroyed) continue;
             if (_elementCount == _elements.Length) Array.Resize(ref _elements, _elements.Length * 2);
-            _elements[_elementCount++] = new UIElement { Graphic = gr, Screen = screen, Scale = scale, Alpha = alpha, Blocks = blocks };
+            _elements[_elementCount++] = new UIElement
+            {
+                Graphic = gr, Screen = screen, Scale = scale, Alpha = alpha, Blocks = blocks,
+                DrawScreen = drawn, DrawScale = scale * drawScale,
+            };
         }
         List<Transform> children = rt.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.IsDestroyed) continue;
             child.Layout(screen, scale, out Rect childScreen, out Vector2 childScale);
-            Visit(child, childScreen, childScale, alpha, blocks);
+            Visit(child, childScreen, childScale, alpha, blocks, drawScale, drawOffset);
         }
     }
 

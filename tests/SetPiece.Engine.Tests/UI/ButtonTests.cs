@@ -128,6 +128,53 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Button_Pressed_DrawsSmallerButKeepsItsHitArea()
+    {
+        var rig = new UiRig();
+        int clicks = 0;
+        Button b = UIFactory.Button(rig.Canvas, "Play", () => clicks++);
+        Rect r = b.rectTransform.screenRect;
+        // inside the button, but outside the size it shrinks to
+        var nearEdge = new Vector2(r.xMax - 2f, r.center.Y);
+
+        rig.Press(nearEdge);
+        rig.Frames(10);
+        (Rect pressed, float font) = Drawn();
+        rig.Release();
+        rig.Frames(30);
+        (Rect released, float fontAfter) = Drawn();
+
+        Assert.Equal(r.width * b.pressedScale, pressed.width, 2);
+        Assert.Equal(r.height * b.pressedScale, pressed.height, 2);
+        Assert.Equal(r.center.X, pressed.center.X, 2);
+        Assert.Equal(24f * b.pressedScale, font, 2);
+        Assert.Equal(1, clicks);
+        Assert.Equal(r.width, released.width, 2);
+        Assert.Equal(24f, fontAfter, 2);
+    }
+
+    // the bounds of every quad drawn and the label's font size
+    private static (Rect Bounds, float FontSize) Drawn()
+    {
+        UIDrawList list = UiRig.Draw();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, font = 0f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Kind == UIDrawKind.TextRun)
+            {
+                font = list[i].FontSize;
+                continue;
+            }
+            Rect q = list[i].Rect;
+            x0 = MathF.Min(x0, q.xMin);
+            y0 = MathF.Min(y0, q.yMin);
+            x1 = MathF.Max(x1, q.xMax);
+            y1 = MathF.Max(y1, q.yMax);
+        }
+        return (Rect.MinMaxRect(x0, y0, x1, y1), font);
+    }
+
+    [Fact]
     public void EventSystem_PressStartedOverWidget_StaysKnownUntilRelease()
     {
         var rig = new UiRig();

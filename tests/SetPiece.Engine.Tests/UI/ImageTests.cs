@@ -92,6 +92,61 @@ public class ImageTests
         Assert.Throws<ArgumentException>(() => Sprite.Create(tex, new Rect(40f, 0f, 32f, 32f)));
     }
 
+    // a 16×16 texture with 4-texel borders at 1 texel per unit: corners of 4 units, shrunk together when the image is smaller
+    [Theory]
+    [InlineData(200f, 100f, 1f, 9, 4f, 4f)]
+    [InlineData(200f, 100f, 2f, 9, 2f, 2f)]
+    [InlineData(6f, 100f, 1f, 6, 3f, 4f)]
+    [InlineData(6f, 6f, 1f, 4, 3f, 3f)]
+    public void Image_Sliced_KeepsCornersAtBorderSize(float w, float h, float multiplier, int quads, float cornerW, float cornerH)
+    {
+        var rig = new UiRig();
+        var tex = new Texture2D(16, 16, false);
+        Image img = UIFactory.Image(rig.Canvas, Color.white, Sprite.Create(tex, new Rect(0f, 0f, 16f, 16f), new Vector4(4f), 1f))
+            .At(UIAnchors.Center, Vector2.Zero, new Vector2(w, h));
+        img.type = ImageType.Sliced;
+        img.pixelsPerUnitMultiplier = multiplier;
+        Rect r = img.rectTransform.screenRect;
+
+        UIDrawList list = UiRig.Draw();
+
+        Assert.Equal(quads, list.Count);
+        // the first quad is the bottom-left corner, showing the bottom-left border of the texture
+        AssertRect(new[] { r.xMin, r.yMin, cornerW, cornerH }, list[0].Rect);
+        AssertRect(new[] { 0f, 0f, 0.25f, 0.25f }, list[0].Uv);
+        // the last is the top-right corner
+        Rect last = list[list.Count - 1].Rect;
+        Assert.Equal(r.xMax, last.xMax, 3);
+        Assert.Equal(r.yMax, last.yMax, 3);
+        Assert.Equal(cornerW, last.width, 3);
+        float area = 0f;
+        for (int i = 0; i < list.Count; i++) area += list[i].Rect.width * list[i].Rect.height;
+        Assert.Equal(w * h, area, 1);
+    }
+
+    [Fact]
+    public void Image_PreserveAspect_FitsTheSpriteCentred()
+    {
+        var rig = new UiRig();
+        Image img = UIFactory.Image(rig.Canvas, Color.white, Sprite.Create(new Texture2D(64, 32, false))).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 100f));
+        img.preserveAspect = true;
+
+        UIDrawList list = UiRig.Draw();
+
+        AssertRect(new[] { 590f, 335f, 100f, 50f }, list[0].Rect);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, 0f, 0f, 1f)]
+    [InlineData(10f, 0f, 8f, 0f, 1f)]
+    [InlineData(0f, 9f, 0f, 8f, 1f)]
+    [InlineData(4f, 4f, 4f, 4f, 0f)]
+    public void Sprite_BorderThatDoesNotFit_IsRefused(float l, float b, float r, float t, float ppu)
+    {
+        var tex = new Texture2D(16, 16, false);
+        Assert.ThrowsAny<ArgumentException>(() => Sprite.Create(tex, new Rect(0f, 0f, 16f, 16f), new Vector4(l, b, r, t), ppu));
+    }
+
     private static Image Filled(UiRig rig, FillMethod method, int origin, float amount, Vector2 size)
     {
         Image img = UIFactory.Image(rig.Canvas, Color.white).At(UIAnchors.Center, Vector2.Zero, size);

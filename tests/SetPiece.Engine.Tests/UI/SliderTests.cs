@@ -31,6 +31,23 @@ public class SliderTests
         Assert.Equal(0.7f, s.handleRect.anchorMin.X, 4);
     }
 
+    // the slider is 40 units tall around a thin track: the whole strip takes the pointer, nothing beyond it
+    [Theory]
+    [InlineData(15f, true)]
+    [InlineData(-18f, true)]
+    [InlineData(25f, false)]
+    public void Slider_PressBesideTheThinTrack_StillGrabsIt(float dy, bool grabs)
+    {
+        var rig = new UiRig();
+        Slider s = UIFactory.Slider(rig.Canvas, 0f, 1f, 0f);
+        Rect area = ((RectTransform)s.handleRect!.parent!).screenRect;
+
+        rig.Press(new Vector2(area.xMin + 0.6f * area.width, area.center.Y + dy));
+        rig.Release();
+
+        Assert.Equal(grabs ? 0.6f : 0f, s.value, 3);
+    }
+
     [Theory]
     [InlineData(0f, 1f, false, 0.25f, 0.25f, true)]
     [InlineData(0f, 1f, false, 1.5f, 1f, true)]

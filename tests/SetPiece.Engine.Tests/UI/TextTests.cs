@@ -51,6 +51,53 @@ public class TextTests
         Assert.Equal(18f, list[0].FontSize);
     }
 
+    // on a 640×360 screen the 1280×720 canvas draws at half size, so the effect's pixels halve too
+    [Theory]
+    [InlineData(TextEffect.Outline | TextEffect.Shadow, 1280, 720, 3f, 2f, -4f)]
+    [InlineData(TextEffect.Outline | TextEffect.Shadow, 640, 360, 1.5f, 1f, -2f)]
+    [InlineData(TextEffect.Outline, 1280, 720, 3f, 0f, 0f)]
+    [InlineData(TextEffect.Shadow, 1280, 720, 0f, 2f, -4f)]
+    public void Text_Effect_ReachesEveryLineOfTheDrawListInScreenPixels(TextEffect fx, int width, int height, float outline, float shadowX, float shadowY)
+    {
+        var rig = new UiRig(width, height);
+        Text t = UIFactory.Text(rig.Canvas, "aaa bbb ccc", 20, TextAnchor.UpperLeft).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 60f));
+        t.effect = fx;
+        t.outlineWidth = 3f;
+        t.shadowOffset = new Vector2(2f, -4f);
+        t.effectColor = new Color(0f, 0f, 0.2f, 0.8f);
+        // a group fading the text fades its outline with it
+        t.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+
+        UIDrawList list = UiRig.Draw();
+
+        Assert.Equal(2, list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Assert.Equal(fx, list[i].Effect);
+            Assert.Equal(outline, list[i].OutlinePixels, 3);
+            Assert.Equal(new Vector2(shadowX, shadowY), list[i].ShadowOffset);
+            Assert.Equal(0.4f, list[i].EffectColor.a, 3);
+            Assert.Equal(0.2f, list[i].EffectColor.b, 3);
+        }
+    }
+
+    [Fact]
+    public void Text_WithoutEffect_OrFadedOut_CarriesNoEffect()
+    {
+        var rig = new UiRig();
+        Text plain = UIFactory.Text(rig.Canvas, "plain");
+        Text clear = UIFactory.Text(rig.Canvas, "clear outline").WithEffect();
+        clear.effectColor = Color.clear;
+
+        UIDrawList list = UiRig.Draw();
+
+        Assert.Equal(2, list.Count);
+        Assert.Equal(TextEffect.None, list[0].Effect);
+        Assert.Equal(TextEffect.None, list[1].Effect);
+        Assert.Equal(TextEffect.Outline | TextEffect.Shadow, clear.effect);
+        Assert.Equal(TextEffect.None, plain.effect);
+    }
+
     private static string[] Lines(UIDrawList list)
     {
         var lines = new string[list.Count];
