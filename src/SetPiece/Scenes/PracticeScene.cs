@@ -4,11 +4,15 @@ using SetPiece.Match;
 
 namespace SetPiece.Scenes;
 
-/// <summary>Free kicks at the goal with the tuning panel and a result line; the demo mode plays shots by itself.</summary>
+/// <summary>Free kicks at the goal with the tuning panels and the result lines; the demo mode plays shots by itself.</summary>
 public static class PracticeScene
 {
     public const int BuildIndex = 6;
     public const string Name = "Practice";
+
+    // canvas units at the 1280×720 reference; the panels keep to the top corners, clear of the goal mouth
+    private const float Margin = 10f, PanelWidth = 300f, FoldButtonSize = 52f;
+    private const float LabelHeight = 20f, SliderHeight = 26f, RowPitch = 50f;
 
     public static void Build(Scene scene)
     {
@@ -17,70 +21,122 @@ public static class PracticeScene
         MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build());
 
         Canvas canvas = UIFactory.Canvas("Practice UI");
-        Text result = UIFactory.Text(canvas, "", 40, TextAnchor.MiddleCenter, "Result")
-            .At(UIAnchors.Top, new Vector2(0f, -40f), new Vector2(640f, 60f));
-        result.fontStyle = FontStyle.Bold;
-        var readout = rig.Parts.Controllers.AddComponent<ShotReadout>();
-        readout._label = result;
+        RectTransform readoutBox = BuildReadout(canvas, rig.Parts.Controllers.AddComponent<ShotReadout>());
 
-        BuildTuningPanel(canvas);
-        BuildKeeperPanel(canvas);
+        Image tuning = BuildTuningPanel(canvas);
+        Image keeper = BuildKeeperPanel(canvas);
+        Button fold = UIFactory.Button(canvas, "", null, "Tuning")
+            .At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(FoldButtonSize, FoldButtonSize));
+        Image gear = UIFactory.Image(fold, Color.white, UISprites.Gear, "Gear").Stretched(9f, 9f, 9f, 9f);
+        gear.raycastTarget = false;
+
+        PracticePanels panels = canvas.gameObject.AddComponent<PracticePanels>();
+        panels.Wire(fold, gear, readoutBox, tuning.rectTransform, keeper.rectTransform);
+        foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
 
         if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<PracticeDemo>();
     }
 
-    private static void BuildKeeperPanel(Canvas canvas)
+    private static void ClickCue() => SoundManager.share?.onClick_Button();
+
+    private static RectTransform BuildReadout(Canvas canvas, ShotReadout readout)
     {
-        Image panel = UIFactory.Image(canvas, new Color(0f, 0f, 0f, 0.45f), null, "GKDebug")
-            .At(UIAnchors.TopRight, new Vector2(-10f, -10f), new Vector2(300f, 128f));
+        RectTransform box = UIFactory.Element(canvas, "Readout");
+        box.Place(UIAnchors.Top, new Vector2(0f, -12f), PracticePanels.ReadoutSize);
+        // over the sky, the stands and the boards: outlined and shadowed to read on all of them
+        Text verdict = UIFactory.Text(box, "", 40, TextAnchor.MiddleCenter, "Result").WithEffect();
+        verdict.rectTransform.anchorMin = new Vector2(0f, 1f);
+        verdict.rectTransform.anchorMax = Vector2.One;
+        verdict.rectTransform.pivot = new Vector2(0.5f, 1f);
+        verdict.rectTransform.anchoredPosition = Vector2.Zero;
+        verdict.rectTransform.sizeDelta = new Vector2(0f, 54f);
+        verdict.fontStyle = FontStyle.Bold;
+        verdict.horizontalOverflow = HorizontalWrapMode.Overflow;
+        verdict.resizeTextForBestFit = true;
+        verdict.resizeTextMinSize = 22;
+        verdict.resizeTextMaxSize = 40;
+        verdict.outlineWidth = 2.5f;
+
+        Text tally = UIFactory.Text(box, "", 24, TextAnchor.MiddleCenter, "Tally").WithEffect();
+        tally.rectTransform.anchorMin = Vector2.Zero;
+        tally.rectTransform.anchorMax = new Vector2(1f, 0f);
+        tally.rectTransform.pivot = new Vector2(0.5f, 0f);
+        tally.rectTransform.anchoredPosition = Vector2.Zero;
+        tally.rectTransform.sizeDelta = new Vector2(0f, 32f);
+        tally.fontStyle = FontStyle.Bold;
+
+        readout._label = verdict;
+        readout._tally = tally;
+        return box;
+    }
+
+    private static Image BuildKeeperPanel(Canvas canvas)
+    {
+        Image panel = UIFactory.RoundedPanel(canvas, "GKDebug")
+            .At(UIAnchors.TopRight, new Vector2(-Margin, -Margin), new Vector2(PanelWidth, 2f * RowPitch + 18f));
         var go = new GameObject("GKDebug controller");
         go.SetActive(false);
         GKDebug debug = go.AddComponent<GKDebug>();
-        debug._labelPredictFactor = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(12f, -10f), new Vector2(276f, 22f));
-        debug._sliderPredictFactor = UIFactory.Slider(panel, 0f, 1f, 0f).At(UIAnchors.TopLeft, new Vector2(12f, -32f), new Vector2(276f, 28f));
-        debug._labelLevelGK = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(12f, -66f), new Vector2(276f, 22f));
-        debug._sliderLevelGK = UIFactory.Slider(panel, 0f, 1f, 0f).At(UIAnchors.TopLeft, new Vector2(12f, -88f), new Vector2(276f, 28f));
+        var rows = new PanelRows(panel);
+        debug._labelPredictFactor = rows.Label();
+        debug._sliderPredictFactor = rows.Slider(0f, 1f, false);
+        debug._labelLevelGK = rows.Label();
+        debug._sliderLevelGK = rows.Slider(0f, 1f, false);
         go.SetActive(true);
+        return panel;
     }
 
-    private static void BuildTuningPanel(Canvas canvas)
+    private static Image BuildTuningPanel(Canvas canvas)
     {
-        Image panel = UIFactory.Image(canvas, new Color(0f, 0f, 0f, 0.45f), null, "ShootDebug")
-            .At(UIAnchors.TopLeft, new Vector2(10f, -10f), new Vector2(300f, 330f));
+        Image panel = UIFactory.RoundedPanel(canvas, "ShootDebug")
+            .At(UIAnchors.TopLeft, new Vector2(Margin, -(2f * Margin + FoldButtonSize)), new Vector2(PanelWidth, 4f * RowPitch + 102f));
         var go = new GameObject("ShootDebug controller");
         go.SetActive(false);
         ShootDebug debug = go.AddComponent<ShootDebug>();
+        var rows = new PanelRows(panel);
 
-        float y = -16f;
-        Text Label()
-        {
-            Text t = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(276f, 22f));
-            y -= 22f;
-            return t;
-        }
-        Slider Slide(float min, float max, bool whole)
-        {
-            Slider s = UIFactory.Slider(panel, min, max, min, whole).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(276f, 28f));
-            y -= 34f;
-            return s;
-        }
+        debug._labelSpeedZ = rows.Label();
+        debug._sliderSpeedZ = rows.Slider(18f, 30f, false);
+        debug._labelBallX = rows.Label();
+        debug._sliderBallX = rows.Slider(-13f, 13f, false);
+        debug._labelBallZ = rows.Label();
+        debug._sliderBallZ = rows.Slider(-28f, -16.5f, false);
+        debug._labelBallLimit = rows.Label();
+        debug._sliderBallLimit = rows.Slider(0f, 10f, true);
 
-        debug._labelSpeedZ = Label();
-        debug._sliderSpeedZ = Slide(18f, 30f, false);
-        debug._labelBallX = Label();
-        debug._sliderBallX = Slide(-13f, 13f, false);
-        debug._labelBallZ = Label();
-        debug._sliderBallZ = Slide(-28f, -16.5f, false);
-        debug._labelBallLimit = Label();
-        debug._sliderBallLimit = Slide(0f, 10f, true);
-        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(130f, 34f));
-        Toggle keeperView = UIFactory.Toggle(panel, "Keeper view", false).At(UIAnchors.TopLeft, new Vector2(150f, y), new Vector2(138f, 34f));
+        float y = rows.Y - 2f;
+        debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(100f, 34f));
+        Toggle keeperView = UIFactory.Toggle(panel, "Keeper view", false).At(UIAnchors.TopLeft, new Vector2(112f, y), new Vector2(176f, 34f));
         keeperView.onValueChanged.AddListener(on => SwitchCamera.share?.OnToggle_BeGoalKeeper(on));
-        y -= 44f;
+        foreach (Toggle t in new[] { debug._toggleWall, keeperView })
+            t.GetComponentInChildren<Text>()!.fontSize = 20;
+        y -= 40f;
         debug._buttonNewTurnRandom = UIFactory.Button(panel, "New spot").At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(134f, 40f));
         debug._buttonNewTurnSame = UIFactory.Button(panel, "Same spot").At(UIAnchors.TopLeft, new Vector2(154f, y), new Vector2(134f, 40f));
         foreach (Button b in new[] { debug._buttonNewTurnRandom, debug._buttonNewTurnSame })
             b.GetComponentInChildren<Text>()!.fontSize = 18;
         go.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>Lays out label-over-slider rows from the top of a panel.</summary>
+    private sealed class PanelRows
+    {
+        private readonly Image _panel;
+
+        public PanelRows(Image panel) => _panel = panel;
+
+        /// <summary>Top of the next row, from the panel's top edge.</summary>
+        public float Y { get; private set; } = -10f;
+
+        public Text Label() =>
+            UIFactory.Text(_panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(14f, Y), new Vector2(PanelWidth - 28f, LabelHeight));
+
+        public Slider Slider(float min, float max, bool whole)
+        {
+            Slider s = UIFactory.Slider(_panel, min, max, min, whole).At(UIAnchors.TopLeft, new Vector2(12f, Y - LabelHeight), new Vector2(PanelWidth - 24f, SliderHeight + 4f));
+            Y -= RowPitch;
+            return s;
+        }
     }
 }

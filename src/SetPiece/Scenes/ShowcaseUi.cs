@@ -7,7 +7,6 @@ namespace SetPiece.Scenes;
 /// <summary>A canvas with one of every UI widget, wired to labels that show what they report.</summary>
 public static class ShowcaseUi
 {
-    private static readonly Color PanelColor = new(0.05f, 0.07f, 0.1f, 0.72f);
     private static readonly Color CaptionColor = new(0.75f, 0.8f, 0.85f, 1f);
 
     /// <summary>Builds the showcase canvas in the active scene.</summary>
@@ -16,20 +15,21 @@ public static class ShowcaseUi
         Canvas canvas = UIFactory.Canvas("Showcase UI");
         BuildControls(canvas);
         BuildImages(canvas);
-        UIFactory.Text(canvas, "Every widget reacts to the mouse: click, drag, pick.", 20)
-            .At(UIAnchors.Bottom, new Vector2(0f, 12f), new Vector2(700f, 30f)).color = CaptionColor;
+        // over the 3D view, so it gets the outline and shadow
+        UIFactory.Text(canvas, "Every widget reacts to the mouse: click, drag, pick.", 20).WithEffect()
+            .At(UIAnchors.Bottom, new Vector2(0f, 12f), new Vector2(700f, 30f));
     }
 
     private static void BuildControls(Canvas canvas)
     {
-        Image panel = UIFactory.Panel(canvas, PanelColor, "Controls").At(UIAnchors.TopLeft, new Vector2(20f, -20f), new Vector2(420f, 640f));
+        Image panel = UIFactory.RoundedPanel(canvas, "Controls").At(UIAnchors.TopLeft, new Vector2(20f, -20f), new Vector2(420f, 640f));
 
         Text title = UIFactory.Text(panel, "Controls", 34, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(20f, -14f), new Vector2(380f, 44f));
         title.fontStyle = FontStyle.Bold;
 
         Text clicks = Label(panel, "Not clicked yet", -76f);
         int count = 0;
-        UIFactory.Button(panel, "Kick", () => clicks.text = ++count == 1 ? "Clicked once" : $"Clicked {count} times")
+        UIFactory.PrimaryButton(panel, "Kick", () => clicks.text = ++count == 1 ? "Clicked once" : $"Clicked {count} times")
             .At(UIAnchors.TopLeft, new Vector2(20f, -104f), new Vector2(180f, 52f));
         Button locked = UIFactory.Button(panel, "Locked").At(UIAnchors.TopLeft, new Vector2(220f, -104f), new Vector2(180f, 52f));
         locked.interactable = false;
@@ -71,7 +71,7 @@ public static class ShowcaseUi
     private static void BuildImages(Canvas canvas)
     {
         // short enough to leave the corner camera at the bottom right in view
-        Image panel = UIFactory.Panel(canvas, PanelColor, "Images").At(UIAnchors.TopRight, new Vector2(-20f, -20f), new Vector2(420f, 400f));
+        Image panel = UIFactory.RoundedPanel(canvas, "Images").At(UIAnchors.TopRight, new Vector2(-20f, -20f), new Vector2(420f, 400f));
         Text title = UIFactory.Text(panel, "Images", 34, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(20f, -14f), new Vector2(380f, 44f));
         title.fontStyle = FontStyle.Bold;
 
@@ -96,7 +96,7 @@ public static class ShowcaseUi
         Fill(panel, FillMethod.Radial360, 2, 0.85f, checker, Color.white, new Vector2(220f, -308f), new Vector2(80f, 80f));
 
         // the same widgets under a canvas group at half opacity
-        Image faded = UIFactory.Image(canvas, PanelColor, null, "Faded").At(UIAnchors.Bottom, new Vector2(0f, 48f), new Vector2(400f, 64f));
+        Image faded = UIFactory.RoundedPanel(canvas, "Faded").At(UIAnchors.Bottom, new Vector2(0f, 48f), new Vector2(400f, 64f));
         faded.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         UIFactory.Text(faded, "Canvas group at 50 %", 22, TextAnchor.MiddleLeft).At(UIAnchors.Left, new Vector2(14f, 0f), new Vector2(230f, 40f));
         UIFactory.Button(faded, "Faded").At(UIAnchors.Right, new Vector2(-10f, 0f), new Vector2(130f, 46f));
