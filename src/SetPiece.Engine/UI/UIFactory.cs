@@ -147,6 +147,7 @@ public static class UIFactory
         return b;
     }
 
+    /// <summary>A rounded button face in <paramref name="face"/>, with or without the white rim, and a bold label in <paramref name="text"/>.</summary>
     internal static Button MakeButton(Component parent, string label, Action? onClick, string? name, Color face, Color text, bool rim)
     {
         Image img = Rounded(parent, face, WidgetRadius, name ?? label);

@@ -169,7 +169,9 @@ public class PracticeUiTests
         Click(bed, CentreOf(Panels.FoldButton!));
         bed.Run(20);
         Assert.False(Panels.ReadoutLowered);
-        Assert.True(Panels.Readout!.screenRect.yMax > height * 0.9f);
+        Rect top = Panels.Readout!.screenRect;
+        Assert.True(top.yMax > height * 0.9f);
+        Assert.False(Overlaps(top, ((RectTransform)Panels.FoldButton!.transform).screenRect));
     }
 
     private static Rect GoalMouthOnScreen(PracticeBed bed)
