@@ -34,6 +34,7 @@ public static class PracticeScene
         panels.Wire(fold, gear, readoutBox, tuning.rectTransform, keeper.rectTransform);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
 
+        SaveNotice.AddTo(canvas);
         if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<PracticeDemo>();
     }
 
