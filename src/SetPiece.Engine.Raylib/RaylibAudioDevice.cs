@@ -19,92 +19,70 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private struct Voice
     {
-        public int Id;
         public Sound Alias;
-        public Upload? Owner;
+        public Upload Owner;
     }
 
-    private const int SlotBits = 16;
-    private const int SlotMask = (1 << SlotBits) - 1;
-
     private readonly Dictionary<AudioClip, Upload> _uploads = new(ReferenceEqualityComparer.Instance);
-    private Voice[] _voices = new Voice[32];
-    private readonly Stack<int> _freeSlots = new();
-    private int _slotsUsed;
-    private int _generation;
+    private readonly VoiceTable<Voice> _voices = new(32);
 
     public bool IsAudible => true;
 
     public int CreateVoice(AudioClip clip)
     {
         Upload upload = UploadOf(clip);
-        if (upload.Failed) return 0;
-        int slot;
-        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
-        else
-        {
-            if (_slotsUsed == SlotMask) return 0;
-            slot = _slotsUsed++;
-            if (slot == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
-        }
+        if (upload.Failed || _voices.IsFull) return 0;
         Sound alias = upload.SpareAliases.Count > 0 ? upload.SpareAliases.Pop() : Raylib_cs.Raylib.LoadSoundAlias(upload.Sound);
-        _generation = (_generation + 1) & 0x7FFF;
-        int id = (Math.Max(_generation, 1) << SlotBits) | (slot + 1);
-        _voices[slot] = new Voice { Id = id, Alias = alias, Owner = upload };
-        return id;
+        return _voices.Acquire(new Voice { Alias = alias, Owner = upload });
     }
 
     public void ReleaseVoice(int voice)
     {
-        int slot = Find(voice);
-        if (slot < 0) return;
-        ref Voice v = ref _voices[slot];
+        if (!_voices.Release(voice, out Voice v)) return;
         Raylib_cs.Raylib.StopSound(v.Alias);
-        v.Owner!.SpareAliases.Push(v.Alias);
-        v = default;
-        _freeSlots.Push(slot);
+        v.Owner.SpareAliases.Push(v.Alias);
     }
 
     public void Play(int voice)
     {
-        int slot = Find(voice);
-        if (slot >= 0) Raylib_cs.Raylib.PlaySound(_voices[slot].Alias);
+        int slot = _voices.Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.PlaySound(_voices.At(slot).Alias);
     }
 
     public void Stop(int voice)
     {
-        int slot = Find(voice);
-        if (slot >= 0) Raylib_cs.Raylib.StopSound(_voices[slot].Alias);
+        int slot = _voices.Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.StopSound(_voices.At(slot).Alias);
     }
 
     public void Pause(int voice)
     {
-        int slot = Find(voice);
-        if (slot >= 0) Raylib_cs.Raylib.PauseSound(_voices[slot].Alias);
+        int slot = _voices.Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.PauseSound(_voices.At(slot).Alias);
     }
 
     public void Resume(int voice)
     {
-        int slot = Find(voice);
-        if (slot >= 0) Raylib_cs.Raylib.ResumeSound(_voices[slot].Alias);
+        int slot = _voices.Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.ResumeSound(_voices.At(slot).Alias);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        int slot = Find(voice);
-        if (slot >= 0) Raylib_cs.Raylib.SetSoundVolume(_voices[slot].Alias, volume);
+        int slot = _voices.Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.SetSoundVolume(_voices.At(slot).Alias, volume);
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        int slot = Find(voice);
-        if (slot >= 0) Raylib_cs.Raylib.SetSoundPitch(_voices[slot].Alias, pitch);
+        int slot = _voices.Find(voice);
+        if (slot >= 0) Raylib_cs.Raylib.SetSoundPitch(_voices.At(slot).Alias, pitch);
     }
 
     public bool IsPlaying(int voice)
     {
-        int slot = Find(voice);
-        return slot >= 0 && Raylib_cs.Raylib.IsSoundPlaying(_voices[slot].Alias);
+        int slot = _voices.Find(voice);
+        return slot >= 0 && Raylib_cs.Raylib.IsSoundPlaying(_voices.At(slot).Alias);
     }
 
     public void Update(float realSeconds)
@@ -115,21 +93,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Unloads every alias and upload; aliases go first because they point into the uploads' samples.</summary>
     public void Close()
     {
-        for (int i = 0; i < _slotsUsed; i++)
+        for (int i = 0; i < _voices.SlotCount; i++)
         {
-            if (_voices[i].Id == 0) continue;
-            Raylib_cs.Raylib.StopSound(_voices[i].Alias);
-            Raylib_cs.Raylib.UnloadSoundAlias(_voices[i].Alias);
-            _voices[i] = default;
+            if (!_voices.IsLive(i)) continue;
+            Sound alias = _voices.At(i).Alias;
+            Raylib_cs.Raylib.StopSound(alias);
+            Raylib_cs.Raylib.UnloadSoundAlias(alias);
         }
+        _voices.Clear();
         foreach (Upload upload in _uploads.Values)
         {
             while (upload.SpareAliases.Count > 0) Raylib_cs.Raylib.UnloadSoundAlias(upload.SpareAliases.Pop());
             if (!upload.Failed) Raylib_cs.Raylib.UnloadSound(upload.Sound);
         }
         _uploads.Clear();
-        _freeSlots.Clear();
-        _slotsUsed = 0;
     }
 
     private Upload UploadOf(AudioClip clip)
@@ -165,13 +142,5 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             Log.Warning($"Sound '{clip.name}' could not be loaded by the audio device; it stays silent");
         }
         return upload;
-    }
-
-    private int Find(int voice)
-    {
-        if (voice <= 0) return -1;
-        int slot = (voice & SlotMask) - 1;
-        if (slot < 0 || slot >= _slotsUsed || _voices[slot].Id != voice) return -1;
-        return slot;
     }
 }

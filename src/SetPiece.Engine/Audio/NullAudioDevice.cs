@@ -8,7 +8,6 @@ internal sealed class NullAudioDevice : IAudioDevice
 {
     private struct Voice
     {
-        public int Id;
         public AudioClip Clip;
         public float Position;
         public float Volume;
@@ -18,14 +17,7 @@ internal sealed class NullAudioDevice : IAudioDevice
         public int StartedFrame;
     }
 
-    private const int SlotBits = 16;
-    private const int SlotMask = (1 << SlotBits) - 1;
-
-    private Voice[] _voices = new Voice[16];
-    // sized like the voice table, so releasing the first voices during play does not grow it
-    private readonly Stack<int> _freeSlots = new(16);
-    private int _slotsUsed;
-    private int _generation;
+    private readonly VoiceTable<Voice> _voices = new(16);
     private readonly HashSet<AudioClip> _uploaded = new();
 
     public bool IsAudible => false;
@@ -34,40 +26,21 @@ internal sealed class NullAudioDevice : IAudioDevice
     public int UploadCount => _uploaded.Count;
 
     /// <summary>Voices created and not yet released.</summary>
-    public int VoiceCount { get; private set; }
+    public int VoiceCount => _voices.Count;
 
     public int CreateVoice(AudioClip clip)
     {
         _uploaded.Add(clip);
-        int slot;
-        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
-        else
-        {
-            if (_slotsUsed == SlotMask) return 0;
-            slot = _slotsUsed++;
-            if (slot == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
-        }
-        _generation = (_generation + 1) & 0x7FFF;
-        int id = (Math.Max(_generation, 1) << SlotBits) | (slot + 1);
-        _voices[slot] = new Voice { Id = id, Clip = clip, Volume = 1f, Pitch = 1f };
-        VoiceCount++;
-        return id;
+        return _voices.Acquire(new Voice { Clip = clip, Volume = 1f, Pitch = 1f });
     }
 
-    public void ReleaseVoice(int voice)
-    {
-        int slot = Find(voice);
-        if (slot < 0) return;
-        _voices[slot] = default;
-        _freeSlots.Push(slot);
-        VoiceCount--;
-    }
+    public void ReleaseVoice(int voice) => _voices.Release(voice, out _);
 
     public void Play(int voice)
     {
-        int slot = Find(voice);
+        int slot = _voices.Find(voice);
         if (slot < 0) return;
-        ref Voice v = ref _voices[slot];
+        ref Voice v = ref _voices.At(slot);
         v.Position = 0f;
         v.Playing = true;
         v.Paused = false;
@@ -77,49 +50,51 @@ internal sealed class NullAudioDevice : IAudioDevice
 
     public void Stop(int voice)
     {
-        int slot = Find(voice);
+        int slot = _voices.Find(voice);
         if (slot < 0) return;
-        _voices[slot].Playing = false;
-        _voices[slot].Paused = false;
-        _voices[slot].Position = 0f;
+        ref Voice v = ref _voices.At(slot);
+        v.Playing = false;
+        v.Paused = false;
+        v.Position = 0f;
     }
 
     public void Pause(int voice)
     {
-        int slot = Find(voice);
-        if (slot >= 0 && _voices[slot].Playing) _voices[slot].Paused = true;
+        int slot = _voices.Find(voice);
+        if (slot >= 0 && _voices.At(slot).Playing) _voices.At(slot).Paused = true;
     }
 
     public void Resume(int voice)
     {
-        int slot = Find(voice);
-        if (slot >= 0) _voices[slot].Paused = false;
+        int slot = _voices.Find(voice);
+        if (slot >= 0) _voices.At(slot).Paused = false;
     }
 
     public void SetVolume(int voice, float volume)
     {
-        int slot = Find(voice);
-        if (slot >= 0) _voices[slot].Volume = volume;
+        int slot = _voices.Find(voice);
+        if (slot >= 0) _voices.At(slot).Volume = volume;
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        int slot = Find(voice);
-        if (slot >= 0) _voices[slot].Pitch = pitch;
+        int slot = _voices.Find(voice);
+        if (slot >= 0) _voices.At(slot).Pitch = pitch;
     }
 
     public bool IsPlaying(int voice)
     {
-        int slot = Find(voice);
-        return slot >= 0 && _voices[slot].Playing && !_voices[slot].Paused;
+        int slot = _voices.Find(voice);
+        return slot >= 0 && _voices.At(slot).Playing && !_voices.At(slot).Paused;
     }
 
     public void Update(float realSeconds)
     {
-        for (int i = 0; i < _slotsUsed; i++)
+        for (int i = 0; i < _voices.SlotCount; i++)
         {
-            ref Voice v = ref _voices[i];
-            if (v.Id == 0 || !v.Playing || v.Paused || v.StartedFrame == Time.frameCount) continue;
+            if (!_voices.IsLive(i)) continue;
+            ref Voice v = ref _voices.At(i);
+            if (!v.Playing || v.Paused || v.StartedFrame == Time.frameCount) continue;
             v.Position += realSeconds * Math.Max(v.Pitch, AudioSource.MinPitch);
             if (v.Position >= v.Clip.length) v.Playing = false;
         }
@@ -128,40 +103,33 @@ internal sealed class NullAudioDevice : IAudioDevice
     /// <summary>Volume last set on the voice, or -1 for a dead id.</summary>
     public float VolumeOf(int voice)
     {
-        int slot = Find(voice);
-        return slot < 0 ? -1f : _voices[slot].Volume;
+        int slot = _voices.Find(voice);
+        return slot < 0 ? -1f : _voices.At(slot).Volume;
     }
 
     /// <summary>Pitch last set on the voice, or -1 for a dead id.</summary>
     public float PitchOf(int voice)
     {
-        int slot = Find(voice);
-        return slot < 0 ? -1f : _voices[slot].Pitch;
+        int slot = _voices.Find(voice);
+        return slot < 0 ? -1f : _voices.At(slot).Pitch;
     }
 
     public bool IsPaused(int voice)
     {
-        int slot = Find(voice);
-        return slot >= 0 && _voices[slot].Paused;
+        int slot = _voices.Find(voice);
+        return slot >= 0 && _voices.At(slot).Paused;
     }
 
     /// <summary>Voices of clips with this name that are sounding now.</summary>
     public int PlayingCount(string clipName)
     {
         int n = 0;
-        for (int i = 0; i < _slotsUsed; i++)
+        for (int i = 0; i < _voices.SlotCount; i++)
         {
-            ref Voice v = ref _voices[i];
-            if (v.Id != 0 && v.Playing && !v.Paused && v.Clip.name == clipName) n++;
+            if (!_voices.IsLive(i)) continue;
+            ref Voice v = ref _voices.At(i);
+            if (v.Playing && !v.Paused && v.Clip.name == clipName) n++;
         }
         return n;
-    }
-
-    private int Find(int voice)
-    {
-        if (voice <= 0) return -1;
-        int slot = (voice & SlotMask) - 1;
-        if (slot < 0 || slot >= _slotsUsed || _voices[slot].Id != voice) return -1;
-        return slot;
     }
 }
