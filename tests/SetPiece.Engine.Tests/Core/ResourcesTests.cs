@@ -19,19 +19,22 @@ public class ResourcesTests
         {
             Interlocked.Increment(ref builds);
             building.Set();
-            finish.Wait(Patience);
+            finish.Wait();
             return new object();
         });
         object? first = null, second = null;
-        var warmUp = new Thread(() => first = Resources.Load<object>(path));
-        var main = new Thread(() => second = Resources.Load<object>(path));
+        var warmUp = new Thread(() => first = Resources.Load<object>(path)) { IsBackground = true };
+        var main = new Thread(() => second = Resources.Load<object>(path)) { IsBackground = true };
 
-        warmUp.Start();
-        Assert.True(building.Wait(Patience));
-        main.Start();
-        // the second caller must be parked before the build may end, on the build in flight or on a build of its own
-        Assert.True(SpinWait.SpinUntil(() => (main.ThreadState & ThreadState.WaitSleepJoin) != 0, Patience));
-        finish.Set();
+        try
+        {
+            warmUp.Start();
+            Assert.True(building.Wait(Patience));
+            main.Start();
+            // the second caller must be parked before the build may end, on the build in flight or on a build of its own
+            Assert.True(SpinWait.SpinUntil(() => (main.ThreadState & ThreadState.WaitSleepJoin) != 0, Patience));
+        }
+        finally { finish.Set(); }
         Assert.True(warmUp.Join(Patience));
         Assert.True(main.Join(Patience));
 
@@ -50,11 +53,11 @@ public class ResourcesTests
         Resources.Register(slow, () =>
         {
             building.Set();
-            finish.Wait(Patience);
+            finish.Wait();
             return "slow";
         });
         Resources.Register(quick, () => "quick");
-        var slowLoad = new Thread(() => Resources.Load<string>(slow));
+        var slowLoad = new Thread(() => Resources.Load<string>(slow)) { IsBackground = true };
         slowLoad.Start();
         Assert.True(building.Wait(Patience));
 
@@ -63,13 +66,9 @@ public class ResourcesTests
             Task<string?> quickLoad = Task.Run(() => Resources.Load<string>(quick));
             Assert.True(quickLoad.Wait(Patience), "a load waited for another path's build");
             Assert.Equal("quick", quickLoad.Result);
-            Assert.False(finish.IsSet);
         }
-        finally
-        {
-            finish.Set();
-            slowLoad.Join(Patience);
-        }
+        finally { finish.Set(); }
+        Assert.True(slowLoad.Join(Patience));
     }
 
     [Fact]
