@@ -225,7 +225,7 @@ public sealed class GameObject : SceneObject
             var m = c.GetType().GetMethod(methodName, FieldFlags, Type.EmptyTypes);
             if (m == null) continue;
             received = true;
-            World.Current.Guard(b, () => m.Invoke(c, null));
+            World.Current.Guard(b, methodName, () => m.Invoke(c, null));
         }
         if (!received && requireReceiver) Log.Error($"SendMessage {methodName} on {name} had no receiver");
     }

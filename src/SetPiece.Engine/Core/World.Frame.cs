@@ -30,16 +30,18 @@ internal sealed partial class World
         }
     }
 
+    /// <summary>Logs a hook's exception with the behaviour, the hook and the object; a reflection wrapper gives way to what it wraps.</summary>
     public static void ReportHookException(Behaviour b, string hook, Exception e)
     {
         string objName = b.IsAttached ? b.gameObject.name : "?";
-        Log.Error($"Exception in {b.GetType().Name}.{hook} on '{objName}': {e}");
+        Log.Error($"Exception in {b.GetType().Name}.{hook} on '{objName}': {CallbackNames.Unwrap(e)}");
     }
 
-    public void Guard(Behaviour b, Action action)
+    /// <summary>Runs a call made on the behaviour's behalf (a message by name), logging what it throws under <paramref name="hook"/>.</summary>
+    public void Guard(Behaviour b, string hook, Action action)
     {
         try { action(); }
-        catch (Exception e) { ReportHookException(b, action.Method.Name, e); }
+        catch (Exception e) { ReportHookException(b, hook, e); }
     }
 
     /// <summary>Start for every behaviour that is enabled and has not started, in creation order.</summary>
