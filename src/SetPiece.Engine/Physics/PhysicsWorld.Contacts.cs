@@ -50,9 +50,10 @@ internal sealed partial class PhysicsWorld
 
     internal int TriggerPairCount => _triggerCount;
 
-    /// <summary>Records that the body's sphere touches other this step; a pair new since the last step raises OnCollisionEnter.</summary>
-    private void Touch(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relative, Vector3 impulse, float separation)
+    /// <summary>Records that the body's sphere touches the contact's collider this step; a pair new since the last step raises OnCollisionEnter.</summary>
+    private void Touch(Collider self, in Contact contact, Vector3 relative, Vector3 impulse, float separation)
     {
+        Collider other = contact.Collider;
         for (int i = 0; i < _contactCount; i++)
         {
             ref ContactPair c = ref _contacts[i];
@@ -64,7 +65,7 @@ internal sealed partial class PhysicsWorld
         }
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
         _contacts[_contactCount++] = new ContactPair { Self = self, Other = other, LastStep = StepIndex };
-        Queue(EventKind.CollisionEnter, self, other, point, normal, relative, impulse, separation);
+        Queue(EventKind.CollisionEnter, self, other, contact.Point, contact.Normal, relative, impulse, separation);
     }
 
     private void KeepPairsAlive(Collider self)

@@ -6,7 +6,8 @@ internal sealed partial class PhysicsWorld
 {
     private const int MaxRelaxPasses = 8;
 
-    private struct Touching
+    /// <summary>A contact the solver met: the collider, the point and normal, and the end-of-step frame shift of a moving collider.</summary>
+    private struct Contact
     {
         public Collider Collider;
         public Vector3 Point;
@@ -14,7 +15,7 @@ internal sealed partial class PhysicsWorld
         public Vector3 Shift;
     }
 
-    private readonly Touching[] _touching = new Touching[4];
+    private readonly Contact[] _touching = new Contact[4];
     private int _touchingCount;
 
     /// <summary>
@@ -22,17 +23,14 @@ internal sealed partial class PhysicsWorld
     /// friction at one drives the ball into the other. Resolving them together in a few passes here keeps that
     /// from using up the step's impact budget on zero-time hits.
     /// </summary>
-    private void RelaxTouching(SphereCollider sc, Collider other, Vector3 point, Vector3 n, Vector3 shift, float r, float m, float inertia, float rem,
-        ref Vector3 a, ref Vector3 v, ref Vector3 w)
+    private void RelaxTouching(ref BallState ball, in Contact contact)
     {
         int slot = -1;
         for (int k = 0; k < _touchingCount; k++)
-            if (ReferenceEquals(_touching[k].Collider, other)) slot = k;
-        if (slot < 0)
-        {
-            slot = _touchingCount < _touching.Length ? _touchingCount++ : _touching.Length - 1;
-        }
-        _touching[slot] = new Touching { Collider = other, Point = point, Normal = n, Shift = shift };
+            if (ReferenceEquals(_touching[k].Collider, contact.Collider)) slot = k;
+        // a fifth contact at once takes the last place rather than growing the list in the step
+        if (slot < 0) slot = _touchingCount < _touching.Length ? _touchingCount++ : _touching.Length - 1;
+        _touching[slot] = contact;
         if (_touchingCount < 2) return;
 
         for (int pass = 0; pass < MaxRelaxPasses; pass++)
@@ -40,10 +38,10 @@ internal sealed partial class PhysicsWorld
             bool any = false;
             for (int k = 0; k < _touchingCount; k++)
             {
-                ref Touching t = ref _touching[k];
+                ref Contact t = ref _touching[k];
                 Vector3 vSurface = t.Collider.Moving ? t.Collider.MoveVelocity : Vector3.Zero;
-                if (Vector3.Dot(v - vSurface, t.Normal) >= -ApproachSpeed) continue;
-                Resolve(sc, t.Collider, t.Point, t.Normal, t.Shift, r, m, inertia, rem, ref a, ref v, ref w, 0f);
+                if (Vector3.Dot(ball.Velocity - vSurface, t.Normal) >= -ApproachSpeed) continue;
+                Resolve(ref ball, in t, 0f);
                 any = true;
             }
             if (!any) return;
@@ -55,16 +53,19 @@ internal sealed partial class PhysicsWorld
     /// rest of the step (the part of the acceleration into the surface is taken out); Coulomb friction on the
     /// combined normal impulse, which also spins the ball; rolling resistance on resting contacts.
     /// </summary>
-    private void Resolve(SphereCollider sc, Collider other, Vector3 point, Vector3 n, Vector3 shift, float r, float m, float inertia, float rem,
-        ref Vector3 a, ref Vector3 v, ref Vector3 w, float separation)
+    private void Resolve(ref BallState ball, in Contact contact, float separation)
     {
+        Collider other = contact.Collider;
+        Vector3 n = contact.Normal;
         Vector3 vSurface = Vector3.Zero;
-        if (other.Moving) vSurface = other.MoveVelocity + Vector3.Cross(other.MoveAngularVelocity, point - (other.Shape.Center + shift));
+        if (other.Moving) vSurface = other.MoveVelocity + Vector3.Cross(other.MoveAngularVelocity, contact.Point - (other.Shape.Center + contact.Shift));
 
-        Vector3 rc = -n * r;
-        Vector3 relative = v - vSurface;
-        Vector3 vContact = relative + Vector3.Cross(w, rc);
+        float m = ball.Mass;
+        Vector3 rc = -n * ball.Radius;
+        Vector3 relative = ball.Velocity - vSurface;
+        Vector3 vContact = relative + Vector3.Cross(ball.Spin, rc);
         float vn = Vector3.Dot(vContact, n);
+        SphereCollider sc = ball.Sphere!;
         PhysicMaterial ma = sc.Surface, mb = other.Surface;
         bool resting = vn > -BounceThreshold;
 
@@ -75,11 +76,12 @@ internal sealed partial class PhysicsWorld
             jn = -(1f + e) * vn * m;
         }
         float support = 0f;
-        float aIn = Vector3.Dot(a, n);
+        float aIn = Vector3.Dot(ball.Acceleration, n);
         if (resting && aIn < 0f)
         {
-            support = -aIn * m * rem;
-            a -= n * aIn;
+            // the impulse that holds the ball up for the rest of the step; friction may use it as its load
+            support = -aIn * m * ball.Remaining;
+            ball.Acceleration -= n * aIn;
         }
         float load = jn + support;
         Vector3 impulse = n * load;
@@ -91,37 +93,38 @@ internal sealed partial class PhysicsWorld
             Vector3 jtVec = Vector3.Zero;
             if (vtLen > 1e-7f)
             {
+                // the impulse that stops the contact point sliding; beyond the static limit it slides with dynamic friction
                 float stick = vtLen * m / SphereTangentFactor;
                 float muS = PhysicMaterial.Combine(ma.staticFriction, mb.staticFriction, ma.frictionCombine, mb.frictionCombine);
                 float jt = stick;
                 if (stick > muS * load) jt = PhysicMaterial.Combine(ma.dynamicFriction, mb.dynamicFriction, ma.frictionCombine, mb.frictionCombine) * load;
                 jtVec = vt * (-jt / vtLen);
-                w += Vector3.Cross(rc, jtVec) / inertia;
+                ball.Spin += Vector3.Cross(rc, jtVec) / ball.Inertia;
             }
-            v += (n * jn + jtVec) / m;
+            ball.Velocity += (n * jn + jtVec) / m;
             impulse += jtVec;
 
             float muR = PhysicMaterial.Combine(ma.rollingFriction, mb.rollingFriction, ma.frictionCombine, mb.frictionCombine);
-            if (resting && muR > 0f) ApplyRollingResistance(n, vSurface, r, muR * load / m, ref v, ref w);
+            if (resting && muR > 0f) ApplyRollingResistance(ref ball, n, vSurface, muR * load / m);
         }
-        Touch(sc, other, point, n, relative, impulse, separation);
+        Touch(sc, in contact, relative, impulse, separation);
     }
 
     /// <summary>Slows the centre along the surface by up to dv, turning the spin with it so a rolling ball keeps rolling.</summary>
-    private static void ApplyRollingResistance(Vector3 n, Vector3 vSurface, float r, float dv, ref Vector3 v, ref Vector3 w)
+    private static void ApplyRollingResistance(ref BallState ball, Vector3 n, Vector3 vSurface, float dv)
     {
-        Vector3 rel = v - vSurface;
+        Vector3 rel = ball.Velocity - vSurface;
         Vector3 along = rel - n * Vector3.Dot(rel, n);
         float speed = along.Length();
         if (speed <= 0f) return;
         if (dv >= speed)
         {
-            v -= along;
-            w = n * Vector3.Dot(w, n);
+            ball.Velocity -= along;
+            ball.Spin = n * Vector3.Dot(ball.Spin, n);
             return;
         }
         Vector3 dV = along * (-dv / speed);
-        v += dV;
-        w += Vector3.Cross(n, dV) / r;
+        ball.Velocity += dV;
+        ball.Spin += Vector3.Cross(n, dV) / ball.Radius;
     }
 }

@@ -189,7 +189,7 @@ public sealed class Rigidbody : Component
         Sleeping = true;
     }
 
-    /// <summary>Moment of inertia of the body's sphere (2/5·m·r²); a body without one counts as a 0.5 m sphere.</summary>
+    /// <summary>Moment of inertia of the body's sphere; a body without one (or with a zero radius) counts as a 0.5 m sphere.</summary>
     internal float Inertia()
     {
         float r = 0.5f;
@@ -198,8 +198,11 @@ public sealed class Rigidbody : Component
             s.RefreshShape();
             if (s.Shape.Radius > 0f) r = s.Shape.Radius;
         }
-        return 0.4f * _mass * r * r;
+        return SphereInertia(_mass, r);
     }
+
+    /// <summary>Moment of inertia of a solid sphere, 2/5·m·r²; the floor keeps a zero radius from dividing by zero.</summary>
+    internal static float SphereInertia(float mass, float radius) => 0.4f * mass * MathF.Max(radius * radius, 1e-8f);
 
     internal Vector3 ClampSpin(Vector3 w)
     {
