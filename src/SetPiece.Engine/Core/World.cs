@@ -188,7 +188,7 @@ internal sealed partial class World
         SceneManager.RaiseLoaded(scene);
     }
 
-    /// <summary>Advances an asynchronous load by one frame; returns true when the scene should switch now.</summary>
+    /// <summary>Advances an asynchronous load's progress by one frame, up to 0.9; the switch itself waits for <see cref="EndOfFrameLoads"/>.</summary>
     public void StepAsyncLoad()
     {
         if (_pendingAsync == null) return;
