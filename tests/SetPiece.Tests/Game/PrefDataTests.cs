@@ -215,9 +215,29 @@ public sealed class PrefDataTests : IDisposable
     }
 
     [Fact]
-    public void instance_ReadTwice_SameObject()
+    public void instance_StoreSwitched_SameAccessorReadsTheNewStore()
     {
-        Assert.Same(Pref_Data.instance, Pref_Data.instance);
+        Pref_Data before = Pref_Data.instance;
+        before.Toatal_Coins = 30;
+        PlayerPrefs.Flush();
+        string other = Path.Combine(_dir, "other");
+        try
+        {
+            PlayerPrefs.Use(new KeyValueStore(other));
+
+            Pref_Data after = Pref_Data.instance;
+            Assert.Same(before, after);
+            Assert.Equal(0, after.Toatal_Coins);
+            PlayerPrefs.SetInt("Toatal_Coins", 12);
+            Assert.Equal(12, before.Toatal_Coins);
+            // nobody can make a second accessor beside the shared one
+            Assert.Empty(typeof(Pref_Data).GetConstructors(BindingFlags.Public | BindingFlags.Instance));
+        }
+        finally
+        {
+            PlayerPrefs.Flush();
+            PlayerPrefs.Use(new KeyValueStore(_dir));
+        }
     }
 
     [Theory]
@@ -242,6 +262,67 @@ public sealed class PrefDataTests : IDisposable
     public void IndexedKey_NegativeIndex_Rejected()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => PrefKeys.UnlockBall(-1));
+    }
+
+    /// <summary>Every key constant and its text, exactly as saved files and the other screens have it.</summary>
+    public static TheoryData<string, string> KeyTexts => new()
+    {
+        { nameof(PrefKeys.Coins), "Toatal_Coins" },
+        { nameof(PrefKeys.Mode), "Mode" },
+        { nameof(PrefKeys.UnlockTrainingLevels), "Unlock_Training_Levels" },
+        { nameof(PrefKeys.UnlockKickOff), "Unlock_Kick_Off" },
+        { nameof(PrefKeys.UnlockCareerLevels), "Unlock_Career_Levels" },
+        { nameof(PrefKeys.UnlockChallengingLevels), "Unlock_Challenging_Levels" },
+        { nameof(PrefKeys.TrainingSelectedLevel), "Trainging_Selected_Level" },
+        { nameof(PrefKeys.KickOffSelectedLevel), "Kick_Off_Selected_Level" },
+        { nameof(PrefKeys.CareerSelectedLevel), "Career_Selected_Level" },
+        { nameof(PrefKeys.ChallengingSelectedLevel), "Challenging_Selected_Level" },
+        { nameof(PrefKeys.SelectedGround), "Selected_Team" },
+        { nameof(PrefKeys.Life), "Life" },
+        { nameof(PrefKeys.LevelScore), "levelscore" },
+        { nameof(PrefKeys.TargetPoints), "targetpoints" },
+        { nameof(PrefKeys.TrainingModeCompleted), "trainingmodecompleted" },
+        { nameof(PrefKeys.SelectedTeam), "SelectedTeam" },
+        { nameof(PrefKeys.SelectedBall), "SelectedBall" },
+        { nameof(PrefKeys.GameplayHand), "gameplayHand" },
+        { nameof(PrefKeys.LevelHand), "levelhand" },
+        { nameof(PrefKeys.LevelSelectHand), "levelselecthand" },
+        { nameof(PrefKeys.Volume), "vol" },
+        { nameof(PrefKeys.LastRewardDate), "LastRewardDate" },
+        { nameof(PrefKeys.DayCount), "DayCount" },
+        { nameof(PrefKeys.CurrentCoinIndex), "CurrentCoinIndex" },
+        { nameof(PrefKeys.Privacy), "privacy" },
+        { nameof(PrefKeys.GdprConsent), "GDPR_Consent" },
+        { nameof(PrefKeys.ScenarioAppOpen), "Scenario_AppOpen" },
+        { nameof(PrefKeys.ScenarioLargeBanner), "Scenario_LargeBanner" },
+        { nameof(PrefKeys.ScenarioInterstitial), "Scenario_Interstitial" },
+        { nameof(PrefKeys.UnlockTeamPrefix), "UnlockTeam" },
+        { nameof(PrefKeys.UnlockBallPrefix), "unlockball" },
+        { nameof(PrefKeys.UnlockGroundPrefix), "unlockground" },
+    };
+
+    private static string[] KeyConstantNames() =>
+        typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => f.Name)
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+
+    [Theory]
+    [MemberData(nameof(KeyTexts))]
+    public void PrefKeys_Constant_HasTheSavedText(string constant, string text)
+    {
+        FieldInfo field = typeof(PrefKeys).GetField(constant, BindingFlags.Public | BindingFlags.Static)!;
+
+        Assert.Equal(text, (string)field.GetRawConstantValue()!);
+    }
+
+    [Fact]
+    public void KeyTexts_CoverEveryKeyConstant()
+    {
+        var listed = KeyTexts.Select(row => (string)row[0]!).Order(StringComparer.Ordinal);
+
+        Assert.Equal(listed, KeyConstantNames());
     }
 
     [Fact]

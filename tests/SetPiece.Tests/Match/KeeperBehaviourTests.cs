@@ -14,13 +14,13 @@ public class KeeperBehaviourTests
     /// <summary>Records the keeper's jump check on every physics step, right after the keeper's own step.</summary>
     private sealed class StepProbe : Behaviour
     {
-        public readonly List<(bool jumped, float timeLeft, float window, float start)> Steps = new();
+        public readonly List<(bool jumped, float timeLeft, float window, float start, bool shot)> Steps = new();
 
         public override void FixedUpdate()
         {
             GoalKeeper k = GoalKeeper.share!;
             if (k._isShootEnd) return;
-            Steps.Add((k._isJumped, k._timeLeftForBallToReachEndPoint, k._jumpDuration, k._startTime));
+            Steps.Add((k._isJumped, k._timeLeftForBallToReachEndPoint, k._jumpDuration, k._startTime, k.isShot));
         }
     }
 
@@ -54,7 +54,10 @@ public class KeeperBehaviourTests
 
         AnimatorStateInfo state = keeper._animator!.GetCurrentAnimatorStateInfo(0);
         Assert.True(state.IsName(GoalKeeper.StateSave), "a target 1.8 m to the side needs a full dive");
-        Assert.False(keeper.isShot && !state.IsName(GoalKeeper.StateSave));
+        Assert.InRange(state.normalizedTime, at.start, at.start + 0.03f);
+        // raised with the dive, cleared once the per-frame pass has seen the dive state
+        Assert.True(at.shot);
+        Assert.False(keeper.isShot);
     }
 
     // target x offset from the keeper, expected dive state
@@ -145,6 +148,15 @@ public class KeeperBehaviourTests
             Assert.True(bed.RunUntil(() => keeper._isTouchedTheBall == 0, 240));
             Assert.True(hits >= 1);
             Assert.Equal(0f, keeper.GetHitWeight(keeper.freeHitWeight));
+            // still nothing in the middle of a dive at full pull, with the ball right at the target's depth
+            var full = AnimationCurve.Constant(0f, 10f, 1f);
+            keeper.distanceWeight = AnimationCurve.Constant(0f, 100f, 1f);
+            BallTarget.share!._ballTarget!.position = keeper.transform.position with { Z = 0f } + new Vector3(0.8f, 1.1f, 0f);
+            keeper._animator!.Play(GoalKeeper.StateSave, 0, 0.6f);
+            Assert.Equal(0f, keeper.GetHitWeight(full));
+            bed.Run(1);
+            Assert.Equal(0f, keeper.hitWeight);
+            Assert.Equal(0f, keeper._animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
 
             GoalDetermine.EventFinishShoot(false, Area.None);
             int afterVerdict = hits;

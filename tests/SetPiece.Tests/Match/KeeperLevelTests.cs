@@ -16,28 +16,41 @@ public class KeeperLevelTests
     [Theory]
     [InlineData(0, 1.2f, 0.2f, 0.5f)]
     [InlineData(1, 1.5f, 0.5f, 0.9f)]
+    [InlineData(2, 1.8f, 0.8f, 1.1f)]
+    [InlineData(3, 2.1f, 1.1f, 1.2f)]
+    [InlineData(4, 2.4f, 1.4f, 1.3f)]
+    [InlineData(5, 2.7f, 1.7f, 1.4f)]
     [InlineData(6, 3.0f, 2.0f, 1.5f)]
     [InlineData(7, 3.0f, 2.3f, 1.6f)]
+    [InlineData(8, 3.2f, 2.6f, 1.7f)]
+    [InlineData(9, 3.4f, 2.9f, 1.8f)]
+    [InlineData(10, 3.6f, 3.0f, 1.9f)]
+    [InlineData(11, 3.8f, 3.0f, 2.0f)]
     [InlineData(12, 4.0f, 3.0f, 2.1f)]
     [InlineData(13, 3.0f, 2.6f, 1.1f)]
     public void Table_HoldsEachLevelsValues_FromTheConstructorsOrder(int level, float responsive, float moveSpeed, float fly)
     {
-        LevelGK r = GoalKeeperLevel.BuildTable()[level];
+        GoalKeeperLevel levels = NewLevels();
+        LevelGK r = levels.getLevelGK(level)!;
         Assert.Equal(responsive, r._responsive);
         Assert.Equal(moveSpeed, r._moveSpeed);
         Assert.Equal(fly, r._flyDistance);
-        Assert.Equal(14, GoalKeeperLevel.BuildTable().Length);
+        Assert.Equal(14, levels._levels.Length);
     }
 
     [Theory]
     [InlineData(0, 0.3f)]
     [InlineData(1, 0.7f)]
     [InlineData(2, 1.0f)]
+    [InlineData(7, 1.0f)]
+    [InlineData(12, 1.0f)]
     [InlineData(13, 1.0f)]
     public void SetLevel_SetsTheKeepersDelayFactor(int level, float expected)
     {
         GoalKeeperLevel levels = NewLevels();
         GoalKeeper keeper = new GameObject("keeper").AddComponent<GoalKeeper>();
+        // a value no level gives, so every level must write its own
+        keeper._delayFactor = 0.5f;
         levels.setLevel(level);
         Assert.Equal(expected, keeper._delayFactor);
         Assert.Equal(level, levels._level);
@@ -83,7 +96,7 @@ public class KeeperLevelTests
     }
 
     [Fact]
-    public void SetLevel_SameLevelAgain_RaisesTheEventEveryTime_AndTheSlideSpeedFollows()
+    public void SetLevel_SameLevelAgain_RaisesTheEventEveryTime_AndTheSlideTakesTheRecord()
     {
         GoalKeeperLevel levels = NewLevels();
         var keeper = new GameObject("keeper");
@@ -93,12 +106,13 @@ public class KeeperLevelTests
         GoalKeeperLevel.EventChangeLevel += onChange;
         try
         {
-            Assert.Equal(0f, slide.SlideSpeed);
+            // the slide itself is measured in the match scene, at each level's speed
+            Assert.Null(slide._levelGK);
             levels.setLevel(6);
             levels.setLevel(6);
-            Assert.Equal(2.0f * 0.4f, slide.SlideSpeed, 5);
+            Assert.Same(levels.getLevelGK(6), slide._levelGK);
             levels.setGKControlByHuman();
-            Assert.Equal(2.6f * 0.4f, slide.SlideSpeed, 5);
+            Assert.Same(levels.getLevelGK(13), slide._levelGK);
         }
         finally { GoalKeeperLevel.EventChangeLevel -= onChange; }
         Assert.Equal(new[] { 6, 6, 13 }, seen);

@@ -72,6 +72,18 @@ internal sealed class PracticeBed : IDisposable
         Shoot._isShooting = false;
     }
 
+    public GoalKeeper Keeper => GoalKeeper.share!;
+    public Animator KeeperAnimator => GoalKeeper.share!._animator!;
+    public Animator TwinAnimator => GoalKeeperClone.share!.GetComponent<Animator>()!;
+
+    /// <summary>Puts the ball at <paramref name="at"/> moving at <paramref name="velocity"/>, without starting a shot.</summary>
+    public void PlaceBall(Vector3 at, Vector3 velocity)
+    {
+        Ball.transform.position = at;
+        Ball.position = at;
+        Ball.velocity = velocity;
+    }
+
     public void Dispose()
     {
         Host.Shutdown();
