@@ -271,4 +271,39 @@ public class KeeperBehaviourTests
         Console.WriteLine($"save rate over 100 shots within reach: level 0 {easy:P0}, level 12 {hard:P0}");
         Assert.True(hard > easy, $"level 12 saved {hard:P0}, level 0 {easy:P0}");
     }
+
+    private static bool Listens(Delegate events, object target)
+    {
+        foreach (Delegate d in events.GetInvocationList())
+            if (ReferenceEquals(d.Target, target)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Destroyed_KeeperAndItsHelpers_ClearTheirShareAndStopListening()
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        GoalKeeper keeper = bed.Keeper;
+        GoalKeeperRootMotion slide = GoalKeeperRootMotion.share!;
+        GoalKeeperClone twin = GoalKeeperClone.share!;
+        GoalKeeperLevel levels = GoalKeeperLevel.share!;
+        Assert.True(Listens(Shoot.EventShoot, keeper));
+        Assert.True(Listens(GoalDetermine.EventFinishShoot, keeper));
+        Assert.True(Listens(GoalKeeperLevel.EventChangeLevel, slide));
+
+        SceneObject.DestroyImmediate(keeper.gameObject);
+        SceneObject.DestroyImmediate(twin.gameObject);
+        SceneObject.DestroyImmediate(levels);
+
+        Assert.Null(GoalKeeper.share);
+        Assert.Null(GoalKeeperRootMotion.share);
+        Assert.Null(GoalKeeperClone.share);
+        Assert.Null(GoalKeeperLevel.share);
+        Assert.False(Listens(Shoot.EventShoot, keeper));
+        Assert.False(Listens(GoalDetermine.EventFinishShoot, keeper));
+        Assert.False(Listens(GoalKeeperLevel.EventChangeLevel, slide));
+        // the shot loop runs on without him
+        bed.SwipeAt(new Vector3(1f, 1f, 0f));
+        Assert.True(bed.Shoot._isShoot);
+    }
 }
