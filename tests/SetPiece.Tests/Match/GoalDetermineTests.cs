@@ -162,4 +162,151 @@ public class GoalDetermineTests
         bed.Run(200);
         Assert.Empty(verdicts.All);
     }
+
+    // a ball short of the line on a straight, steady course (no gravity, no drag), watched for 1.8 s;
+    // squared speeds: 10 and 2.92 are fast (10 m limit), 1.0 and 0.9 medium (4 m), 0.18 and 0.25 slow (no limit)
+    [Theory]
+    [InlineData(12f, 1f, 3f, true)]        // fast, beyond 10 m, drifting out
+    [InlineData(12f, -1f, 3f, false)]      // fast, beyond 10 m, coming back in
+    [InlineData(5f, 0.6f, 1.6f, false)]    // fast, inside 10 m
+    [InlineData(5f, 0.6f, 0.8f, true)]     // medium, beyond 4 m, drifting out
+    [InlineData(-5f, -0.6f, 0.8f, true)]   // the same on the left
+    [InlineData(5f, -0.6f, 0.8f, false)]   // medium, beyond 4 m, coming back in
+    [InlineData(3f, 0.3f, 0.9f, false)]    // medium, inside 4 m
+    [InlineData(5f, -0.3f, 0.3f, true)]    // slow: counted whichever way it goes
+    [InlineData(0f, 0f, 0.5f, false)]      // slow but dead centre
+    public void ShortOfTheLine_LateralLimitBySpeed_JudgesOnlyAWideBallDriftingOut(float x, float vx, float vz, bool miss)
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        using var verdicts = new Verdicts();
+        bed.LaunchStraight(new Vector3(x, 1f, -20f), new Vector3(vx, 0f, vz));
+        float start = Time.time;
+        bed.Run(108);
+        if (!miss)
+        {
+            Assert.Empty(verdicts.All);
+            return;
+        }
+        Assert.Single(verdicts.All);
+        Assert.Equal((false, Area.None), (verdicts.All[0].goal, verdicts.All[0].area));
+        Assert.InRange(verdicts.All[0].time - start, 1.0f, 1.05f);
+    }
+
+    [Fact]
+    public void WideOfTheGoal_TimeBeyondTheLineAddsUp_AcrossAReturnInFront()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        using var verdicts = new Verdicts();
+        // over the line wide for 0.6 s, back in front for 0.3 s (advancing again at the end), then over again
+        bed.LaunchStraight(new Vector3(6f, 1f, -0.1f), new Vector3(0f, 0f, 2f));
+        float start = Time.time;
+        bool back = false, forward = false;
+        float crossedAgain = -1f;
+        Assert.True(bed.RunUntil(() =>
+        {
+            float t = Time.time - start;
+            if (!back && t >= 0.35f) { bed.Ball.velocity = new Vector3(0f, 0f, -2f); back = true; }
+            if (!forward && t >= 0.8f) { bed.Ball.velocity = new Vector3(0f, 0f, 2f); forward = true; }
+            if (forward && crossedAgain < 0f && bed.Ball.position.Z >= 0f) crossedAgain = Time.time;
+            return verdicts.All.Count > 0;
+        }, 200));
+        Assert.True(crossedAgain > 0f);
+        Assert.Equal((false, Area.None), (verdicts.All[0].goal, verdicts.All[0].area));
+        // 0.6 s from the first stay: a little over 0.4 s of the second one ends it
+        Assert.InRange(verdicts.All[0].time - crossedAgain, 0.38f, 0.5f);
+    }
+
+    // the point is put inside the chosen volumes only; the first in the judge's order names the area
+    [Theory]
+    [InlineData(Area.Top, new[] { Area.CornerRight, Area.CornerLeft, Area.Right, Area.Left, Area.Top })]
+    [InlineData(Area.Left, new[] { Area.CornerRight, Area.CornerLeft, Area.Right, Area.Left })]
+    [InlineData(Area.Right, new[] { Area.CornerRight, Area.CornerLeft, Area.Right })]
+    [InlineData(Area.CornerLeft, new[] { Area.CornerRight, Area.CornerLeft })]
+    [InlineData(Area.CornerRight, new[] { Area.CornerRight })]
+    [InlineData(Area.Top, new[] { Area.CornerLeft, Area.Top })]
+    [InlineData(Area.Left, new[] { Area.Right, Area.Left })]
+    public void OverlappingAreas_ResolveInTheOrderTopLeftRightCornerLeftCornerRight(Area expected, Area[] covering)
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        GoalDetermine j = bed.Judge;
+        var volumes = new Dictionary<Area, Renderer>
+        {
+            [Area.Top] = j._areaTop!, [Area.Left] = j._areaLeft!, [Area.Right] = j._areaRight!,
+            [Area.CornerLeft] = j._areaCornerLeft!, [Area.CornerRight] = j._areaCornerRight!,
+        };
+        foreach ((Area area, Renderer r) in volumes)
+        {
+            // a volume either fills the whole goal or stands well away from it
+            Transform t = r.transform;
+            t.position = covering.Contains(area) ? new Vector3(0f, 1.22f, 0.975f) : new Vector3(0f, -20f, 50f);
+            t.localScale = new Vector3(7.32f, 2.44f, 2.05f);
+        }
+        using var verdicts = new Verdicts();
+        bed.Launch(new Vector3(0.5f, 0.8f, -1.5f), new Vector3(0f, 1.0f, 14f));
+        Assert.True(bed.RunUntil(() => verdicts.All.Count > 0, 60));
+        Assert.Equal((true, expected), (verdicts.All[0].goal, verdicts.All[0].area));
+    }
+
+    [Fact]
+    public void GoalIcon_StartsSmallAndHalfSeeThrough_GrowsAndPulsesOverOneSecond_ThenHides()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        GoalDetermine j = bed.Judge;
+        GameObject icon = j._goalSuccessIcon!;
+        float Alpha() => j._iconMaterial!.GetColor("_TintColor").a;
+        float Scale() => icon.transform.localScale.X;
+        bed.Launch(new Vector3(0f, 2.0f, -1.5f), new Vector3(0f, 1.0f, 14f));
+        Assert.True(bed.RunUntil(() => icon.activeSelf, 60));
+        Assert.Equal(new Vector3(0.6f, 0.6f, 1f), icon.transform.localScale);
+        Assert.Equal(0.5f, Alpha(), 4);
+
+        // a quarter second: the glow eases in (cubic), the scale grows evenly
+        bed.Run(15);
+        Assert.Equal(0.5f + 0.5f * 0.125f, Alpha(), 2);
+        Assert.Equal(0.675f, Scale(), 3);
+        bed.Run(15);
+        Assert.Equal(1.0f, Alpha(), 3);
+        Assert.Equal(0.75f, Scale(), 3);
+        Assert.Equal(1f, icon.transform.localScale.Z);
+        // then it eases out to nothing over the next half second
+        bed.Run(16);
+        Assert.Equal(1f - 0.875f, Alpha(), 2);
+        bed.Run(13);
+        Assert.True(icon.activeSelf);
+        Assert.True(Alpha() < 0.01f);
+        bed.Run(2);
+        Assert.False(icon.activeSelf);
+        Assert.Equal(0.9f, Scale(), 3);
+    }
+
+    [Fact]
+    public void Flash_HoldsHalfASecond_ThenTheCentreFadesEvenlyOverOneAndAHalf_WhileTheCornersHold()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        GoalDetermine j = bed.Judge;
+        float Top() => j._effectTop!.sharedMaterial!.GetColor("_TintColor").a;
+        float Corner() => j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor").a;
+        bed.Launch(new Vector3(-1.8f, 0.8f, -1.5f), new Vector3(0f, 1.0f, 14f));
+        Assert.True(bed.RunUntil(() => j._effectTop!.enabled, 60));
+        Assert.Equal(GoalDetermine.FlashAlpha, Top(), 5);
+        Assert.Equal(GoalDetermine.FlashAlpha, Corner(), 5);
+
+        bed.Run(28);
+        Assert.Equal(GoalDetermine.FlashAlpha, Top(), 5);
+        // 0.75 s into the fade: half way down
+        bed.Run(2 + 45);
+        Assert.Equal(GoalDetermine.FlashAlpha * 0.5f, Top(), 3);
+        Assert.Equal(GoalDetermine.FlashAlpha, Corner(), 5);
+        bed.Run(44);
+        Assert.True(j._effectTop!.enabled && j._effectLeft!.enabled && j._effectRight!.enabled);
+        Assert.True(j._effectCornerLeft!.enabled && j._effectCornerRight!.enabled);
+        bed.Run(2);
+        Assert.False(j._effectTop.enabled || j._effectLeft.enabled || j._effectRight.enabled);
+        Assert.False(j._effectCornerLeft.enabled || j._effectCornerRight.enabled);
+    }
 }

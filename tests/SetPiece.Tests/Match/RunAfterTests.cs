@@ -49,11 +49,35 @@ public class RunAfterTests
     }
 
     [Fact]
-    public void RemoveTasks_UnknownOwner_DoesNothing()
+    public void RemoveTasks_UnknownOwner_FilesNothing_AndLeavesOtherCallsPending()
     {
-        new GameHost(new HeadlessBackend());
-        RunAfter.removeTasks(new object());
-        RunAfter.removeTask(new object(), null!);
+        var host = new GameHost(new HeadlessBackend());
+        var owner = new object();
+        var stranger = new object();
+        int ran = 0;
+        RunAfter.runAfter(owner, () => ran++, 0.2f);
+        RunAfter runner = GameObject.FindObjectOfType<RunAfter>()!;
+
+        RunAfter.removeTasks(stranger);
+        RunAfter.removeTask(stranger, runner);
+
+        Assert.False(RunAfter.Hash.ContainsKey(stranger));
+        Assert.Equal(new[] { runner }, RunAfter.Hash[owner]);
+        host.RunSeconds(0.5);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void RemoveTasks_DestroysTheRunnerObjects()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        var owner = new object();
+        RunAfter.runAfter(owner, () => { }, 0.2f);
+        RunAfter.runAfter(owner, () => { }, 0.4f);
+        Assert.All(GameObject.FindObjectsOfType<RunAfter>(), r => Assert.Equal("RunAfter", r.gameObject.name));
+        RunAfter.removeTasks(owner);
+        host.Tick(1.0 / 60.0);
+        Assert.Empty(GameObject.FindObjectsOfType<RunAfter>());
     }
 
     [Fact]

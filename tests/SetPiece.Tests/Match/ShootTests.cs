@@ -108,19 +108,26 @@ public class ShootTests
     }
 
     [Fact]
-    public void Flight_ForwardSpeedHeldEveryFrame()
+    public void Flight_ForwardSpeedHeldEveryFrame_EvenAfterSomethingSlowsIt()
     {
         using var bed = new PracticeBed();
+        bed.Shoot.reset(0f, -26f);
+        bed.Run(1);
         bed.SwipeAt(GoalCentre);
         Assert.True(bed.Shoot._isShoot);
         float zv = bed.Shoot._zVelocity;
-        for (int i = 0; i < 30 && bed.Shoot._isShooting; i++)
+        int held = 0;
+        for (int i = 0; i < 40 && bed.Shoot._isShooting; i++)
         {
+            // halfway, knock the forward speed down: the next frame puts it back
+            if (i == 20) bed.Ball.velocity = bed.Shoot._ballParent.TransformDirection(bed.LocalVelocity() with { Z = zv * 0.5f });
             bed.Run(1);
             if (!bed.Shoot._isShooting) break;
-            Vector3 local = bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
-            Assert.Equal(zv, local.Z, 3);
+            Assert.Equal(zv, bed.LocalVelocity().Z, 3);
+            held++;
         }
+        // 26 m at about 28 m/s: the ball is still on its way after 40 frames
+        Assert.Equal(40, held);
     }
 
     // finger movement after the kick, in pixels per frame; expected sign of the change of sideways and vertical speed
@@ -144,9 +151,13 @@ public class ShootTests
         Vector3 after = bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
 
         float dvx = after.X - before.X;
-        float dvy = after.Y - before.Y + 9.81f * (float)PracticeBed.Frame;
+        // what gravity took over this frame's physics steps
+        float dvy = after.Y - before.Y - Physics.gravity.Y * bed.Host.LastFrameSteps * Time.fixedDeltaTime;
         Assert.Equal(sideSign, Math.Sign(MathF.Round(dvx, 3)));
-        if (upSign != 0) Assert.Equal(upSign, Math.Sign(dvy));
+        Assert.Equal(upSign, Math.Sign(MathF.Round(dvy, 2)));
+        // up and down differ: 16.32 m/s per screen height up, 5.76 m/s per screen height down
+        float perPixel = my > 0f ? 16.32f / 720f : 5.76f / 720f;
+        Assert.Equal(perPixel * my, dvy, 2);
         if (sideSign != 0)
         {
             Assert.Equal(bed.Shoot.factorLeftRight * mx * bed.Shoot.factorLeftRightMultiply, dvx, 3);
@@ -325,5 +336,88 @@ public class ShootTests
         bed.Run(5);
         Vector3 local = bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
         Assert.Equal(bed.Shoot._zVelocity, local.Z, 3);
+    }
+
+    [Fact]
+    public void DisabledTouch_BlocksTheNextSwipe_UntilTouchIsEnabledAgain()
+    {
+        using var bed = new PracticeBed();
+        // a swipe under way still kicks in the frame touch is disabled: the gate closes at its end
+        Vector2 target = bed.ScreenOf(GoalCentre);
+        var start = new Vector2(target.X, target.Y - bed.Shoot.minDistance - 10f);
+        bed.Backend.Press(start).MoveAlong(start, target, 3);
+        bed.Run(3);
+        Assert.False(bed.Shoot._isShoot);
+        bed.Shoot.disableTouch();
+        bed.Run(1);
+        Assert.True(bed.Shoot._isShoot);
+        Assert.False(bed.Shoot._enableTouch);
+
+        bed.Backend.Release();
+        bed.Shoot.reset(0f, -20f);
+        bed.Run(1);
+        bed.SwipeAt(GoalCentre);
+        Assert.False(bed.Shoot._isShoot);
+
+        bed.Backend.Release();
+        bed.Run(1);
+        bed.Shoot.enableTouch();
+        bed.SwipeAt(GoalCentre);
+        Assert.True(bed.Shoot._isShoot);
+    }
+
+    [Fact]
+    public void Verdict_EndsTheDrive_NoAfterTouchAndNoSpeedHold()
+    {
+        using var bed = new PracticeBed();
+        bed.Shoot.reset(0f, -25f);
+        bed.Shoot._ballControlLimit = 5f;
+        bed.Run(1);
+        Vector2 p = bed.SwipeAt(GoalCentre);
+        Assert.True(bed.Shoot._isShoot);
+        float zv = bed.Shoot._zVelocity;
+
+        GoalDetermine.EventFinishShoot(false, Area.None);
+        Assert.False(bed.Shoot._isShooting);
+        Assert.False(bed.Shoot._canControlBall);
+        Vector3 before = bed.LocalVelocity();
+        bed.Backend.MoveTo(p + new Vector2(60f, 0f));
+        bed.Run(1);
+        Assert.Equal(before.X, bed.LocalVelocity().X, 3);
+        bed.Run(20);
+        // drag now slows the ball: nothing puts its forward speed back
+        Assert.True(bed.LocalVelocity().Z < zv - 0.1f, $"forward speed {bed.LocalVelocity().Z} of {zv}");
+    }
+
+    // the ball is driven straight into a wall player that carries the tag
+    [Theory]
+    [InlineData(Tags.Wall, false)]
+    [InlineData(Tags.Player, false)]
+    [InlineData(Tags.Obstacle, false)]
+    [InlineData("Untagged", true)]
+    [InlineData(Tags.Goal, true)]
+    public void Contact_WithATaggedBody_EndsTheDrive_OthersKeepIt(string tag, bool stillDriven)
+    {
+        using var bed = new PracticeBed();
+        bed.Shoot.reset(0f, -20f);
+        DemoShoot.share!.IsWallKick = true;
+        GameObject player = Wall.share!._bodies[0];
+        foreach (GameObject g in Wall.share._bodies) g.tag = tag;
+        bool hit = false;
+        Action<Collision> onContact = c => hit |= c.gameObject == player;
+        Shoot.EventOnCollisionEnter += onContact;
+        try
+        {
+            bed.Ball.transform.position = new Vector3(player.transform.position.X, 1.0f, -10.5f);
+            bed.Ball.position = bed.Ball.transform.position;
+            bed.Ball.velocity = new Vector3(0f, 0f, bed.Shoot._zVelocity);
+            bed.Shoot._isShoot = true;
+            Assert.True(bed.RunUntil(() => hit, 30));
+        }
+        finally { Shoot.EventOnCollisionEnter -= onContact; }
+        Assert.Equal(stillDriven, bed.Shoot._isShooting);
+        bed.Run(3);
+        // a stopped drive lets the ball come off the player; a live one keeps pushing it forward
+        Assert.Equal(stillDriven, MathF.Abs(bed.LocalVelocity().Z - bed.Shoot._zVelocity) < 1e-3f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SetPiece.Engine;
 using SetPiece.Match;
+using SetPiece.Scenes;
 
 namespace SetPiece.Tests.Match;
 
@@ -129,8 +130,6 @@ public class TurnLoopTests
         bed.Shoot.reset(-7f, -24f);
         float speed = bed.Shoot._zVelocity;
         bed.Launch(new Vector3(0f, 1f, -3f), new Vector3(0f, 0f, 10f));
-        bed.Shoot.BallPositionX = -7f;
-        bed.Shoot.BallPositionZ = -24f;
         DemoShoot.share!.Reset(false);
         Assert.True(Vector3.Distance(new Vector3(-7f, 0.16f, -24f), bed.Ball.position) < 1e-4f);
         Assert.Equal(speed, bed.Shoot._zVelocity);
@@ -168,5 +167,145 @@ public class TurnLoopTests
         Assert.Equal(3, order.Count);
         Assert.Equal("shoot", order[0]);
         Assert.Equal("turn", order[2]);
+    }
+
+    // kicks 1 to 9 in each mode; the counter wraps at the period whatever the mode
+    [Theory]
+    [InlineData(SlowMotion.ModeSometimes, "---x---x-")]
+    [InlineData(SlowMotion.ModeAlways, "xxxxxxxxx")]
+    [InlineData("Never", "---------")]
+    public void SlowMotion_ModeDecidesWhichKicksMaySlowDown(string mode, string pattern)
+    {
+        using var bed = new PracticeBed();
+        SlowMotion sm = SlowMotion.share!;
+        sm._mode = mode;
+        var chosen = new System.Text.StringBuilder();
+        var counts = new List<int>();
+        for (int kick = 1; kick <= 9; kick++)
+        {
+            Shoot.EventShoot();
+            chosen.Append(sm._slowMotion ? 'x' : '-');
+            counts.Add(sm._count);
+        }
+        Assert.Equal(pattern, chosen.ToString());
+        Assert.Equal(new[] { 1, 2, 3, 0, 1, 2, 3, 0, 1 }, counts);
+    }
+
+    [Fact]
+    public void SlowMotion_ModeIsSometimesFromCreation()
+    {
+        using var bed = new PracticeBed();
+        Assert.Equal("Sometimes", SlowMotion.share!._mode);
+    }
+
+    [Fact]
+    public void TurnReset_DuringSlowMotion_EndsItAtOnce_AndItDoesNotComeBack()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        SlowMotion sm = SlowMotion.share!;
+        sm._slowMotionAfterCount = 1;
+        bed.Launch(new Vector3(0f, 1.2f, -6f), new Vector3(0f, 1.5f, 8f));
+        Assert.True(bed.RunUntil(() => Time.timeScale < 0.5f, 120));
+        bed.Run(5);
+        Assert.True(sm._slowMotionActive);
+
+        DemoShoot.share!.Reset(false);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(sm._slowMotionActive);
+        // the kick's decision stays, but the ball is back at its spot, far from the goal
+        Assert.True(sm._slowMotion);
+        for (int i = 0; i < 60; i++)
+        {
+            bed.Run(1);
+            Assert.Equal(1f, Time.timeScale);
+        }
+    }
+
+    [Fact]
+    public void SlowMotionReset_AfterAPause_EnablesItAndRestoresNormalSpeed()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        SlowMotion sm = SlowMotion.share!;
+        sm._slowMotionAfterCount = 1;
+        bed.Launch(new Vector3(0f, 1.2f, -6f), new Vector3(0f, 1.5f, 8f));
+        Assert.True(bed.RunUntil(() => Time.timeScale < 0.5f, 120));
+        sm.pause();
+        Assert.False(sm.enabled);
+
+        sm.reset();
+        Assert.True(sm.enabled);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(sm._slowMotionActive);
+        // the ball is still by the goal: a new slow motion starts from zero
+        bed.Run(1);
+        Assert.True(sm._slowMotionActive);
+        Assert.True(sm._slowMotionTimeCount < 0.5f, $"count {sm._slowMotionTimeCount}");
+    }
+
+    [Fact]
+    public void AutoReset_ByDefault_PutsTheBallAtANewRandomSpot()
+    {
+        using var bed = new PracticeBed();
+        AutoResetAfterShootFinish auto = GameObject.FindObjectOfType<AutoResetAfterShootFinish>()!;
+        Assert.True(auto.RandomNewPos);
+        var spots = new List<Vector3>();
+        for (int turn = 0; turn < 3; turn++)
+        {
+            spots.Add(bed.Ball.position);
+            GoalDetermine.EventFinishShoot(false, Area.None);
+            bed.Run(95);
+        }
+        spots.Add(bed.Ball.position);
+        for (int i = 1; i < spots.Count; i++)
+        {
+            Assert.True(Vector3.Distance(spots[i - 1], spots[i]) > 0.1f, $"turn {i} stayed at {spots[i]}");
+            Assert.InRange(spots[i].X, -13f, 13f);
+            Assert.InRange(spots[i].Z, -28f, -16.5f);
+        }
+
+        auto.RandomNewPos = false;
+        Vector3 kept = bed.Ball.position;
+        GoalDetermine.EventFinishShoot(false, Area.None);
+        bed.Run(95);
+        Assert.True(Vector3.Distance(kept, bed.Ball.position) < 1e-3f);
+    }
+
+    /// <summary>Records the keeper level in force during the first frame, before its end.</summary>
+    private sealed class LevelProbe : Behaviour
+    {
+        public readonly List<int> Seen = new();
+
+        public override void LateUpdate() => Seen.Add(GoalKeeperLevel.share!._level);
+    }
+
+    [Fact]
+    public void InitialKeeperLevel_IsAppliedAtTheEndOfTheFirstFrame()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "setpiece-match-tests", Guid.NewGuid().ToString("N"));
+        var host = new GameHost(new HeadlessBackend());
+        try
+        {
+            PlayerPrefs.Use(new KeyValueStore(dir));
+            GameScenes.RegisterAll(host);
+            Assert.True(host.Boot(PracticeScene.BuildIndex));
+            // the keeper panel would set its own level at the same moment
+            SceneObject.DestroyImmediate(GameObject.FindObjectOfType<GKDebug>()!.gameObject);
+            DemoShoot.share!.initialGKLevel = 1;
+            LevelProbe probe = new GameObject("probe").AddComponent<LevelProbe>();
+
+            host.Tick(PracticeBed.Frame);
+            Assert.Equal(new[] { 0 }, probe.Seen);
+            Assert.Equal(1, GoalKeeperLevel.share!._level);
+            Assert.Equal(0.7f, GoalKeeper.share!._delayFactor);
+            host.Tick(PracticeBed.Frame);
+            Assert.Equal(new[] { 0, 1 }, probe.Seen);
+        }
+        finally
+        {
+            host.Shutdown();
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }
