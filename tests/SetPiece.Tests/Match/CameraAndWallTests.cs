@@ -39,6 +39,14 @@ public class CameraAndWallTests
         // the camera, the ball and the goal centre are in one line
         Vector2 a = Vector2.Normalize(flatBall - flatCam), b = Vector2.Normalize(-flatBall);
         Assert.True(Vector2.Dot(a, b) > 0.9999f);
+        // it looks along that line at the goal, 6 degrees down
+        Vector3 f = main.forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(f.X, f.Z)), b) > 0.9999f, $"facing {f}");
+        Assert.Equal(-MathF.Sin(6f * MathF.PI / 180f), f.Y, 3);
+        // the reverse camera stands 10 m beyond the goal centre on the same line, looking back at the ball
+        Transform back = CameraManager.share._cameraBack!.transform;
+        Near(new Vector3(10f * MathF.Sin(theta), 1.0f, 10f * MathF.Cos(theta)), back.position);
+        Assert.True(Vector3.Dot(back.forward, Vector3.Normalize(bed.Ball.position - back.position)) > 0.9999f);
     }
 
     [Theory]

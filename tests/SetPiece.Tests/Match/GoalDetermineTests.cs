@@ -83,6 +83,7 @@ public class GoalDetermineTests
         Assert.Equal(Area.CornerLeft, verdicts.All[0].area);
         Vector3 icon = bed.Judge._goalSuccessIcon!.transform.position;
         Assert.Equal(bed.Judge._contactPointWithPole, icon);
+        Assert.Contains(SOUND_NAME.Ball_Hit_Bar, SoundManager.share!.soundSFX.Keys);
         // the contact lies on the post's surface (6 cm round the post's axis)
         Vector3 post = bed.Judge._pointRight.position;
         float fromAxis = new Vector2(icon.X - (3.66f + 0.06f), icon.Z - 0.06f).Length();
@@ -151,16 +152,42 @@ public class GoalDetermineTests
         Assert.Equal(10f, bed.Judge._distance);
     }
 
-    [Fact]
-    public void TurnReset_StopsJudgingWithoutAVerdict()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TurnResetOrJudgeReset_StopsJudgingWithoutAVerdict(bool turnReset)
     {
         using var bed = new PracticeBed();
         using var verdicts = new Verdicts();
         bed.Launch(new Vector3(5.5f, 1.0f, -1.0f), new Vector3(0f, 2f, 15f));
         bed.Run(10);
-        DemoShoot.share!.Reset(true);
+        if (turnReset) DemoShoot.share!.Reset(true);
+        else bed.Judge.reset();
+        Assert.False(bed.Judge._goalCheck);
         bed.Run(200);
         Assert.Empty(verdicts.All);
+    }
+
+    [Fact]
+    public void WideAndFast_ComingBackInBriefly_StartsTheDriftTimeAgain()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        using var verdicts = new Verdicts();
+        // beyond the 10 m limit: out for 0.7 s, in for 0.3 s, then out again
+        bed.LaunchStraight(new Vector3(11f, 1f, -20f), new Vector3(1f, 0f, 3f));
+        float start = Time.time;
+        bool turnedIn = false, turnedOut = false;
+        bed.RunUntil(() =>
+        {
+            float t = Time.time - start;
+            if (!turnedIn && t >= 0.7f) { bed.Ball.velocity = new Vector3(-1f, 0f, 3f); turnedIn = true; }
+            if (!turnedOut && t >= 1.0f) { bed.Ball.velocity = new Vector3(1f, 0f, 3f); turnedOut = true; }
+            return verdicts.All.Count > 0;
+        }, 180);
+        Assert.Single(verdicts.All);
+        // a full second of drifting out after the turn, not the 0.7 s before it plus 0.3 s after
+        Assert.InRange(verdicts.All[0].time - start, 2.0f, 2.1f);
     }
 
     // a ball short of the line on a straight, steady course (no gravity, no drag), watched for 1.8 s;
@@ -175,6 +202,7 @@ public class GoalDetermineTests
     [InlineData(3f, 0.3f, 0.9f, false)]    // medium, inside 4 m
     [InlineData(5f, -0.3f, 0.3f, true)]    // slow: counted whichever way it goes
     [InlineData(0f, 0f, 0.5f, false)]      // slow but dead centre
+    [InlineData(0f, 0f, 0f, true)]         // stopped dead centre: not advancing
     public void ShortOfTheLine_LateralLimitBySpeed_JudgesOnlyAWideBallDriftingOut(float x, float vx, float vz, bool miss)
     {
         using var bed = new PracticeBed();
@@ -259,6 +287,7 @@ public class GoalDetermineTests
         GameObject icon = j._goalSuccessIcon!;
         float Alpha() => j._iconMaterial!.GetColor("_TintColor").a;
         float Scale() => icon.transform.localScale.X;
+        Color tint = j._iconMaterial!.GetColor("_TintColor");
         bed.Launch(new Vector3(0f, 2.0f, -1.5f), new Vector3(0f, 1.0f, 14f));
         Assert.True(bed.RunUntil(() => icon.activeSelf, 60));
         Assert.Equal(new Vector3(0.6f, 0.6f, 1f), icon.transform.localScale);
@@ -268,6 +297,9 @@ public class GoalDetermineTests
         bed.Run(15);
         Assert.Equal(0.5f + 0.5f * 0.125f, Alpha(), 2);
         Assert.Equal(0.675f, Scale(), 3);
+        // only the alpha pulses: the glow keeps its colour
+        Color now = j._iconMaterial.GetColor("_TintColor");
+        Assert.Equal((tint.r, tint.g, tint.b), (now.r, now.g, now.b));
         bed.Run(15);
         Assert.Equal(1.0f, Alpha(), 3);
         Assert.Equal(0.75f, Scale(), 3);
@@ -291,6 +323,8 @@ public class GoalDetermineTests
         GoalDetermine j = bed.Judge;
         float Top() => j._effectTop!.sharedMaterial!.GetColor("_TintColor").a;
         float Corner() => j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor").a;
+        Color top = j._effectTop!.sharedMaterial!.GetColor("_TintColor");
+        Color corner = j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor");
         bed.Launch(new Vector3(-1.8f, 0.8f, -1.5f), new Vector3(0f, 1.0f, 14f));
         Assert.True(bed.RunUntil(() => j._effectTop!.enabled, 60));
         Assert.Equal(GoalDetermine.FlashAlpha, Top(), 5);
@@ -302,6 +336,11 @@ public class GoalDetermineTests
         bed.Run(2 + 45);
         Assert.Equal(GoalDetermine.FlashAlpha * 0.5f, Top(), 3);
         Assert.Equal(GoalDetermine.FlashAlpha, Corner(), 5);
+        // the highlights keep their colours; only the alpha moves
+        Color topNow = j._effectTop!.sharedMaterial!.GetColor("_TintColor");
+        Color cornerNow = j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor");
+        Assert.Equal((top.r, top.g, top.b), (topNow.r, topNow.g, topNow.b));
+        Assert.Equal((corner.r, corner.g, corner.b), (cornerNow.r, cornerNow.g, cornerNow.b));
         bed.Run(44);
         Assert.True(j._effectTop!.enabled && j._effectLeft!.enabled && j._effectRight!.enabled);
         Assert.True(j._effectCornerLeft!.enabled && j._effectCornerRight!.enabled);

@@ -144,11 +144,15 @@ public class ShootTests
         bed.Run(1);
         Vector2 p = bed.SwipeAt(GoalCentre);
         Vector3 before = bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
+        float spinBefore = bed.Ball.angularVelocity.Y;
         Vector2 screenBefore = bed.ScreenOf(bed.Ball.position);
 
         bed.Backend.MoveTo(p + new Vector2(mx, my));
         bed.Run(1);
         Vector3 after = bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
+        // the spin about the vertical grows with the sideways finger movement (angular drag aside)
+        float spinKept = spinBefore * MathF.Pow(1f - 0.5f * Time.fixedDeltaTime, bed.Host.LastFrameSteps);
+        Assert.Equal(mx * 15.04f / 1280f, bed.Ball.angularVelocity.Y - spinKept, 2);
 
         float dvx = after.X - before.X;
         // what gravity took over this frame's physics steps
@@ -419,5 +423,28 @@ public class ShootTests
         bed.Run(3);
         // a stopped drive lets the ball come off the player; a live one keeps pushing it forward
         Assert.Equal(stillDriven, MathF.Abs(bed.LocalVelocity().Z - bed.Shoot._zVelocity) < 1e-3f);
+    }
+
+    [Fact]
+    public void FirstFrame_ShowsTheAfterTouchLimitOnThePanel()
+    {
+        using var bed = new PracticeBed();
+        ShootDebug panel = GameObject.FindObjectOfType<ShootDebug>()!;
+        Assert.Equal("After-touch limit 0.0 m", panel._labelBallLimit!.text);
+    }
+
+    [Fact]
+    public void Reset_HidesTheTrail_AndBringsItBackATenthOfASecondLater()
+    {
+        using var bed = new PracticeBed();
+        TrailRenderer trail = bed.Shoot._effect!;
+        bed.Run(10);
+        Assert.Equal(1f, trail.time);
+        bed.Shoot.reset(-3f, -20f);
+        Assert.Equal(0f, trail.time);
+        bed.Run(5);
+        Assert.Equal(0f, trail.time);
+        bed.Run(2);
+        Assert.Equal(1f, trail.time);
     }
 }

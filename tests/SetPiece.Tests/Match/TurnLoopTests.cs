@@ -272,6 +272,45 @@ public class TurnLoopTests
         Assert.True(Vector3.Distance(kept, bed.Ball.position) < 1e-3f);
     }
 
+    [Fact]
+    public void PanelButtons_NewSpotDrawsAnotherPlace_SameSpotKeepsIt()
+    {
+        using var bed = new PracticeBed();
+        ShootDebug panel = GameObject.FindObjectOfType<ShootDebug>()!;
+        void Click(Button b)
+        {
+            Rect r = ((RectTransform)b.transform).screenRect;
+            bed.Backend.Press(r.center).Release();
+            bed.Run(2);
+        }
+        bed.Shoot.reset(-7f, -24f);
+        Click(panel._buttonNewTurnSame!);
+        Assert.True(Vector3.Distance(new Vector3(-7f, 0.16f, -24f), bed.Ball.position) < 0.06f, $"ball at {bed.Ball.position}");
+        Click(panel._buttonNewTurnRandom!);
+        Assert.True(Vector3.Distance(new Vector3(-7f, 0.16f, -24f), bed.Ball.position) > 0.1f, $"ball at {bed.Ball.position}");
+        Assert.False(bed.Shoot._isShoot);
+    }
+
+    [Fact]
+    public void TurnReset_PutsTheKeeperBackForTheNewBall()
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        GoalKeeper keeper = GoalKeeper.share!;
+        DemoShoot.share!.Reset(false);
+        Vector3 first = keeper.transform.position;
+        bed.Shoot.BallPositionX = -9f;
+        bed.Shoot.BallPositionZ = -18f;
+        keeper._isJumped = false;
+        keeper._isTouchedTheBall = 0;
+        DemoShoot.share.Reset(false);
+        GoalDetermine j = bed.Judge;
+        Vector3 expected = GoalKeeper.BisectorPlacement(bed.Ball.position, j._poleLeft!.position, j._poleRight!.position, keeper._goalKeeperZ);
+        Assert.True(Vector3.Distance(expected, keeper.transform.position) < 1e-3f);
+        Assert.True(Vector3.Distance(first, keeper.transform.position) > 0.1f);
+        Assert.True(keeper._isJumped);
+        Assert.Equal(1, keeper._isTouchedTheBall);
+    }
+
     /// <summary>Records the keeper level in force during the first frame, before its end.</summary>
     private sealed class LevelProbe : Behaviour
     {
