@@ -40,6 +40,16 @@ public class GoalDetermineTests
     }
 
     [Fact]
+    public void Boot_TheIconAndTheHighlightsAreHidden()
+    {
+        using var bed = new PracticeBed();
+        GoalDetermine j = bed.Judge;
+        Assert.False(j._goalSuccessIcon!.activeSelf);
+        Assert.False(j._effectTop!.enabled || j._effectLeft!.enabled || j._effectRight!.enabled);
+        Assert.False(j._effectCornerLeft!.enabled || j._effectCornerRight!.enabled);
+    }
+
+    [Fact]
     public void Goal_ShowsTheIconWithTheRightPicture_AndFlashesTheAreasForUnderTwoSeconds()
     {
         using var bed = new PracticeBed();

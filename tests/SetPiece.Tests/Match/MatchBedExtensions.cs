@@ -29,18 +29,3 @@ internal static class MatchBedExtensions
     public static Vector3 LocalVelocity(this PracticeBed bed) =>
         bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
 }
-
-/// <summary>Records every verdict of the judge while it lives.</summary>
-internal sealed class VerdictLog : IDisposable
-{
-    public readonly List<(bool goal, Area area, float time)> All = new();
-    private readonly GoalEvent _handler;
-
-    public VerdictLog()
-    {
-        _handler = (g, a) => All.Add((g, a, Time.time));
-        GoalDetermine.EventFinishShoot += _handler;
-    }
-
-    public void Dispose() => GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _handler)!;
-}

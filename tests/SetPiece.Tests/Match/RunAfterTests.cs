@@ -93,4 +93,18 @@ public class RunAfterTests
         Assert.Equal(0, ranA);
         Assert.Equal(1, ranB);
     }
+
+    [Fact]
+    public void RemoveTasks_InTheFrameBeforeTheCallIsDue_StillCancelsIt()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        var owner = new object();
+        int ran = 0;
+        RunAfter.runAfter(owner, () => ran++, 0.1f);
+        host.RunFrames(5);
+        // the runner's object is only destroyed at the end of the next frame, in which the call falls due
+        RunAfter.removeTasks(owner);
+        host.RunFrames(3);
+        Assert.Equal(0, ran);
+    }
 }

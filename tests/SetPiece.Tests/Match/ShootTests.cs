@@ -293,7 +293,8 @@ public class ShootTests
         Assert.Equal(100f, bed.Shoot.minDistance, 3);
         Assert.Equal(16.32f / 960f, bed.Shoot.factorUp, 6);
         Assert.Equal(15.04f / 540f, bed.Shoot.factorLeftRight, 6);
-        Assert.Contains(lines, l => l.StartsWith("Orientation : Portrait\t Screen height = 960\t Screen width = 540\t factorUp = "));
+        Assert.Contains("Orientation : Portrait\t Screen height = 960\t Screen width = 540\t factorUp = " + 16.32f / 960f
+            + "\t factorDown = " + 5.76f / 960f + "\t factorLeftRight = " + 15.04f / 540f + "\t minDistance = 100", lines);
         Assert.Equal(40f, bed.MainCam.fieldOfView);
     }
 
@@ -446,5 +447,32 @@ public class ShootTests
         Assert.Equal(0f, trail.time);
         bed.Run(2);
         Assert.Equal(1f, trail.time);
+    }
+
+    [Fact]
+    public void Shadow_StaysOnTheGroundUnderTheFlyingBall()
+    {
+        using var bed = new PracticeBed();
+        Transform shadow = bed.Shoot._ballShadow!;
+        bed.SwipeAt(GoalCentre);
+        Assert.True(bed.Shoot._isShoot);
+        for (int i = 0; i < 10; i++)
+        {
+            bed.Run(1);
+            Vector3 b = bed.Ball.position, s = shadow.position;
+            // placed at each physics step, so at most one step behind the ball
+            Assert.True(new Vector2(b.X - s.X, b.Z - s.Z).Length() <= bed.Ball.velocity.Length() * Time.fixedDeltaTime + 1e-3f, $"ball {b}, shadow {s}");
+            Assert.Equal(0.015f, s.Y, 5);
+        }
+    }
+
+    [Fact]
+    public void FirstFrame_PlacesTheKeeperForTheFirstBall()
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        GoalKeeper keeper = GoalKeeper.share!;
+        GoalDetermine j = bed.Judge;
+        Vector3 expected = GoalKeeper.BisectorPlacement(bed.Ball.position, j._poleLeft!.position, j._poleRight!.position, keeper._goalKeeperZ);
+        Assert.True(Vector3.Distance(expected, keeper.transform.position) < 0.05f, $"keeper at {keeper.transform.position}, expected {expected}");
     }
 }
