@@ -64,6 +64,8 @@ public class CameraAndWallTests
     public void KickMove_GlidesThreeSecondsToItsPoint_AndASecondKickDoesNotRestartIt()
     {
         using var bed = new PracticeBed();
+        // the ball never moves, so the judge's miss and the reset after it would fall inside the glide
+        bed.WithoutAutoReset();
         bed.Shoot.reset(-6f, -20f);
         CameraManager.share!.reset();
         Vector3 ball = bed.Ball.position;
