@@ -46,7 +46,7 @@ internal static class RaylibAudio
             return;
         }
         _device = new RaylibAudioDevice();
-        AudioSystem.Install(_device);
+        World.Current.Audio.Install(_device);
     }
 
     /// <summary>Hands the sources back to the silent device, frees every sound and closes the output.</summary>
@@ -54,7 +54,7 @@ internal static class RaylibAudio
     {
         _tried = false;
         if (_device == null) return;
-        AudioSystem.Install(new NullAudioDevice());
+        World.Current.Audio.Install(new NullAudioDevice());
         _device.Close();
         _device = null;
         Raylib_cs.Raylib.CloseAudioDevice();

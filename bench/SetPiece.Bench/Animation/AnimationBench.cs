@@ -77,7 +77,7 @@ internal static class AnimationBench
 
         Measure(frames, () => host.Tick(dt), out double[] frameUs, out long frameBytes);
         Time.deltaTime = (float)dt;
-        Measure(frames, AnimationSystem.Update, out double[] animUs, out long animBytes);
+        Measure(frames, World.Current.Animation.Update, out double[] animUs, out long animBytes);
         // the same frame with both animators off shows what the rest of the loop costs on this machine
         a.GetComponent<Animator>()!.enabled = false;
         b.GetComponent<Animator>()!.enabled = false;

@@ -90,13 +90,13 @@ public sealed partial class Animator : Behaviour
             EnterState(_controller.defaultState, 0.0, hold: true);
         }
         _wasDisabled = false;
-        AnimationSystem.Register(this);
+        World.Animation.Register(this);
     }
 
     public override void OnDisable()
     {
         _wasDisabled = true;
-        AnimationSystem.Unregister(this);
+        World.Animation.Unregister(this);
     }
 
     /// <summary>Runs one whole update now (pose, root motion, IK, recording) by <paramref name="deltaTime"/> seconds; for tests and manual driving.</summary>

@@ -6,43 +6,17 @@ namespace SetPiece.Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float _volume = 1f;
-    private static bool _pause;
-
-    /// <summary>Master volume in [0, 1] multiplied into every source.</summary>
+    /// <summary>Master volume in [0, 1] multiplied into every source of the current world.</summary>
     public static float volume
     {
-        get
-        {
-            AudioSystem.EnsureWorld();
-            return _volume;
-        }
-        set
-        {
-            AudioSystem.EnsureWorld();
-            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        }
+        get => World.Current.Audio.Volume;
+        set => World.Current.Audio.Volume = value;
     }
 
-    /// <summary>Holds every source where it is while true; sources started meanwhile wait too.</summary>
+    /// <summary>Holds every source of the current world where it is while true; sources started meanwhile wait too.</summary>
     public static bool pause
     {
-        get
-        {
-            AudioSystem.EnsureWorld();
-            return _pause;
-        }
-        set
-        {
-            AudioSystem.EnsureWorld();
-            _pause = value;
-        }
-    }
-
-    /// <summary>Back to full volume, unpaused; for a fresh world.</summary>
-    internal static void ResetGlobals()
-    {
-        _volume = 1f;
-        _pause = false;
+        get => World.Current.Audio.Pause;
+        set => World.Current.Audio.Pause = value;
     }
 }

@@ -7,24 +7,13 @@ public static class AudioMonitor
     public static event Action<string, float>? ClipStarted;
 
     /// <summary>How many times a clip of this name has started in the current world.</summary>
-    public static int StartCount(string clipName)
-    {
-        AudioSystem.EnsureWorld();
-        return AudioSystem.StartCount(clipName);
-    }
+    public static int StartCount(string clipName) => World.Current.Audio.StartCount(clipName);
 
     /// <summary>Clip starts of any name in the current world.</summary>
-    public static int TotalStarts
-    {
-        get
-        {
-            AudioSystem.EnsureWorld();
-            return AudioSystem.TotalStarts;
-        }
-    }
+    public static int TotalStarts => World.Current.Audio.TotalStarts;
 
     /// <summary>True when sound reaches a real output device.</summary>
-    public static bool IsAudible => AudioSystem.Device.IsAudible;
+    public static bool IsAudible => World.Current.Audio.Device.IsAudible;
 
     internal static void RaiseStarted(AudioClip clip, float volume) => ClipStarted?.Invoke(clip.name, volume);
 }

@@ -114,7 +114,7 @@ public sealed partial class AudioSource
         }
     }
 
-    private float EffectiveVolume(float scale) => mute ? 0f : Math.Min(1f, _volume * scale * AudioListener.volume);
+    private float EffectiveVolume(float scale) => mute ? 0f : Math.Min(1f, _volume * scale * World.Audio.Volume);
 
     private void StartVoice(IAudioDevice device, int voice, float gain, ref float appliedVolume, ref float appliedPitch)
     {
@@ -123,13 +123,13 @@ public sealed partial class AudioSource
         device.SetVolume(voice, appliedVolume);
         device.SetPitch(voice, appliedPitch);
         device.Play(voice);
-        if (AudioListener.pause) device.Pause(voice);
+        if (World.Audio.Pause) device.Pause(voice);
     }
 
     private void ResumeAll(IAudioDevice device)
     {
         _paused = false;
-        if (AudioListener.pause) return;
+        if (World.Audio.Pause) return;
         device.Resume(_mainVoice);
         for (int i = 0; i < _oneShotCount; i++) device.Resume(_oneShots[i].Voice);
     }
@@ -155,7 +155,7 @@ public sealed partial class AudioSource
         _mainActive = false;
         _mainTime = 0f;
         _playingClip = null;
-        AudioSystem.Device.ReleaseVoice(_mainVoice);
+        World.Audio.Device.ReleaseVoice(_mainVoice);
         _mainVoice = 0;
     }
 

@@ -63,7 +63,7 @@ public sealed partial class AudioSource : Behaviour
         _playPending = false;
         if (!CanPlay(_clip)) return;
         AudioClip c = _clip!;
-        IAudioDevice device = AudioSystem.Device;
+        IAudioDevice device = World.Audio.Device;
         if (_paused) ResumeAll(device);
         // restarting the same clip reuses its voice; another clip needs a new one
         if (_mainVoice != 0 && !ReferenceEquals(_playingClip, c)) StopMain();
@@ -74,15 +74,15 @@ public sealed partial class AudioSource : Behaviour
         _mainStartedAt = Time.frameCount;
         float gain = EffectiveVolume(1f);
         StartVoice(device, _mainVoice, gain, ref _mainAppliedVolume, ref _mainAppliedPitch);
-        AudioSystem.Track(this);
-        AudioSystem.NotifyStarted(c, gain);
+        World.Audio.Track(this);
+        World.Audio.NotifyStarted(c, gain);
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays; volumeScale multiplies the source volume.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!CanPlay(clip)) return;
-        IAudioDevice device = AudioSystem.Device;
+        IAudioDevice device = World.Audio.Device;
         if (_oneShotCount == MaxOneShots) ReleaseOneShot(device, 0);
         if (_oneShots.Length == _oneShotCount) Array.Resize(ref _oneShots, _oneShots.Length * 2);
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(volumeScale, 0f);
@@ -90,15 +90,15 @@ public sealed partial class AudioSource : Behaviour
         shot = new OneShot { Clip = clip!, Voice = device.CreateVoice(clip!), Scale = scale, StartedAt = Time.frameCount };
         float gain = EffectiveVolume(scale);
         StartVoice(device, shot.Voice, gain, ref shot.AppliedVolume, ref shot.AppliedPitch);
-        AudioSystem.Track(this);
-        AudioSystem.NotifyStarted(clip!, gain);
+        World.Audio.Track(this);
+        World.Audio.NotifyStarted(clip!, gain);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
         _playPending = false;
-        IAudioDevice device = AudioSystem.Device;
+        IAudioDevice device = World.Audio.Device;
         StopMain();
         while (_oneShotCount > 0) ReleaseOneShot(device, _oneShotCount - 1);
         _paused = false;
@@ -109,7 +109,7 @@ public sealed partial class AudioSource : Behaviour
     {
         if (_paused || (!_mainActive && _oneShotCount == 0)) return;
         _paused = true;
-        IAudioDevice device = AudioSystem.Device;
+        IAudioDevice device = World.Audio.Device;
         device.Pause(_mainVoice);
         for (int i = 0; i < _oneShotCount; i++) device.Pause(_oneShots[i].Voice);
     }
@@ -117,7 +117,7 @@ public sealed partial class AudioSource : Behaviour
     /// <summary>Continues after Pause.</summary>
     public void UnPause()
     {
-        if (_paused) ResumeAll(AudioSystem.Device);
+        if (_paused) ResumeAll(World.Audio.Device);
     }
 
     /// <inheritdoc />
@@ -126,7 +126,7 @@ public sealed partial class AudioSource : Behaviour
         if (!playOnAwake) return;
         // the clip is usually assigned right after AddComponent, so the start waits for the frame's audio pass
         _playPending = true;
-        AudioSystem.Track(this);
+        World.Audio.Track(this);
     }
 
     /// <inheritdoc />

@@ -4,24 +4,34 @@ namespace SetPiece.Engine;
 /// Keeps the audio device in step with the sources once per frame (after LateUpdate): clocks in real time,
 /// finished one-shots dropped, loops restarted, volume, pitch and the listener's pause pushed to the device.
 /// </summary>
-internal static class AudioSystem
+internal sealed class AudioSystem
 {
-    private static readonly List<AudioSource> Sources = new(32);
-    private static readonly Dictionary<string, int> StartsByName = new(StringComparer.Ordinal);
-    private static IAudioDevice _device = new NullAudioDevice();
-    private static World? _world;
-    private static bool _appliedPause;
+    private readonly List<AudioSource> Sources = new(32);
+    private readonly Dictionary<string, int> StartsByName = new(StringComparer.Ordinal);
+    private IAudioDevice _device = new NullAudioDevice();
+    private bool _appliedPause;
+    private float _volume = 1f;
+
+    /// <summary>Master volume in [0, 1] multiplied into every source, read through <see cref="AudioListener.volume"/>.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Holds every source where it is while true, read through <see cref="AudioListener.pause"/>.</summary>
+    public bool Pause;
 
     /// <summary>The device voices go to; the silent one until a backend installs its own.</summary>
-    public static IAudioDevice Device => _device;
+    public IAudioDevice Device => _device;
 
-    public static int TotalStarts { get; private set; }
+    public int TotalStarts { get; private set; }
 
     /// <summary>Sources with something playing, paused or waiting to start.</summary>
-    public static int TrackedCount => Sources.Count;
+    public int TrackedCount => Sources.Count;
 
     /// <summary>Switches to another device; voices on the old one are freed and sources go on silently until played again.</summary>
-    public static void Install(IAudioDevice device)
+    public void Install(IAudioDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
         if (ReferenceEquals(device, _device)) return;
@@ -30,11 +40,10 @@ internal static class AudioSystem
         _appliedPause = false;
     }
 
-    public static void Update()
+    public void Update()
     {
-        EnsureWorld();
         float dt = Time.unscaledDeltaTime;
-        bool paused = AudioListener.pause;
+        bool paused = Pause;
         if (paused != _appliedPause)
         {
             _appliedPause = paused;
@@ -53,17 +62,16 @@ internal static class AudioSystem
     }
 
     /// <summary>How many times a clip of this name has started since the world began.</summary>
-    public static int StartCount(string clipName) => StartsByName.TryGetValue(clipName, out int n) ? n : 0;
+    public int StartCount(string clipName) => StartsByName.TryGetValue(clipName, out int n) ? n : 0;
 
-    internal static void Track(AudioSource s)
+    public void Track(AudioSource s)
     {
-        EnsureWorld();
         if (s.SystemIndex >= 0) return;
         s.SystemIndex = Sources.Count;
         Sources.Add(s);
     }
 
-    private static void Untrack(AudioSource s)
+    private void Untrack(AudioSource s)
     {
         int i = s.SystemIndex;
         if (i < 0) return;
@@ -75,28 +83,10 @@ internal static class AudioSystem
         s.SystemIndex = -1;
     }
 
-    internal static void NotifyStarted(AudioClip clip, float volume)
+    public void NotifyStarted(AudioClip clip, float volume)
     {
         TotalStarts++;
         System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(StartsByName, clip.name, out _)++;
         AudioMonitor.RaiseStarted(clip, volume);
-    }
-
-    /// <summary>A new host made a new world: the old world's sources, counts and listener settings go.</summary>
-    internal static void EnsureWorld()
-    {
-        World current = World.Current;
-        if (ReferenceEquals(_world, current)) return;
-        _world = current;
-        foreach (AudioSource s in Sources)
-        {
-            s.DropVoices(_device);
-            s.SystemIndex = -1;
-        }
-        Sources.Clear();
-        StartsByName.Clear();
-        TotalStarts = 0;
-        _appliedPause = false;
-        AudioListener.ResetGlobals();
     }
 }

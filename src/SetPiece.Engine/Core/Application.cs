@@ -3,7 +3,10 @@ namespace SetPiece.Engine;
 /// <summary>How the machine reaches the network, as the game asks it.</summary>
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 
-/// <summary>Process-wide facts and requests: quitting, the data directory, the platform and the network.</summary>
+/// <summary>
+/// Facts and requests of the game: whether the current world is playing or quitting, and the process-wide
+/// data directory, platform, background setting and network.
+/// </summary>
 public static class Application
 {
     private static readonly object DataPathGate = new();
@@ -13,14 +16,14 @@ public static class Application
     /// <summary>Platform name reported to the game ("Desktop" in the window, "Headless" in tests).</summary>
     public static string platform { get; set; } = "Desktop";
 
-    /// <summary>True while the host runs the frame loop.</summary>
-    public static bool isPlaying { get; internal set; }
+    /// <summary>True while the current world's host runs the frame loop.</summary>
+    public static bool isPlaying { get => World.Current.App.IsPlaying; internal set => World.Current.App.IsPlaying = value; }
 
     /// <summary>Keep game time running while the window is unfocused or minimised (off by default, as on a desktop).</summary>
     public static bool runInBackground { get; set; }
 
-    /// <summary>True once a quit was asked for; the backend closes the window.</summary>
-    public static bool isQuitting { get; internal set; }
+    /// <summary>True once a quit was asked for in the current world; the backend closes the window.</summary>
+    public static bool isQuitting { get => World.Current.App.IsQuitting; internal set => World.Current.App.IsQuitting = value; }
 
     /// <summary>Answers the game's reachability question; settable so tests and the command line can cut the network.</summary>
     public static Func<NetworkReachability> ReachabilityProvider { get; set; } = () => NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -65,18 +68,18 @@ public static class Application
         }
     }
 
-    /// <summary>Raised when the game asks to quit.</summary>
-    public static event Action? QuitRequested;
+    /// <summary>Raised when the game of the current world asks to quit.</summary>
+    public static event Action? QuitRequested
+    {
+        add => World.Current.App.QuitRequested += value;
+        remove => World.Current.App.QuitRequested -= value;
+    }
 
     public static void Quit()
     {
-        isQuitting = true;
-        QuitRequested?.Invoke();
-    }
-
-    internal static void ResetForHost()
-    {
-        isQuitting = false;
+        AppState app = World.Current.App;
+        app.IsQuitting = true;
+        app.QuitRequested?.Invoke();
     }
 
     private static void ResolveDataPathLocked()

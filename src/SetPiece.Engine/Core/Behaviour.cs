@@ -30,7 +30,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsAttached && !IsDestroyed) World.Current.OnEnabledChanged(this);
+            if (IsAttached && !IsDestroyed) World.OnEnabledChanged(this);
         }
     }
 
@@ -69,40 +69,40 @@ public abstract class Behaviour : Component
     public virtual void OnAnimatorIK(int layerIndex) { }
 
     /// <summary>Starts a coroutine; it runs to its first yield at once.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null) World.Current.Coroutines.Stop(routine);
+        if (routine != null) World.Coroutines.Stop(routine);
     }
 
-    public void StopCoroutine(IEnumerator routine) => World.Current.Coroutines.Stop(this, routine);
+    public void StopCoroutine(IEnumerator routine) => World.Coroutines.Stop(this, routine);
 
-    public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
-    public void Invoke(Action action, float seconds) => World.Current.Delayed.Add(this, action, seconds, 0f);
+    public void Invoke(Action action, float seconds) => World.Delayed.Add(this, action, seconds, 0f);
 
     /// <summary>Calls a method of this behaviour by name after a delay in scaled time.</summary>
     public void Invoke(string methodName, float seconds) => Invoke(ResolveMethod(methodName), seconds);
 
     /// <summary>Calls <paramref name="action"/> after a delay and then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(Action action, float seconds, float repeatRate) =>
-        World.Current.Delayed.Add(this, action, seconds, Math.Max(repeatRate, 0.0001f));
+        World.Delayed.Add(this, action, seconds, Math.Max(repeatRate, 0.0001f));
 
     public void InvokeRepeating(string methodName, float seconds, float repeatRate) =>
         InvokeRepeating(ResolveMethod(methodName), seconds, repeatRate);
 
     /// <summary>Cancels every pending delayed call of this behaviour.</summary>
-    public void CancelInvoke() => World.Current.Delayed.CancelAll(this);
+    public void CancelInvoke() => World.Delayed.CancelAll(this);
 
-    public void CancelInvoke(Action action) => World.Current.Delayed.Cancel(this, action);
+    public void CancelInvoke(Action action) => World.Delayed.Cancel(this, action);
 
-    public void CancelInvoke(string methodName) => World.Current.Delayed.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => World.Delayed.Cancel(this, methodName);
 
-    public bool IsInvoking() => World.Current.Delayed.Has(this, null);
+    public bool IsInvoking() => World.Delayed.Has(this, null);
 
-    public bool IsInvoking(string methodName) => World.Current.Delayed.Has(this, methodName);
+    public bool IsInvoking(string methodName) => World.Delayed.Has(this, methodName);
 
     private Action ResolveMethod(string methodName)
     {

@@ -25,7 +25,7 @@ internal static class Cloner
         foreach (var (_, copy) in pending)
         {
             copy.gameObject.Components.Add(copy);
-            World.Current.OnComponentAdded(copy);
+            copy.gameObject.World.OnComponentAdded(copy);
         }
         return root;
     }

@@ -17,6 +17,9 @@ public abstract class Component : SceneObject
 
     internal bool IsAttached => _gameObject is not null;
 
+    /// <summary>The world of the object this is attached to.</summary>
+    internal World World => gameObject.World;
+
     internal virtual void Attach(GameObject owner) => _gameObject = owner;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -8,6 +8,9 @@ public sealed class GameObject : SceneObject
     private bool _activeSelf = true;
     internal Scene? OwnerScene;
 
+    /// <summary>The world the object was made in; its components register there.</summary>
+    internal World World { get; }
+
     public GameObject() : this("GameObject") { }
 
     public GameObject(string name)
@@ -16,7 +19,8 @@ public sealed class GameObject : SceneObject
         transform = new Transform();
         transform.Attach(this);
         Components.Add(transform);
-        OwnerScene = World.Current.SceneForNewObjects;
+        World = World.Current;
+        OwnerScene = World.SceneForNewObjects;
         OwnerScene.AddRoot(this);
     }
 
@@ -60,7 +64,7 @@ public sealed class GameObject : SceneObject
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
         bool isActive = activeInHierarchy;
-        if (wasActive != isActive) World.Current.OnActiveChanged(this, isActive);
+        if (wasActive != isActive) World.OnActiveChanged(this, isActive);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -96,7 +100,7 @@ public sealed class GameObject : SceneObject
         }
         c.Attach(this);
         Components.Add(c);
-        World.Current.OnComponentAdded(c);
+        World.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -225,14 +229,14 @@ public sealed class GameObject : SceneObject
             var m = c.GetType().GetMethod(methodName, FieldFlags, Type.EmptyTypes);
             if (m == null) continue;
             received = true;
-            World.Current.Guard(b, methodName, () => m.Invoke(c, null));
+            World.Guard(b, methodName, () => m.Invoke(c, null));
         }
         if (!received && requireReceiver) Log.Error($"SendMessage {methodName} on {name} had no receiver");
     }
 
     internal void MoveToPersistentScene()
     {
-        Scene target = World.Current.PersistentScene;
+        Scene target = World.PersistentScene;
         if (OwnerScene == target) return;
         OwnerScene?.RemoveRoot(this);
         OwnerScene = target;

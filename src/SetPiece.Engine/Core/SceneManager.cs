@@ -3,8 +3,12 @@ namespace SetPiece.Engine;
 /// <summary>The scene table and scene loading; loads happen at the end of the frame.</summary>
 public static class SceneManager
 {
-    /// <summary>Raised after a scene was built and made active.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    /// <summary>Raised after a scene of the current world was built and made active.</summary>
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => World.Current.SceneLoaded += value;
+        remove => World.Current.SceneLoaded -= value;
+    }
 
     /// <summary>Adds or replaces a row of the scene table.</summary>
     public static void Register(int buildIndex, string name, Action<Scene> build) => World.Current.Scenes.Register(new SceneEntry(buildIndex, name, build));
@@ -45,8 +49,4 @@ public static class SceneManager
         if (e == null) { Log.Error($"Scene '{sceneName}' is not in the scene table"); return null; }
         return World.Current.RequestLoadAsync(e);
     }
-
-    internal static void RaiseLoaded(Scene s) => sceneLoaded?.Invoke(s);
-
-    internal static void ResetEvents() => sceneLoaded = null;
 }

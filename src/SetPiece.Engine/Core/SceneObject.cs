@@ -14,7 +14,7 @@ public abstract class SceneObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        World.Current.MarkForDestroy(obj);
+        WorldOf(obj).MarkForDestroy(obj);
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time.</summary>
@@ -22,15 +22,23 @@ public abstract class SceneObject
     {
         if (obj is null) return;
         if (seconds <= 0f) { Destroy(obj); return; }
-        World.Current.Delayed.Add(null, () => Destroy(obj), seconds, 0f);
+        WorldOf(obj).Delayed.Add(null, () => Destroy(obj), seconds, 0f);
     }
 
     /// <summary>Destroys the object now, running its OnDisable and OnDestroy at once.</summary>
     public static void DestroyImmediate(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        World.Current.DestroyNow(obj);
+        WorldOf(obj).DestroyNow(obj);
     }
+
+    // an object is destroyed by the world it lives in, whichever world is current
+    private static World WorldOf(SceneObject obj) => obj switch
+    {
+        GameObject go => go.World,
+        Component { IsAttached: true } c => c.World,
+        _ => World.Current,
+    };
 
     /// <summary>Moves a root object into the scene that survives scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj)

@@ -1,72 +1,55 @@
 namespace SetPiece.Engine;
 
-/// <summary>Frame and game clocks. Scaled values stop while timeScale is 0.</summary>
+/// <summary>Frame and game clocks of the current world. Scaled values stop while timeScale is 0.</summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
-    private static float _fixedDeltaTime = 0.02f;
-    private static float _maximumDeltaTime = 1f / 3f;
+    private static Clocks C => World.Current.Clock;
 
     /// <summary>Scaled seconds of this frame (the physics step inside FixedUpdate).</summary>
-    public static float deltaTime { get; internal set; }
+    public static float deltaTime { get => C.DeltaTime; internal set => C.DeltaTime = value; }
 
     /// <summary>Real seconds of this frame.</summary>
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float unscaledDeltaTime { get => C.UnscaledDeltaTime; internal set => C.UnscaledDeltaTime = value; }
 
     /// <summary>Scaled seconds of one physics step.</summary>
     public static float fixedDeltaTime
     {
-        get => _fixedDeltaTime;
-        set => _fixedDeltaTime = Math.Max(value, 0.0001f);
+        get => C.FixedDeltaTime;
+        set => C.FixedDeltaTime = Math.Max(value, 0.0001f);
     }
 
     /// <summary>Longest frame the game clock will advance by, so a hitch does not run many physics steps.</summary>
     public static float maximumDeltaTime
     {
-        get => _maximumDeltaTime;
-        set => _maximumDeltaTime = Math.Max(value, 0.0001f);
+        get => C.MaximumDeltaTime;
+        set => C.MaximumDeltaTime = Math.Max(value, 0.0001f);
     }
 
     /// <summary>Speed of game time: 1 normal, 0 frozen, 0.1 slow motion.</summary>
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = Math.Max(value, 0f);
+        get => C.TimeScale;
+        set => C.TimeScale = Math.Max(value, 0f);
     }
 
     /// <summary>Scaled seconds since the host started.</summary>
-    public static float time { get; internal set; }
+    public static float time { get => C.Time; internal set => C.Time = value; }
 
     /// <summary>Scaled time of the current physics step.</summary>
-    public static float fixedTime { get; internal set; }
+    public static float fixedTime { get => C.FixedTime; internal set => C.FixedTime = value; }
 
     /// <summary>Real seconds since the host started, at the start of this frame.</summary>
-    public static float unscaledTime { get; internal set; }
+    public static float unscaledTime { get => C.UnscaledTime; internal set => C.UnscaledTime = value; }
 
     /// <summary>Real seconds since the host started, from the host's clock.</summary>
-    public static float realtimeSinceStartup => (float)RealClock;
+    public static float realtimeSinceStartup => (float)C.RealClock;
 
-    public static int frameCount { get; internal set; }
+    public static int frameCount { get => C.FrameCount; internal set => C.FrameCount = value; }
 
     /// <summary>True while FixedUpdate and the physics step run.</summary>
-    public static bool inFixedTimeStep { get; internal set; }
+    public static bool inFixedTimeStep { get => C.InFixedTimeStep; internal set => C.InFixedTimeStep = value; }
 
-    internal static double RealClock;
-    internal static double ScaledClock;
+    internal static double RealClock { get => C.RealClock; set => C.RealClock = value; }
 
-    internal static void Reset()
-    {
-        _timeScale = 1f;
-        _fixedDeltaTime = 0.02f;
-        _maximumDeltaTime = 1f / 3f;
-        deltaTime = 0f;
-        unscaledDeltaTime = 0f;
-        time = 0f;
-        fixedTime = 0f;
-        unscaledTime = 0f;
-        frameCount = 0;
-        RealClock = 0;
-        ScaledClock = 0;
-        inFixedTimeStep = false;
-    }
+    internal static double ScaledClock { get => C.ScaledClock; set => C.ScaledClock = value; }
 }

@@ -106,7 +106,7 @@ public class Transform : Component
 
         _parent = newParent;
         if (newParent != null) newParent.Children.Add(this);
-        else gameObject.SetRootScene(formerScene ?? World.Current.SceneForNewObjects);
+        else gameObject.SetRootScene(formerScene ?? gameObject.World.SceneForNewObjects);
 
         if (worldPositionStays)
         {
@@ -119,7 +119,7 @@ public class Transform : Component
         MarkDirty();
 
         bool isActive = gameObject.activeInHierarchy;
-        if (wasActive != isActive) World.Current.OnActiveChanged(gameObject, isActive);
+        if (wasActive != isActive) gameObject.World.OnActiveChanged(gameObject, isActive);
     }
 
     public void DetachChildren()

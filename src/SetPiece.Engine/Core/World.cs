@@ -1,24 +1,44 @@
 namespace SetPiece.Engine;
 
 /// <summary>
-/// Everything alive in the running game: scenes, behaviours by hook, coroutines, delayed calls.
-/// One world is current at a time; the host drives it frame by frame.
+/// Everything one running game has: scenes and objects, behaviours by hook, coroutines, delayed calls,
+/// physics, tweens, animators, UI, audio sources, the render registry, clocks, input and the screen.
+/// The static facades the game calls (Time, Input, Physics, Screen, SceneManager, ...) reach the
+/// current world; a host makes its own world current while it runs a frame.
 /// </summary>
 internal sealed partial class World
 {
     private static World? _current;
 
-    /// <summary>The world objects are created in; made on first use so plain tests can build objects without a host.</summary>
-    public static World Current => _current ??= new World();
+    /// <summary>The world the facades reach and new objects join; made on first use so plain tests can build objects without a host.</summary>
+    public static World Current => _current ?? MakeFirst();
 
-    public static void Reset() => _current = new World();
+    /// <summary>Makes <paramref name="world"/> the one the facades reach; null leaves none until the next use.</summary>
+    public static void MakeCurrent(World? world) => _current = world;
 
-    internal static bool HasCurrent => _current != null;
+    /// <summary>The current world, or null when none was made yet (or the last host shut down).</summary>
+    public static World? CurrentOrNull => _current;
+
+    private static World MakeFirst() => _current = new World();
 
     public readonly SceneTable Scenes = new();
     public readonly CoroutineScheduler Coroutines = new();
     public readonly DelayedCalls Delayed = new();
     public readonly MainThreadQueue MainThread = new();
+    public readonly Clocks Clock = new();
+    public readonly InputState Input = new();
+    public readonly ScreenState Screen = new();
+    public readonly AppState App = new();
+    public readonly AnimationSystem Animation = new();
+    public readonly UserInterface UI = new();
+    public readonly TweenSystem Tweens = new();
+    public readonly AudioSystem Audio = new();
+    public readonly Renderables Render = new();
+    public readonly RenderSettingsValues Look = new();
+    public readonly RandomSource Random = new();
+
+    /// <summary>Raised after a scene of this world was built and made active.</summary>
+    public Action<Scene>? SceneLoaded;
 
     private readonly List<Behaviour> _behaviours = new(256);
     private readonly List<Behaviour> _pendingStart = new(64);
@@ -185,7 +205,7 @@ internal sealed partial class World
         {
             Log.Error($"Building scene '{e.Name}' failed: {ex}");
         }
-        SceneManager.RaiseLoaded(scene);
+        SceneLoaded?.Invoke(scene);
     }
 
     /// <summary>Advances an asynchronous load's progress by one frame, up to 0.9; the switch itself waits for <see cref="EndOfFrameLoads"/>.</summary>

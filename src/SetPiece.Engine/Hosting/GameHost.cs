@@ -1,35 +1,32 @@
 namespace SetPiece.Engine;
 
 /// <summary>
-/// Drives the game one frame at a time: time, input, Start, physics steps, Update, coroutines and
-/// delayed calls, animation, LateUpdate, drawing, end-of-frame waits, destruction and scene loads.
+/// Drives one game a frame at a time: time, input, Start, physics steps, Update, coroutines and delayed
+/// calls, tweens, animation, LateUpdate, audio, drawing, end-of-frame waits, destruction and scene loads.
+/// The host owns its world; hosts can live side by side, and each makes its world current while it works.
+/// Dispose it to end the game.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IDisposable
 {
+    private readonly World _world;
     private double _accumulator;
     private bool _quitDone;
 
-    /// <summary>Creates a host with a fresh world, clocks and input; the previous host's objects are gone.</summary>
+    /// <summary>Creates a host with a world of its own (clocks, input, scenes, every subsystem) and makes it current.</summary>
     public GameHost(IBackend backend)
     {
-        // the previous host's objects get their OnDestroy, so static event subscriptions do not leak into this one
-        Current?.Shutdown();
         Backend = backend;
-        World.Reset();
-        Time.Reset();
-        Input.Reset();
-        SceneManager.ResetEvents();
-        Application.ResetForHost();
-        Application.isPlaying = true;
-        Current = this;
-        Screen.width = backend.ScreenWidth;
-        Screen.height = backend.ScreenHeight;
+        _world = new World();
+        World.MakeCurrent(_world);
+        _world.App.IsPlaying = true;
+        _world.Screen.Width = backend.ScreenWidth;
+        _world.Screen.Height = backend.ScreenHeight;
     }
 
-    /// <summary>The host that runs now, if any.</summary>
-    public static GameHost? Current { get; private set; }
-
     public IBackend Backend { get; }
+
+    /// <summary>The world this host runs.</summary>
+    internal World World => _world;
 
     /// <summary>Physics steps run during the last frame.</summary>
     public int LastFrameSteps { get; private set; }
@@ -39,96 +36,99 @@ public sealed class GameHost
     /// <summary>Adds a scene builder to the table.</summary>
     public GameHost Register(int buildIndex, string name, Action<Scene> build)
     {
-        SceneManager.Register(buildIndex, name, build);
+        _world.Scenes.Register(new SceneEntry(buildIndex, name, build));
         return this;
     }
 
     /// <summary>Builds a scene now (no frame passes); returns false for an unknown index.</summary>
     public bool Boot(int buildIndex)
     {
-        SceneEntry? e = World.Current.Scenes.Find(buildIndex);
+        SceneEntry? e = _world.Scenes.Find(buildIndex);
         if (e == null)
         {
             Log.Error($"Scene with build index {buildIndex} is not in the scene table");
             return false;
         }
-        World.Current.LoadNow(e);
+        World.MakeCurrent(_world);
+        _world.LoadNow(e);
         return true;
     }
 
     public bool Boot(string sceneName)
     {
-        SceneEntry? e = World.Current.Scenes.Find(sceneName);
+        SceneEntry? e = _world.Scenes.Find(sceneName);
         if (e == null)
         {
             Log.Error($"Scene '{sceneName}' is not in the scene table");
             return false;
         }
-        World.Current.LoadNow(e);
+        World.MakeCurrent(_world);
+        _world.LoadNow(e);
         return true;
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(double realSeconds)
     {
+        World world = _world;
+        World.MakeCurrent(world);
+        Clocks clock = world.Clock;
+        ScreenState screen = world.Screen;
+        screen.Width = Backend.ScreenWidth;
+        screen.Height = Backend.ScreenHeight;
         if (IsPaused && !Application.runInBackground)
         {
             // an unfocused or minimised game stands still: no clock, input, hooks or physics, only the last picture
-            Screen.width = Backend.ScreenWidth;
-            Screen.height = Backend.ScreenHeight;
             Backend.Render();
             return;
         }
-        World world = World.Current;
         float real = (float)Math.Max(0.0, realSeconds);
 
-        Time.frameCount++;
-        Time.unscaledDeltaTime = real;
-        float scaled = Math.Min(real, Time.maximumDeltaTime) * Time.timeScale;
-        Time.deltaTime = scaled;
-        Time.RealClock += real;
-        Time.unscaledTime = (float)Time.RealClock;
-        Time.ScaledClock += scaled;
-        Time.time = (float)Time.ScaledClock;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = real;
+        float scaled = Math.Min(real, clock.MaximumDeltaTime) * clock.TimeScale;
+        clock.DeltaTime = scaled;
+        clock.RealClock += real;
+        clock.UnscaledTime = (float)clock.RealClock;
+        clock.ScaledClock += scaled;
+        clock.Time = (float)clock.ScaledClock;
 
-        Screen.width = Backend.ScreenWidth;
-        Screen.height = Backend.ScreenHeight;
-        Backend.SampleInput(Input.State);
-        DemoInput.Apply(Input.State);
+        Backend.SampleInput(world.Input);
+        DemoInput.Apply(world.Input);
         world.MainThread.Drain();
 
         world.RunStarts();
 
         _accumulator += scaled;
         int steps = 0;
-        float fixedDt = Time.fixedDeltaTime;
+        float fixedDt = clock.FixedDeltaTime;
         while (_accumulator >= fixedDt - 1e-7)
         {
             _accumulator -= fixedDt;
             steps++;
-            Time.inFixedTimeStep = true;
-            Time.deltaTime = fixedDt;
+            clock.InFixedTimeStep = true;
+            clock.DeltaTime = fixedDt;
             world.RunHook(HookMask.FixedUpdate, HookCall.FixedUpdate);
-            PhysicsSystem.Step(fixedDt);
-            Time.fixedTime += fixedDt;
-            Time.inFixedTimeStep = false;
-            Time.deltaTime = scaled;
+            world.PhysicsState.Step(fixedDt);
+            clock.FixedTime += fixedDt;
+            clock.InFixedTimeStep = false;
+            clock.DeltaTime = scaled;
             world.Coroutines.ResumeFixed();
-            fixedDt = Time.fixedDeltaTime;
+            fixedDt = clock.FixedDeltaTime;
         }
         if (_accumulator < 0) _accumulator = 0;
         LastFrameSteps = steps;
 
-        UISystem.ProcessInput();
+        world.UI.ProcessInput();
         world.RunHook(HookMask.Update, HookCall.Update);
         world.Coroutines.ResumeFrame();
         world.Delayed.Run();
-        TweenSystem.Update();
+        world.Tweens.Update();
 
-        AnimationSystem.Update();
+        world.Animation.Update();
 
         world.RunHook(HookMask.LateUpdate, HookCall.LateUpdate);
-        AudioSystem.Update();
+        world.Audio.Update();
 
         Backend.Render();
         world.Coroutines.ResumeEndOfFrame();
@@ -170,7 +170,8 @@ public sealed class GameHost
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        World.Current.Broadcast(paused ? HookCall.PauseOn : HookCall.PauseOff);
+        World.MakeCurrent(_world);
+        _world.Broadcast(paused ? HookCall.PauseOn : HookCall.PauseOff);
         if (paused) PlayerPrefs.Flush();
     }
 
@@ -179,10 +180,16 @@ public sealed class GameHost
     {
         if (_quitDone) return;
         _quitDone = true;
-        World.Current.Broadcast(HookCall.Quit);
+        World? before = World.CurrentOrNull;
+        World.MakeCurrent(_world);
+        _world.Broadcast(HookCall.Quit);
         PlayerPrefs.Flush();
-        World.Current.Shutdown();
-        Application.isPlaying = false;
-        if (ReferenceEquals(Current, this)) Current = null;
+        _world.Shutdown();
+        _world.App.IsPlaying = false;
+        // another host's world stays current; this finished one never is again
+        World.MakeCurrent(ReferenceEquals(before, _world) ? null : before);
     }
+
+    /// <summary>Shuts the game down (see <see cref="Shutdown"/>); safe to call more than once.</summary>
+    public void Dispose() => Shutdown();
 }

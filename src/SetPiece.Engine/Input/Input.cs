@@ -5,7 +5,7 @@ namespace SetPiece.Engine;
 /// <summary>The pointer, touches and keyboard as sampled at the start of this frame.</summary>
 public static class Input
 {
-    internal static InputState State = new();
+    internal static InputState State => World.Current.Input;
 
     /// <summary>Primary pointer position in pixels from the bottom-left corner (z is 0).</summary>
     public static Vector3 mousePosition => new(State.PointerPosition, 0f);
@@ -47,6 +47,4 @@ public static class Input
     }
 
     private static bool Valid(int button) => button >= 0 && button < InputState.ButtonCount;
-
-    internal static void Reset() => State = new InputState();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SetPiece.Engine;
 
 /// <summary>
-/// The game's shared random source: reproducible after InitState(seed). Main-thread only, because it keeps
+/// The current world's random source: reproducible after InitState(seed). Main-thread only, because it keeps
 /// one unsynchronised generator.
 /// </summary>
 public static class GameRandom
@@ -11,10 +11,10 @@ public static class GameRandom
     // 2^24 steps: every step is exactly representable in a float, so 0 and 1 both come up.
     private const int Steps = 1 << 24;
 
-    private static System.Random _random = new();
+    private static System.Random _random => World.Current.Random.Generator;
 
     /// <summary>Restarts the sequence from seed; the same seed always gives the same numbers.</summary>
-    public static void InitState(int seed) => _random = new System.Random(seed);
+    public static void InitState(int seed) => World.Current.Random.Generator = new System.Random(seed);
 
     /// <summary>A number in [0, 1], both ends included.</summary>
     public static float value => _random.Next(Steps + 1) / (float)Steps;

@@ -119,7 +119,7 @@ public abstract class Collider : Behaviour
     public sealed override void OnEnable()
     {
         InvalidateShape();
-        World.Current.PhysicsState.Add(this);
+        World.PhysicsState.Add(this);
     }
 
     /// <summary>Leaves the physics world; its contacts and trigger overlaps end without callbacks.</summary>

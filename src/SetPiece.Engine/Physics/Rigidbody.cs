@@ -226,7 +226,7 @@ public sealed class Rigidbody : Component
         Index = -1;
         Sphere = null;
         WrittenVersion = int.MinValue;
-        World.Current.PhysicsState.Add(this);
+        World.PhysicsState.Add(this);
     }
 
     internal override void OnRemovedInternal() => Owner?.Remove(this);

@@ -64,8 +64,8 @@ public sealed class LineRenderer : Renderer
         get
         {
             if (_count == 0) return new Bounds(transform.position, Vector3.Zero);
-            var b = new Bounds(World(0), Vector3.Zero);
-            for (int i = 1; i < _count; i++) b.Encapsulate(World(i));
+            var b = new Bounds(PointAt(0), Vector3.Zero);
+            for (int i = 1; i < _count; i++) b.Encapsulate(PointAt(i));
             b.Expand(Math.Max(startWidth, endWidth) * widthMultiplier);
             return b;
         }
@@ -81,14 +81,14 @@ public sealed class LineRenderer : Renderer
         }
         for (int i = 0; i < total; i++)
         {
-            _scratchPoints[i] = World(i % _count);
+            _scratchPoints[i] = PointAt(i % _count);
             _scratchAlong[i] = total > 1 ? (float)i / (total - 1) : 0f;
         }
         Strip.Build(_scratchPoints.AsSpan(0, total), _scratchAlong.AsSpan(0, total),
             startWidth * widthMultiplier, endWidth * widthMultiplier, startColor, endColor, cameraPosition);
     }
 
-    private Vector3 World(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
+    private Vector3 PointAt(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
 
     internal override void OnClonedInternal(Component original)
     {

@@ -1,45 +1,31 @@
 namespace SetPiece.Engine;
 
-/// <summary>Scene-wide look: ambient light, fog and the sky colours drawn behind cameras that clear to the sky.</summary>
+/// <summary>The current world's look: ambient light, fog and the sky colours drawn behind cameras that clear to the sky.</summary>
 public static class RenderSettings
 {
+    private static RenderSettingsValues V => World.Current.Look;
+
     /// <summary>Light added to every lit surface regardless of the sun.</summary>
-    public static Color ambientLight { get; set; }
+    public static Color ambientLight { get => V.AmbientLight; set => V.AmbientLight = value; }
 
-    public static bool fog { get; set; }
+    public static bool fog { get => V.Fog; set => V.Fog = value; }
 
-    public static Color fogColor { get; set; }
+    public static Color fogColor { get => V.FogColor; set => V.FogColor = value; }
 
-    public static FogMode fogMode { get; set; }
+    public static FogMode fogMode { get => V.FogMode; set => V.FogMode = value; }
 
-    public static float fogStartDistance { get; set; }
+    public static float fogStartDistance { get => V.FogStartDistance; set => V.FogStartDistance = value; }
 
-    public static float fogEndDistance { get; set; }
+    public static float fogEndDistance { get => V.FogEndDistance; set => V.FogEndDistance = value; }
 
-    public static float fogDensity { get; set; }
+    public static float fogDensity { get => V.FogDensity; set => V.FogDensity = value; }
 
     /// <summary>Sky straight up.</summary>
-    public static Color skyTopColor { get; set; }
+    public static Color skyTopColor { get => V.SkyTopColor; set => V.SkyTopColor = value; }
 
     /// <summary>Sky at the horizon.</summary>
-    public static Color skyHorizonColor { get; set; }
+    public static Color skyHorizonColor { get => V.SkyHorizonColor; set => V.SkyHorizonColor = value; }
 
     /// <summary>Below the horizon.</summary>
-    public static Color skyGroundColor { get; set; }
-
-    static RenderSettings() => Reset();
-
-    internal static void Reset()
-    {
-        ambientLight = new Color(0.35f, 0.37f, 0.42f);
-        fog = false;
-        fogColor = new Color(0.5f, 0.5f, 0.5f);
-        fogMode = FogMode.Linear;
-        fogStartDistance = 0f;
-        fogEndDistance = 300f;
-        fogDensity = 0.01f;
-        skyTopColor = new Color(0.22f, 0.42f, 0.78f);
-        skyHorizonColor = new Color(0.72f, 0.82f, 0.93f);
-        skyGroundColor = new Color(0.32f, 0.34f, 0.33f);
-    }
+    public static Color skyGroundColor { get => V.SkyGroundColor; set => V.SkyGroundColor = value; }
 }

@@ -2,23 +2,21 @@ using System.Numerics;
 
 namespace SetPiece.Engine;
 
-/// <summary>Advances running tweens once per frame after Update, coroutines and delayed calls; tween objects are pooled.</summary>
-internal static class TweenSystem
+/// <summary>Advances one world's running tweens once per frame after Update, coroutines and delayed calls; tween objects are pooled.</summary>
+internal sealed class TweenSystem
 {
     // a float sum of frame times can fall short of a round number by a rounding step; that is "done"
     private const float Epsilon = 1e-5f;
 
-    private static readonly List<Tweener> Active = new(32);
-    private static readonly Stack<Tweener> Pool = new(32);
-    private static World? _world;
-    private static bool _needsCompact;
+    private readonly List<Tweener> Active = new(32);
+    private readonly Stack<Tweener> Pool = new(32);
+    private bool _needsCompact;
 
     /// <summary>Tweens waiting or running (stopped ones leave at the next update).</summary>
-    public static int ActiveCount
+    public int ActiveCount
     {
         get
         {
-            EnsureWorld();
             int n = 0;
             foreach (Tweener t in Active)
                 if (!t.Dead) n++;
@@ -26,27 +24,26 @@ internal static class TweenSystem
         }
     }
 
-    public static int PooledCount => Pool.Count;
+    public int PooledCount => Pool.Count;
 
-    public static Tweener Start(TweenKind kind, GameObject? owner, Vector4 from, Vector4 to, float duration)
+    public Tweener Start(TweenKind kind, GameObject? owner, Vector4 from, Vector4 to, float duration)
     {
-        EnsureWorld();
         Tweener t = Pool.Count > 0 ? Pool.Pop() : new Tweener();
         t.Init(kind, owner, from, to, duration);
+        t.System = this;
         Active.Add(t);
         return t;
     }
 
-    public static void Kill(Tweener t)
+    public void Kill(Tweener t)
     {
         if (t.Dead) return;
         t.Kill();
         _needsCompact = true;
     }
 
-    public static int KillAll(GameObject owner)
+    public int KillAll(GameObject owner)
     {
-        EnsureWorld();
         int n = 0;
         foreach (Tweener t in Active)
         {
@@ -57,17 +54,15 @@ internal static class TweenSystem
         return n;
     }
 
-    public static bool Has(GameObject owner)
+    public bool Has(GameObject owner)
     {
-        EnsureWorld();
         foreach (Tweener t in Active)
             if (!t.Dead && ReferenceEquals(t.Owner, owner)) return true;
         return false;
     }
 
-    public static void Update()
+    public void Update()
     {
-        EnsureWorld();
         // tweens started by a callback in this pass wait for the next frame
         int count = Active.Count;
         for (int i = 0; i < count; i++)
@@ -78,7 +73,7 @@ internal static class TweenSystem
         Compact();
     }
 
-    private static void Advance(Tweener t)
+    private void Advance(Tweener t)
     {
         if (t.Owner is { IsDestroyed: true })
         {
@@ -134,7 +129,7 @@ internal static class TweenSystem
     }
 
     /// <summary>Applies a value; a callback that throws ends its tween with one log line instead of one per frame.</summary>
-    private static void Step(Tweener t, Vector4 value)
+    private void Step(Tweener t, Vector4 value)
     {
         try
         {
@@ -149,7 +144,7 @@ internal static class TweenSystem
 
     private static string OwnerText(GameObject? owner) => owner is { IsDestroyed: false } ? $" on '{owner.name}'" : "";
 
-    private static void Compact()
+    private void Compact()
     {
         if (!_needsCompact) return;
         _needsCompact = false;
@@ -161,15 +156,5 @@ internal static class TweenSystem
             else Active[w++] = t;
         }
         Active.RemoveRange(w, Active.Count - w);
-    }
-
-    /// <summary>A new host made a new world: the old world's tweens end without callbacks.</summary>
-    private static void EnsureWorld()
-    {
-        World current = World.Current;
-        if (ReferenceEquals(_world, current)) return;
-        _world = current;
-        foreach (Tweener t in Active) Kill(t);
-        Compact();
     }
 }

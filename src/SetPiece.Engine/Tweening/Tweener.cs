@@ -13,6 +13,9 @@ internal sealed class Tweener
     public bool Dead;
     public TweenKind Kind;
     public GameObject? Owner;
+
+    /// <summary>The world's tween system that runs this tween.</summary>
+    public TweenSystem? System;
     public Vector4 From;
     public Vector4 To;
     public float Duration;

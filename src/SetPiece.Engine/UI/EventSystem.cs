@@ -4,18 +4,11 @@ namespace SetPiece.Engine;
 public static class EventSystem
 {
     /// <summary>True when the pointer is over a graphic that catches it (raycastTarget) this frame.</summary>
-    public static bool IsPointerOverUI { get; internal set; }
+    public static bool IsPointerOverUI => World.Current.UI.IsPointerOverUI;
 
     /// <summary>True when the current press (or the one released this frame) began over such a graphic.</summary>
-    public static bool IsPressOverUI { get; internal set; }
+    public static bool IsPressOverUI => World.Current.UI.IsPressOverUI;
 
     /// <summary>The object of the widget last pressed, or null when the last press hit no widget.</summary>
-    public static GameObject? currentSelected { get; internal set; }
-
-    internal static void Reset()
-    {
-        IsPointerOverUI = false;
-        IsPressOverUI = false;
-        currentSelected = null;
-    }
+    public static GameObject? currentSelected => World.Current.UI.CurrentSelected;
 }

@@ -10,7 +10,7 @@ internal static class AudioBed
     {
         var (host, _) = Bed.Host();
         var device = new NullAudioDevice();
-        AudioSystem.Install(device);
+        World.Current.Audio.Install(device);
         return (host, device);
     }
 

@@ -142,7 +142,7 @@ public class AudioSourceTests
 
         Assert.False(source.isPlaying);
         Assert.Equal(0, device.VoiceCount);
-        Assert.Equal(0, AudioSystem.TrackedCount);
+        Assert.Equal(0, World.Current.Audio.TrackedCount);
     }
 
     [Fact]
@@ -239,6 +239,6 @@ public class AudioSourceTests
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(AudioListener.pause);
         Assert.Equal(0, AudioMonitor.StartCount("old"));
-        Assert.Equal(0, AudioSystem.TrackedCount);
+        Assert.Equal(0, World.Current.Audio.TrackedCount);
     }
 }

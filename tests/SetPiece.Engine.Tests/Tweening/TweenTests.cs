@@ -104,7 +104,7 @@ public class TweenTests
         TweenHandle<float> old = Tween.Value(owner, 0f, 1f, 0.1f);
         host.RunFrames(10, Frame);
         Assert.False(old.IsActive);
-        Assert.True(TweenSystem.PooledCount > 0);
+        Assert.True(World.Current.Tweens.PooledCount > 0);
 
         bool newCompleted = false, oldCallbackRan = false;
         TweenHandle<float> fresh = Tween.Value(owner, 0f, 1f, 0.2f).OnComplete(() => newCompleted = true);
@@ -134,7 +134,7 @@ public class TweenTests
 
         Assert.False(completed);
         Assert.Equal(atDestroy, updates);
-        Assert.Equal(0, TweenSystem.ActiveCount);
+        Assert.Equal(0, World.Current.Tweens.ActiveCount);
     }
 
     public enum TransformTween { Move, MoveLocal, Scale }

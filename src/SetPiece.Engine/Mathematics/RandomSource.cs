@@ -1,0 +1,7 @@
+namespace SetPiece.Engine;
+
+/// <summary>One world's random generator, read through <see cref="GameRandom"/>.</summary>
+internal sealed class RandomSource
+{
+    public System.Random Generator = new();
+}
