@@ -7,7 +7,7 @@ namespace SetPiece.Engine.Tests.Animation;
 /// A root with a three-bone arm: "Arm" (upper arm, at the root) → "Arm/Fore" (0.3 m along x) →
 /// "Arm/Fore/Hand" (0.25 m further). The elbow starts bent 60° about z so the bend plane is known.
 /// </summary>
-internal sealed class ArmRig
+internal sealed class ArmRig : IDisposable
 {
     public const double Dt = 1.0 / 64.0;
     public const float UpperLength = 0.3f;
@@ -36,6 +36,8 @@ internal sealed class ArmRig
     public void Tick(int frames = 1) => Host.RunFrames(frames, Dt);
 
     /// <summary>Angle in degrees of a bone's local rotation about +z (the fixture's clips turn about z only).</summary>
+    public void Dispose() => Host.Dispose();
+
     public static float AngleZ(Transform t)
     {
         Quaternion q = t.localRotation;

@@ -33,6 +33,7 @@ public class BlendTreeTests
     public void BlendTree_ThreeParameters_BlendsTheSurroundingGridPointsEvenly(float direction, float distance, float height, int[] corners)
     {
         var (rig, _) = SaveTree();
+        using ArmRig owned = rig;
         rig.Animator.SetFloat("direction", direction);
         rig.Animator.SetFloat("distance", distance);
         rig.Animator.SetFloat("height", height);
@@ -50,7 +51,7 @@ public class BlendTreeTests
         var tree = new BlendTree("lean", "side").AddChild(ArmRig.Hold("right", 0f), 0f).AddChild(ArmRig.Hold("left", 90f), 1f);
         var c = new AnimatorController("c").AddFloat("side", 0.5f);
         c.AddState("lean", tree);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Tick();
         MathAssert.Near(45f, ArmRig.AngleZ(rig.Upper), 1e-3f, "half-way");
 
@@ -69,7 +70,7 @@ public class BlendTreeTests
         var tree = new BlendTree("t", "side").AddChild(ArmRig.Hold("short", 0f, 1f), 0f).AddChild(ArmRig.Hold("long", 0f, 3f), 1f);
         var c = new AnimatorController("c").AddFloat("side");
         c.AddState("t", tree).speed = speed;
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Animator.SetFloat("side", side);
 
         MathAssert.Near(expected, rig.State.length, 1e-5f, "length");
@@ -82,7 +83,7 @@ public class BlendTreeTests
         var outer = new BlendTree("outer", "a").AddChild(inner, 0f).AddChild(ArmRig.Hold("a70", 70f), 1f);
         var c = new AnimatorController("c").AddFloat("a", 0f).AddFloat("b", 0.5f);
         c.AddState("s", outer);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Tick();
 
         MathAssert.Near(40f, ArmRig.AngleZ(rig.Upper), 1e-3f, "inner half-way");
@@ -95,7 +96,7 @@ public class BlendTreeTests
             .AddChild(ArmRig.Hold("a", 0f), 0f, 0f).AddChild(ArmRig.Hold("b", 0f), 1f, 0f).AddChild(ArmRig.Hold("c", 0f), 0f, 1f);
         var c = ArmRig.Single(tree);
         c.AddFloat("x").AddFloat("y");
-        var rig = new ArmRig();
+        using var rig = new ArmRig();
 
         var e = Assert.Throws<InvalidOperationException>(() => rig.Animator.runtimeAnimatorController = c);
         Assert.Contains("'t'", e.Message);

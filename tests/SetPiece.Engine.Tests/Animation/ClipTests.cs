@@ -14,7 +14,7 @@ public class ClipTests
     [InlineData(1.4f, 90f)] // past the end of a non-looping clip the last pose holds
     public void Clip_PlayedAtNormalizedTime_PoseInterpolatesBetweenKeys(float normalizedTime, float expectedDeg)
     {
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 2f, 0f, 90f)));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 2f, 0f, 90f)));
         rig.Animator.Play("play", 0, normalizedTime);
         rig.Tick();
 
@@ -72,7 +72,7 @@ public class ClipTests
         var clip = new AnimationClip("lift", 1f)
             .Position("Arm/Fore", 0f, new Vector3(0.3f, 0f, 0f))
             .Position("Arm/Fore", 1f, new Vector3(0.3f, 0.2f, 0f));
-        var rig = new ArmRig(ArmRig.Single(clip));
+        using var rig = new ArmRig(ArmRig.Single(clip));
         rig.Animator.Play("play", 0, 0.75f);
         rig.Tick();
 
@@ -86,7 +86,7 @@ public class ClipTests
         var c = new AnimatorController("two");
         c.AddState("swing", ArmRig.Hold("swing", 30f));
         c.AddState("elbow", new AnimationClip("elbow", 1f).Euler("Arm/Fore", 0f, 0, 0, -20));
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Animator.Play("elbow");
         rig.Tick();
         MathAssert.Near(-20f, ArmRig.AngleZ(rig.Fore), 1e-3f, "elbow while its clip plays");
@@ -120,7 +120,7 @@ public class ClipTests
         var c = new AnimatorController("two");
         c.AddState("warm", Keyed("warm", 30f));
         c.AddState("dive", Keyed("dive", 80f));
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Tick(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

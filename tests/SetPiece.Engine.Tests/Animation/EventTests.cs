@@ -16,7 +16,7 @@ public class EventTests
     public void AnimationEvent_OverTwoAndAHalfCycles_FiresOncePerPassOfItsTime(float time, bool loop, int expected)
     {
         var clip = ArmRig.Hold("clip", 0f, 1f, loop).Event(time, "OnHit");
-        var rig = new ArmRig(ArmRig.Single(clip));
+        using var rig = new ArmRig(ArmRig.Single(clip));
         var counter = rig.Root.AddComponent<EventCounter>();
 
         rig.Tick(1 + 176); // 2.75 s
@@ -27,7 +27,7 @@ public class EventTests
     [Fact]
     public void AnimationEvent_FiresInTheFrameThatReachesItsTime()
     {
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Hold("clip", 0f, 1f, loop: true).Event(0.3f, "OnHit")));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Hold("clip", 0f, 1f, loop: true).Event(0.3f, "OnHit")));
         var counter = rig.Root.AddComponent<EventCounter>();
 
         rig.Tick(1 + 64 + 30);
@@ -42,7 +42,7 @@ public class EventTests
     {
         var c = new AnimatorController("c");
         c.AddState("walk", ArmRig.Hold("walk", 0f, 0.5f, loop: true)).AddEvent(0.5f, "Footstep").AddEvent(0.6f, "Missing");
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         var a = rig.Root.AddComponent<EventCounter>();
         var b = rig.Root.AddComponent<EventCounter>();
         int warnings = 0;
@@ -71,7 +71,7 @@ public class EventTests
         var c = new AnimatorController("c");
         c.AddState("save", ArmRig.Hold("save", 0f, 0.25f).Event(0.5f, "OnEnd").Event(0.5f, "OnHit"));
         c.AddState("idle", ArmRig.Hold("idle", 0f, 1f, loop: true));
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         var back = rig.Root.AddComponent<BackToIdle>();
         var counter = rig.Root.AddComponent<EventCounter>();
 

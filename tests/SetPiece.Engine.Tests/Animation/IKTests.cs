@@ -29,7 +29,7 @@ public class IKTests
     [InlineData(false, 1f)] // a straight arm still bends to reach
     public void IK_ReachableGoal_PutsTheHandOnIt(bool bentElbow, float weight)
     {
-        var rig = AnimatedArm(bentElbow);
+        using var rig = AnimatedArm(bentElbow);
         rig.Animator.SetIKPosition(AvatarIKGoal.RightHand, Reachable);
         rig.Animator.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
 
@@ -46,7 +46,7 @@ public class IKTests
     [InlineData(0.25f)]
     public void IK_Weight_MovesTheHandThatFarFromItsAnimatedPlaceToTheGoal(float weight)
     {
-        var rig = AnimatedArm();
+        using var rig = AnimatedArm();
         rig.Tick();
         Vector3 animated = rig.Hand.position;
         Quaternion elbow = rig.Fore.localRotation;
@@ -62,7 +62,7 @@ public class IKTests
     [Fact]
     public void IK_GoalOutOfReach_StraightensTheArmTowardIt()
     {
-        var rig = AnimatedArm();
+        using var rig = AnimatedArm();
         var goal = new Vector3(1.5f, -0.8f, 0.6f);
         rig.Animator.SetIKPosition(AvatarIKGoal.RightHand, goal);
         rig.Animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
@@ -77,7 +77,7 @@ public class IKTests
     [Fact]
     public void IK_GoalsSetInOnAnimatorIK_AreAppliedThatFrameAfterThePose()
     {
-        var rig = AnimatedArm();
+        using var rig = AnimatedArm();
         var keeper = rig.Root.AddComponent<Reacher>();
         keeper.Goal = Reachable;
 
@@ -93,7 +93,7 @@ public class IKTests
     [Fact]
     public void IK_WithoutChainBones_LeavesThePoseAndWarnsOnce()
     {
-        var rig = AnimatedArm();
+        using var rig = AnimatedArm();
         rig.Animator.SetIKChain(AvatarIKGoal.LeftHand, rig.Upper, rig.Fore, null!);
         rig.Animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
         int warnings = 0;

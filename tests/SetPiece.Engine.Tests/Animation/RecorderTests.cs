@@ -33,7 +33,7 @@ public class RecorderTests
     [Fact]
     public void Recorder_StartAndStop_TimesCountFromTheStartOfRecording()
     {
-        var rig = SwingingArmWithIK();
+        using ArmRig rig = SwingingArmWithIK();
         rig.Tick(10);
         Assert.Equal(-1f, rig.Animator.recorderStartTime);
 
@@ -51,7 +51,7 @@ public class RecorderTests
     [Fact]
     public void Recorder_WithFrameBudget_KeepsTheLatestFrames()
     {
-        var rig = SwingingArmWithIK();
+        using ArmRig rig = SwingingArmWithIK();
         rig.Animator.StartRecording(10);
         rig.Tick(30);
 
@@ -62,7 +62,7 @@ public class RecorderTests
     [Fact]
     public void Playback_AtARecordedTime_ReproducesThatFramesPose_AndBetweenFramesInterpolates()
     {
-        var rig = SwingingArmWithIK();
+        using ArmRig rig = SwingingArmWithIK();
         var log = rig.Root.AddComponent<PoseLog>();
         log.UpperBone = rig.Upper;
         log.ForeBone = rig.Fore;
@@ -94,7 +94,7 @@ public class RecorderTests
     [Fact]
     public void PlaybackTime_IsClampedToTheRecording()
     {
-        var rig = SwingingArmWithIK();
+        using ArmRig rig = SwingingArmWithIK();
         rig.Animator.StartRecording(0);
         rig.Tick(8);
         rig.Animator.StopRecording();

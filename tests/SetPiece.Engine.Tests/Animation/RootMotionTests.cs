@@ -15,7 +15,7 @@ public class RootMotionTests
     [InlineData(false, 160, 2f)] // a clip that does not loop stops at its end
     public void RootMotion_WithoutHandler_MovesTheObjectAlongItsOwnAxes(bool loop, int frames, float expectedMetres)
     {
-        var rig = new ArmRig(ArmRig.Single(Stride(loop)));
+        using var rig = new ArmRig(ArmRig.Single(Stride(loop)));
         rig.Root.transform.position = new Vector3(1f, 0f, 0f);
         rig.Root.transform.rotation = VectorMath.Euler(0f, 90f, 0f); // facing +x
 
@@ -27,7 +27,7 @@ public class RootMotionTests
     [Fact]
     public void RootMotion_UpdateLongerThanACycle_AddsEveryWholeCyclePassed()
     {
-        var rig = new ArmRig(ArmRig.Single(Stride(true)));
+        using var rig = new ArmRig(ArmRig.Single(Stride(true)));
         rig.Animator.enabled = false;
         rig.Animator.Update(0f);
 
@@ -39,7 +39,7 @@ public class RootMotionTests
     [Fact]
     public void RootMotion_WithHandler_ReachesOnAnimatorMoveAndIsNotApplied()
     {
-        var rig = new ArmRig(ArmRig.Single(Stride(true)));
+        using var rig = new ArmRig(ArmRig.Single(Stride(true)));
         var mover = rig.Root.AddComponent<Mover>();
 
         rig.Tick(1 + 32);
@@ -52,7 +52,7 @@ public class RootMotionTests
     [Fact]
     public void RootMotion_ApplyRootMotionOff_LeavesTheObject()
     {
-        var rig = new ArmRig(ArmRig.Single(Stride(true)));
+        using var rig = new ArmRig(ArmRig.Single(Stride(true)));
         rig.Animator.applyRootMotion = false;
         rig.Tick(1 + 32);
 
@@ -64,7 +64,7 @@ public class RootMotionTests
     public void AnimatorPasses_RunAfterUpdateAndBeforeLateUpdate_InCreationOrder()
     {
         var journal = new List<string>();
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Hold("h", 0f, 1f, loop: true)));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Hold("h", 0f, 1f, loop: true)));
         var second = new GameObject("second");
         second.AddComponent<Animator>().runtimeAnimatorController = ArmRig.Single(ArmRig.Hold("h2", 0f, 1f, loop: true));
         rig.Root.AddComponent<Journal>().Init("first", journal);

@@ -11,7 +11,7 @@ public class StateMachineTests
     [Fact]
     public void Play_AtNormalizedTime_ShowsThatTimeFirstThenAdvances()
     {
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 2f, 0f, 90f)));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 2f, 0f, 90f)));
         rig.Tick(3);
         rig.Animator.Play("play", 0, 0.5f);
         Assert.Equal(0.5f, rig.State.normalizedTime);
@@ -32,7 +32,7 @@ public class StateMachineTests
         AnimatorState lie = c.AddState("lie", ArmRig.Hold("lie", 10f));
         AnimatorState stay = c.AddState("stay", ArmRig.Swing("stay", 1f, 0f, 70f));
         dive.AddTransition(lie).ExitTime(1f);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
 
         rig.Animator.Play("stay", 0, 1.4f);
         rig.Tick(2);
@@ -52,7 +52,7 @@ public class StateMachineTests
         AnimatorState idle = c.AddState("idle", ArmRig.Hold("idle", 0f, 1f, loop: true));
         AnimatorState left = c.AddState("move left", ArmRig.Hold("left", 30f, 1f, loop: true));
         idle.AddTransition(left).When("move", AnimatorConditionMode.Equals, -1);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         int frame = 0;
         rig.Root.AddComponent<Driver>().OnUpdate = () =>
         {
@@ -72,7 +72,7 @@ public class StateMachineTests
         var c = new AnimatorController("c");
         AnimatorState a = c.AddState("a", ArmRig.Hold("a", 0f, 0.3f));
         a.AddTransition(c.AddState("b", ArmRig.Hold("b", 20f))).ExitTime(0.8f);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
 
         float lastA = -1f;
         Assert.True(rig.Host.RunUntil(() =>
@@ -91,7 +91,7 @@ public class StateMachineTests
         var c = new AnimatorController("c").AddBool("tired");
         AnimatorState run = c.AddState("run", ArmRig.Hold("run", 0f, 1f, loop: true));
         run.AddTransition(c.AddState("walk", ArmRig.Hold("walk", 0f))).ExitTime(0.5f).If("tired");
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Tick(1 + 45); // 0.70 of the first cycle
         rig.Animator.SetBool("tired", true);
 
@@ -121,7 +121,7 @@ public class StateMachineTests
         var c = new AnimatorController("c").AddParameter("p", type);
         AnimatorState from = c.AddState("from", ArmRig.Hold("from", 0f));
         from.AddTransition(c.AddState("to", ArmRig.Hold("to", 0f))).When("p", mode, threshold);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
 
         switch (type)
         {
@@ -143,7 +143,7 @@ public class StateMachineTests
         c.AddState("move", ArmRig.Hold("move", 0f, 1f, loop: true));
         AnimatorState save = c.AddState("save", ArmRig.Hold("save", 0f, 1f, loop: true));
         c.AddAnyStateTransition(save).If("save");
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Animator.Play("move");
         rig.Tick();
 
@@ -164,7 +164,7 @@ public class StateMachineTests
         var c = new AnimatorController("c").AddTrigger("go");
         AnimatorState a = c.AddState("a", ArmRig.Hold("a", 0f, 1f, loop: true));
         a.AddTransition(c.AddState("b", ArmRig.Hold("b", 90f, 1f, loop: true))).If("go").Duration(0.5f);
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Tick();
         if (byCall) rig.Animator.CrossFade("b", 0.5f);
         else rig.Animator.SetTrigger("go");
@@ -190,7 +190,7 @@ public class StateMachineTests
     {
         var c = new AnimatorController("c");
         c.AddState("idle", ArmRig.Hold("idle", 0f, 2f, loop: true)).speed = speed;
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         rig.Tick(1 + 32);
 
         AnimatorStateInfo info = rig.State;
@@ -213,7 +213,7 @@ public class StateMachineTests
     [Fact]
     public void LoopingState_NormalizedTime_CountsCycles()
     {
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 0.5f, 0f, 90f, loop: true)));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 0.5f, 0f, 90f, loop: true)));
         rig.Tick(1 + 80); // 1.25 s = 2.5 cycles
 
         MathAssert.Near(2.5f, rig.State.normalizedTime, 1e-5f, "cycles");
@@ -227,7 +227,7 @@ public class StateMachineTests
         first.AddState("idle", ArmRig.Hold("idle", 0f, 1f, loop: true));
         var second = new AnimatorController("level1").AddFloat("direction", 0.9f).AddInt("move", 1);
         second.AddState("guard", ArmRig.Swing("guard", 1f, 40f, 80f, loop: true));
-        var rig = new ArmRig(first);
+        using var rig = new ArmRig(first);
         rig.Animator.SetFloat("direction", 0.3f);
         rig.Tick(10);
 
@@ -247,7 +247,7 @@ public class StateMachineTests
     {
         var c = new AnimatorController("shared").AddFloat("side");
         c.AddState("lean", new BlendTree("lean", "side").AddChild(ArmRig.Hold("r", 0f), 0f).AddChild(ArmRig.Hold("l", 90f), 1f));
-        var rig = new ArmRig(c);
+        using var rig = new ArmRig(c);
         var twin = SceneObject.Instantiate(rig.Root);
         Animator twinAnimator = twin.GetComponent<Animator>()!;
         rig.Animator.SetFloat("side", 1f);
@@ -263,7 +263,7 @@ public class StateMachineTests
     [InlineData(true)]
     public void DisabledAnimator_DoesNotAdvance_AndOnReenableRestartsUnlessToldToKeepItsState(bool keep)
     {
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 1f, 0f, 90f, loop: true)));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 1f, 0f, 90f, loop: true)));
         rig.Animator.keepAnimatorStateOnDisable = keep;
         rig.Tick(1 + 16);
         float before = rig.State.normalizedTime;
@@ -281,7 +281,7 @@ public class StateMachineTests
     [Fact]
     public void Animator_AtTimeScaleZero_StandsStill_ButManualUpdateStillAdvancesIt()
     {
-        var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 1f, 0f, 90f, loop: true)));
+        using var rig = new ArmRig(ArmRig.Single(ArmRig.Swing("swing", 1f, 0f, 90f, loop: true)));
         rig.Tick(1 + 16);
         Time.timeScale = 0f;
         rig.Tick(20);

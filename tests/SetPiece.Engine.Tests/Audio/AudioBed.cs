@@ -6,12 +6,13 @@ namespace SetPiece.Engine.Tests.Audio;
 /// <summary>A fresh host with a fresh silent device, and clips of known length.</summary>
 internal static class AudioBed
 {
-    public static (GameHost host, NullAudioDevice device) Host()
+    /// <summary>A fresh host; hold it with <c>using</c>.</summary>
+    public static GameHost Host(out NullAudioDevice device)
     {
-        var (host, _) = Bed.Host();
-        var device = new NullAudioDevice();
+        GameHost host = Bed.Host(out _);
+        device = new NullAudioDevice();
         World.Current.Audio.Install(device);
-        return (host, device);
+        return host;
     }
 
     public static AudioClip Clip(string name, float seconds) =>

@@ -9,7 +9,7 @@ public class AudioSourceTests
     [Fact]
     public void PlayOneShot_Twice_BothVoicesOverlapThenEachEndsAfterItsLength()
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioClip beep = AudioBed.Clip("beep", 1f);
         AudioSource source = AudioBed.Source();
 
@@ -35,7 +35,7 @@ public class AudioSourceTests
     [InlineData(0.1f)]
     public void Play_NonLooping_IsPlayingForClipLengthInRealTimeWhateverTheTimeScale(float timeScale)
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
         source.clip = AudioBed.Clip("tone", 1f);
         Time.timeScale = timeScale;
@@ -53,7 +53,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_Looping_KeepsPlayingPastClipLengthOnOneVoice()
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
         source.clip = AudioBed.Clip("music", 0.5f);
         source.loop = true;
@@ -72,7 +72,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_WhilePlaying_RestartsTheSameVoiceFromTheStart()
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
         source.clip = AudioBed.Clip("kick", 1f);
         source.Play();
@@ -95,7 +95,7 @@ public class AudioSourceTests
     [InlineData(0.5f, false, 0.8f, 0.5f, 0.2f)]
     public void Levels_ChangedWhilePlaying_ReachTheDeviceAsEffectiveVolume(float volume, bool mute, float listener, float oneShotScale, float expected)
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
         source.clip = AudioBed.Clip("main", 2f);
         source.Play();
@@ -123,7 +123,7 @@ public class AudioSourceTests
     [InlineData(Switch.DestroyObject)]
     public void Source_SwitchedOff_StopsEveryVoice(Switch how)
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
         source.clip = AudioBed.Clip("loop", 1f);
         source.loop = true;
@@ -148,7 +148,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_WithoutClip_LogsOneWarningAndStaysSilent()
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         var warnings = new List<string>();
         void Listen(LogLevel level, string text)
         {
@@ -177,7 +177,7 @@ public class AudioSourceTests
     [Fact]
     public void PlayOnAwake_ClipSetAfterAdding_StartsOnFirstFrameAndAgainOnReactivation()
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         var holder = new GameObject("menu music");
         var source = holder.AddComponent<AudioSource>();
         source.clip = AudioBed.Clip("menu", 3f);
@@ -203,7 +203,7 @@ public class AudioSourceTests
     [InlineData(Hold.Listener)]
     public void Pause_HoldsTimeAndDeviceVoiceUntilReleased(Hold hold)
     {
-        var (host, device) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
         source.clip = AudioBed.Clip("speech", 1f);
         source.Play();
@@ -228,13 +228,13 @@ public class AudioSourceTests
     [Fact]
     public void NewHost_AfterChangingListener_StartsAtFullVolumeWithNoCounts()
     {
-        var (host, _) = AudioBed.Host();
+        using GameHost host = AudioBed.Host(out _);
         AudioBed.Source().PlayOneShot(AudioBed.Clip("old", 1f));
         AudioListener.volume = 0.2f;
         AudioListener.pause = true;
         host.RunFrames(1, Frame);
 
-        AudioBed.Host();
+        using GameHost next = AudioBed.Host(out _);
 
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(AudioListener.pause);

@@ -24,7 +24,7 @@ public class CallbackErrorTests
     [InlineData("ui value method", "UI listener Target.OnValue failed", "value 7 failed")]
     public void GuardedCallback_Throws_LogNamesTheCallbackAndTheRealException(string scenario, string name, string message)
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var target = new GameObject("Target").AddComponent<Target>();
         List<string> errors = CaptureErrors(() =>
         {
@@ -77,7 +77,7 @@ public class CallbackErrorTests
     [Fact]
     public void CancelInvoke_ByName_StillMatchesTheMethodWhoseErrorsAreNamedReadably()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var target = new GameObject("Target").AddComponent<Target>();
         target.Invoke(nameof(Target.Explode), 0f);
 

@@ -15,7 +15,7 @@ public class CoroutineTests
     [Fact]
     public void TimeScaleZero_FreezesScaledWaits_RealtimeWaitsStillEnd()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var r = new GameObject("r").AddComponent<Runner>();
         var log = new List<string>();
         Time.timeScale = 0f;
@@ -37,7 +37,7 @@ public class CoroutineTests
     [Fact]
     public void YieldNull_ResumesNextFrameAfterUpdate()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe p = Bed.AddProbe("p");
         host.Tick(0.01);
         IEnumerator Body()
@@ -55,7 +55,7 @@ public class CoroutineTests
     [Fact]
     public void StartedInsideUpdate_YieldNull_DoesNotResumeSameFrame()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe p = Bed.AddProbe("p");
         var log = new List<string>();
         host.Tick(0.01);
@@ -69,7 +69,7 @@ public class CoroutineTests
     [Fact]
     public void EndOfFrame_AndFixedUpdate_WaitsResumeAtTheirPoints()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Time.fixedDeltaTime = 0.01f;
         Probe p = Bed.AddProbe("p");
         host.Tick(0.001);
@@ -85,7 +85,7 @@ public class CoroutineTests
     [Fact]
     public void NestedEnumerators_RunInOrder_AndParentWaitsForChild()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var r = new GameObject("r").AddComponent<Runner>();
         var log = new List<string>();
         IEnumerator Child()
@@ -111,7 +111,7 @@ public class CoroutineTests
     [Fact]
     public void Stop_ByHandleEnumeratorAndAll_EndsWaits()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var r = new GameObject("r").AddComponent<Runner>();
         var log = new List<string>();
         Coroutine a = r.StartCoroutine(Record(log, "a", null));
@@ -129,7 +129,7 @@ public class CoroutineTests
     [Fact]
     public void DeactivatedOrDestroyedObject_StopsItsCoroutines()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var a = new GameObject("a").AddComponent<Runner>();
         var b = new GameObject("b").AddComponent<Runner>();
         var log = new List<string>();
@@ -146,7 +146,7 @@ public class CoroutineTests
     [Fact]
     public void Invoke_RunsAfterScaledDelay_CancelInvokeDropsIt()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var r = new GameObject("r").AddComponent<Runner>();
         int fired = 0, cancelled = 0;
         r.Invoke(() => fired++, 0.5f);
@@ -169,7 +169,7 @@ public class CoroutineTests
     [Fact]
     public void ThrowingCoroutine_IsLoggedAndStopped()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var r = new GameObject("Thrower").AddComponent<Runner>();
         string? error = null;
         void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) error = m; }
@@ -188,7 +188,7 @@ public class CoroutineTests
     [Fact]
     public void MainThreadPost_FromAnotherThread_RunsOnNextFrame()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         int mainThreadId = Environment.CurrentManagedThreadId;
         int ranOn = -1;
         var t = new Thread(() => MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId));

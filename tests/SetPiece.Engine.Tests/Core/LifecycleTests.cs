@@ -7,7 +7,7 @@ public class LifecycleTests
     [Fact]
     public void AddComponent_OnActiveObject_AwakeAndOnEnableRunAtOnce_StartBeforeFirstUpdate()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Time.fixedDeltaTime = 1f / 60f;
         Bed.AddProbe("a");
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Probe.Journal);
@@ -20,7 +20,7 @@ public class LifecycleTests
     [Fact]
     public void AddComponent_OnInactiveObject_AwakeWaitsForActivation()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var go = new GameObject("p");
         go.SetActive(false);
         var p = go.AddComponent<Probe>();
@@ -37,7 +37,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_RunsOnDisableAndOnDestroyAtEndOfFrame_AndNoMoreUpdates()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe killer = Bed.AddProbe("k");
         Probe victim = Bed.AddProbe("v");
         host.Tick(0.001);
@@ -58,7 +58,7 @@ public class LifecycleTests
     [Fact]
     public void Enabled_Toggled_CallsOnDisableOnEnable_AndSkipsUpdateWhileOff()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe p = Bed.AddProbe("x");
         host.Tick(0.001);
         Probe.Journal.Clear();
@@ -74,7 +74,7 @@ public class LifecycleTests
     [Fact]
     public void SetActive_OnParent_DisablesChildren_ButInactiveChildStaysInactive()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe parent = Bed.AddProbe("P");
         Probe child = Bed.AddProbe("C");
         Probe off = Bed.AddProbe("O");
@@ -101,7 +101,7 @@ public class LifecycleTests
     [InlineData(1.0, 1f, 0.02f, 3, 50)]
     public void FixedUpdate_StepsPerFrame_FollowScaledTimeAndMaximumDelta(double frame, float scale, float step, int frames, int expectedSteps)
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Time.fixedDeltaTime = step;
         Time.maximumDeltaTime = 1f / 3f;
         Time.timeScale = scale;
@@ -119,7 +119,7 @@ public class LifecycleTests
     [Fact]
     public void Time_FrameClocks_ScaledAndUnscaledDiverge()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Time.timeScale = 0.5f;
         host.RunFrames(10, 0.1);
         Assert.Equal(10, Time.frameCount);
@@ -133,7 +133,7 @@ public class LifecycleTests
     [Fact]
     public void Time_LongFrame_DeltaCappedByMaximumDeltaTime()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Time.maximumDeltaTime = 0.1f;
         host.Tick(2.0);
         Assert.Equal(0.1f, Time.deltaTime, 5);
@@ -143,7 +143,7 @@ public class LifecycleTests
     [Fact]
     public void Hook_Throws_IsLoggedWithObjectName_AndOtherBehavioursStillRun()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var errors = new List<string>();
         void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
         Log.Written += OnLog;
@@ -163,7 +163,7 @@ public class LifecycleTests
     [Fact]
     public void Pause_AndShutdown_ReachEveryBehaviour()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Bed.AddProbe("a");
         host.Tick(0.01);
         Probe.Journal.Clear();
@@ -177,7 +177,7 @@ public class LifecycleTests
     [Fact]
     public void BehaviourCreatedDuringUpdate_StartsNextFrame()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe spawner = Bed.AddProbe("s");
         host.Tick(0.001);
         spawner.OnUpdate = () => { spawner.OnUpdate = null; Bed.AddProbe("late"); };

@@ -17,7 +17,7 @@ public class PauseTests
     [Fact]
     public void Paused_GameTimeHooksAndCoroutinesStandStill_ButFramesAreStillDrawn()
     {
-        var (host, backend) = Bed.Host();
+        using GameHost host = Bed.Host(out HeadlessBackend backend);
         Probe p = Bed.AddProbe("a");
         var frames = new int[1];
         p.StartCoroutine(CountFrames(frames));
@@ -45,7 +45,7 @@ public class PauseTests
     [Fact]
     public void Paused_RunInBackground_KeepsTheGameRunning()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Bed.AddProbe("a");
         host.Tick(1.0 / 60.0);
         Application.runInBackground = true;

@@ -30,12 +30,13 @@ internal sealed class Runner : Behaviour { }
 
 internal static class Bed
 {
-    public static (GameHost host, HeadlessBackend backend) Host()
+    /// <summary>A fresh host with its own world; hold it with <c>using</c>.</summary>
+    public static GameHost Host(out HeadlessBackend backend)
     {
-        var backend = new HeadlessBackend();
+        backend = new HeadlessBackend();
         var host = new GameHost(backend);
         Probe.Journal = new List<string>();
-        return (host, backend);
+        return host;
     }
 
     /// <summary>A probe on a new object; the object's name labels its journal lines.</summary>

@@ -7,7 +7,7 @@ public class SceneTests
 {
     private static GameHost TwoScenes(out HeadlessBackend backend)
     {
-        (GameHost host, backend) = Bed.Host();
+        GameHost host = Bed.Host(out backend);
         host.Register(0, "First", _ => Bed.AddProbe("one"));
         host.Register(1, "Second", _ => Bed.AddProbe("two"));
         return host;
@@ -16,7 +16,7 @@ public class SceneTests
     [Fact]
     public void LoadScene_SwitchesAtEndOfFrame_UnloadsOldObjects()
     {
-        GameHost host = TwoScenes(out _);
+        using GameHost host = TwoScenes(out _);
         host.Boot(0);
         host.Tick(0.001);
         Probe one = GameObject.Find("one")!.GetComponent<Probe>()!;
@@ -34,7 +34,7 @@ public class SceneTests
     [Fact]
     public void LoadScene_CancelsWaitsAndDelayedCalls_DontDestroyOnLoadSurvives()
     {
-        GameHost host = TwoScenes(out _);
+        using GameHost host = TwoScenes(out _);
         host.Boot(0);
         var local = new GameObject("local").AddComponent<Runner>();
         var keeper = new GameObject("keeper").AddComponent<Runner>();
@@ -58,7 +58,7 @@ public class SceneTests
     [Fact]
     public void LoadScene_UnknownIndexOrName_LogsErrorAndKeepsScene()
     {
-        GameHost host = TwoScenes(out _);
+        using GameHost host = TwoScenes(out _);
         host.Boot(0);
         var errors = new List<string>();
         void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
@@ -81,7 +81,7 @@ public class SceneTests
     [Fact]
     public void LoadSceneAsync_ProgressClimbsToPointNineOverFrames_ThenSwitches()
     {
-        GameHost host = TwoScenes(out _);
+        using GameHost host = TwoScenes(out _);
         host.Boot(0);
         AsyncOperation op = SceneManager.LoadSceneAsync("Second")!;
         var seen = new List<float>();
@@ -104,7 +104,7 @@ public class SceneTests
     [Fact]
     public void LoadSceneAsync_HeldByAllowSceneActivation_UntilReleased()
     {
-        GameHost host = TwoScenes(out _);
+        using GameHost host = TwoScenes(out _);
         host.Boot(0);
         AsyncOperation op = SceneManager.LoadSceneAsync(1)!;
         op.allowSceneActivation = false;
@@ -119,7 +119,7 @@ public class SceneTests
     [Fact]
     public void Find_ByNameAndTag_SkipsInactiveObjects()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var a = new GameObject("Ball") { tag = "Ball" };
         var child = new GameObject("Net") { tag = "Net" };
         child.transform.SetParent(a.transform);
@@ -136,7 +136,7 @@ public class SceneTests
     [Fact]
     public void Instantiate_CopiesTree_AndRedirectsInnerReferences()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var root = new GameObject("Wall player");
         var arm = new GameObject("arm");
         arm.transform.SetParent(root.transform);
@@ -162,7 +162,7 @@ public class SceneTests
     [Fact]
     public void InstantiateComponent_OnAChildObject_ReturnsTheCopysComponent()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform);

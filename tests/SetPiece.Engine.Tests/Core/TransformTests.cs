@@ -11,7 +11,7 @@ public class TransformTests
     [Fact]
     public void Hierarchy_WorldPose_ComposesParentRotationScaleAndPosition()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var parent = new GameObject("parent").transform;
         parent.position = new Vector3(1, 0, 0);
         parent.eulerAngles = new Vector3(0, 90, 0);
@@ -32,7 +32,7 @@ public class TransformTests
     [Fact]
     public void SetParent_WorldPositionStays_KeepsWorldPose()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var parent = new GameObject("parent").transform;
         parent.position = new Vector3(4, 1, -3);
         parent.eulerAngles = new Vector3(0, 30, 0);
@@ -52,7 +52,7 @@ public class TransformTests
     [Fact]
     public void PointAndDirection_TransformsAndInverses_RoundTrip()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var t = new GameObject("t").transform;
         t.position = new Vector3(2, -1, 7);
         t.eulerAngles = new Vector3(25, 140, -10);
@@ -68,7 +68,7 @@ public class TransformTests
     [Fact]
     public void LookAt_PointsForwardAtTarget_WithUpKeptUp()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var cam = new GameObject("cam").transform;
         cam.position = new Vector3(0, 2, -20);
         cam.LookAt(new Vector3(0, 1, 0));
@@ -80,7 +80,7 @@ public class TransformTests
     [Fact]
     public void EulerAngles_SetAndGet_RoundTrip()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var t = new GameObject("t").transform;
         t.eulerAngles = new Vector3(30, 200, 45);
         Vector3 e = t.eulerAngles;
@@ -90,7 +90,7 @@ public class TransformTests
     [Fact]
     public void SetParent_UnderOwnChild_Throws()
     {
-        Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
         b.SetParent(a);

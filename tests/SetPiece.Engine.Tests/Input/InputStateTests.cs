@@ -80,7 +80,7 @@ public class InputStateTests
     [Fact]
     public void HeadlessClick_BetweenTwoFrames_ClicksAButtonOnce()
     {
-        var (host, backend) = Bed.Host();
+        using GameHost host = Bed.Host(out HeadlessBackend backend);
         Canvas canvas = UIFactory.Canvas("ui");
         int clicks = 0;
         Button b = UIFactory.Button(canvas, "Go", () => clicks++).At(UIAnchors.Center, Vector2.Zero, new Vector2(200f, 60f));
@@ -100,7 +100,7 @@ public class InputStateTests
     [Fact]
     public void HeadlessKeyTap_BetweenTwoFrames_IsSeenPressedOnce()
     {
-        var (host, backend) = Bed.Host();
+        using GameHost host = Bed.Host(out HeadlessBackend backend);
         backend.TapKey(KeyCode.P);
         int downs = 0, ups = 0;
         for (int i = 0; i < 4; i++)

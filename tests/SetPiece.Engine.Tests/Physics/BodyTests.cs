@@ -18,7 +18,7 @@ public class BodyTests
     [InlineData(ForceMode.VelocityChange, 10f)]
     public void AddForce_EachMode_ChangesVelocityByItsRule(ForceMode mode, float expected)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Rigidbody ball = PhysicsBed.Ball(Vector3.Zero, Vector3.Zero, gravity: false);
         ball.mass = 2f;
 
@@ -33,7 +33,7 @@ public class BodyTests
     [Fact]
     public void Gravity_FreeFall_FollowsTheSettableGravity()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Assert.Equal(new Vector3(0f, -9.81f, 0f), Phys.gravity);
         Phys.gravity = new Vector3(0f, -4f, 0f);
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 10f, 0f), Vector3.Zero);
@@ -42,14 +42,14 @@ public class BodyTests
 
         Assert.Equal(-4f, ball.velocity.Y, 3);
         Assert.Equal(10f - 2f, ball.position.Y, 1);
-        PhysicsBed.NewHost();
+        using GameHost next = PhysicsBed.NewHost();
         Assert.Equal(new Vector3(0f, -9.81f, 0f), Phys.gravity);
     }
 
     [Fact]
     public void Ball_UnderARotatedParent_StartsFromItsLocalPlaceAndKeepsTransformAndBodyInStep()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         var ballParent = new GameObject("BallParent");
         ballParent.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         Rigidbody ball = PhysicsBed.Ball(Vector3.Zero, Vector3.Zero, gravity: false);
@@ -72,7 +72,7 @@ public class BodyTests
     [Fact]
     public void AngularVelocity_AboveTheLimit_IsClamped()
     {
-        PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Rigidbody ball = PhysicsBed.Ball(Vector3.Zero, Vector3.Zero, gravity: false);
         ball.maxAngularVelocity = 7f;
 
@@ -84,7 +84,7 @@ public class BodyTests
     [Fact]
     public void Drag_SlowsLinearAndAngularMotion()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Rigidbody ball = PhysicsBed.Ball(Vector3.Zero, new Vector3(10f, 0f, 0f), gravity: false);
         ball.drag = 1f;
         ball.angularDrag = 2f;
@@ -99,7 +99,7 @@ public class BodyTests
     [Fact]
     public void CollisionHook_ThatThrows_IsLoggedAndTheOthersStillRun()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         var errors = new List<string>();
         void Listen(LogLevel level, string message)
         {
@@ -135,7 +135,7 @@ public class BodyTests
     [InlineData(false)]
     public void Collider_OnInactiveObjectOrDisabled_TakesNoPart(bool deactivateObject)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         BoxCollider wall = PhysicsBed.Box("Wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 4f, 0.2f));
         var wallLog = wall.gameObject.AddComponent<ContactRecorder>();
         if (deactivateObject) wall.gameObject.SetActive(false);
@@ -157,7 +157,7 @@ public class BodyTests
     [Fact]
     public void Ball_WithItsColliderDisabled_StillFliesButTouchesNothing()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Box("Wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 4f, 0.2f));
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 1f, -1f), new Vector3(0f, 0f, 10f));
         ball.GetComponent<SphereCollider>()!.enabled = false;
@@ -171,7 +171,7 @@ public class BodyTests
     [Fact]
     public void Instantiate_BallWithBody_CopiesMoveOnTheirOwn()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Rigidbody original = PhysicsBed.Ball(new Vector3(0f, 5f, 0f), new Vector3(1f, 0f, 0f), gravity: false);
         Rigidbody copy = SceneObject.Instantiate(original);
         copy.position = new Vector3(0f, 5f, 10f);

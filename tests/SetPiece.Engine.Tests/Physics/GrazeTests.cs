@@ -34,7 +34,7 @@ public class GrazeTests
     [MemberData(nameof(Cases))]
     public void Ball_PassingAnEdgeByAGap_TouchesOnlyWhenItOverlapsAndDeflectsAsTheTrueContact(Target target, float speed, double gap)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial mat = PhysicsBed.Material(Bounciness, Friction, rolling: 0f);
         // the distance from the post's axis (the box's edge) at which the ball's surface meets it
         double reach = (double)PhysicsBed.BallRadius + (target == Target.BoxEdge ? 0.0 : PostRadius);

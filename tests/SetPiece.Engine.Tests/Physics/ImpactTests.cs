@@ -20,7 +20,7 @@ public class ImpactTests
     [MemberData(nameof(PostOffsets))]
     public void Post_FastBallAtAnyOffsetWithinReach_HitsOnTheSurfaceAndDeflectsToItsSide(bool capsule, float fraction)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Collider post = PhysicsBed.Post(capsule);
         var postLog = post.gameObject.AddComponent<ContactRecorder>();
         float x = fraction * Combined;
@@ -57,7 +57,7 @@ public class ImpactTests
     [InlineData(true)]
     public void Post_BallJustBeyondReach_PassesUntouched(bool capsule)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Post(capsule);
         Rigidbody ball = PhysicsBed.Ball(new Vector3(Combined + 0.002f, 1f, -3f), new Vector3(0f, 0f, 35f), gravity: false);
         var log = ball.gameObject.AddComponent<ContactRecorder>();
@@ -81,7 +81,7 @@ public class ImpactTests
     [InlineData(Target.Wall, 0.8f)]
     public void HeadOn_AnyShape_ReboundsAtBouncinessTimesSpeed(Target target, float e)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial mat = PhysicsBed.Material(e, friction: 0f);
         switch (target)
         {
@@ -123,7 +123,7 @@ public class ImpactTests
     [MemberData(nameof(NetCases))]
     public void NetPanel_TwoCentimetresThickAt40MetresPerSecond_NeverLetsTheBallThrough(float angleDegrees, float phase)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Box("Net", new Vector3(0f, 1f, 0f), new Vector3(40f, 40f, 0.02f), PhysicsBed.Material(0.2f));
         float a = angleDegrees * MathF.PI / 180f;
         Vector3 dir = new(MathF.Sin(a), 0f, MathF.Cos(a));
@@ -147,7 +147,7 @@ public class ImpactTests
     [InlineData(0.9f, 1.5f)]
     public void Drop_OntoGround_BouncesToBouncinessSquaredTimesTheHeight(float e, float height)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial mat = PhysicsBed.Material(e);
         PhysicsBed.Ground(mat);
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, height + PhysicsBed.BallRadius, 0f), Vector3.Zero, mat);
@@ -167,7 +167,7 @@ public class ImpactTests
     [Fact]
     public void Ground_RestingBall_RaisesOneCollisionEnterThenSleeps()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Ground();
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 0.3f, 0f), Vector3.Zero);
         var log = ball.gameObject.AddComponent<ContactRecorder>();
@@ -188,7 +188,7 @@ public class ImpactTests
     [Fact]
     public void Ground_BouncingBall_RaisesOneEnterPerBounce()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial mat = PhysicsBed.Material(0.7f);
         PhysicsBed.Ground(mat);
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero, mat);
@@ -212,7 +212,7 @@ public class ImpactTests
     [Fact]
     public void Ground_RollingBall_DeceleratesByRollingFrictionAndStops()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial grass = PhysicsBed.Material(0f, rolling: 0.05f);
         PhysicsBed.Ground(grass);
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, PhysicsBed.BallRadius, 0f), new Vector3(4f, 0f, 0f), grass);
@@ -238,7 +238,7 @@ public class ImpactTests
     [Fact]
     public void Ground_SlidingBallWithoutSpin_EndsRollingAtFiveSeventhsOfItsSpeed()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial mat = PhysicsBed.Material(0f, friction: 0.4f, rolling: 0f);
         PhysicsBed.Ground(mat);
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, PhysicsBed.BallRadius, 0f), new Vector3(7f, 0f, 0f), mat);
@@ -256,7 +256,7 @@ public class ImpactTests
     {
         Vector3 Simulate()
         {
-            GameHost host = PhysicsBed.NewHost();
+            using GameHost host = PhysicsBed.NewHost();
             PhysicsBed.Ground(PhysicsBed.Material(0.6f));
             PhysicsBed.Post(capsule: false, x: -3.66f, z: 0f, PhysicsBed.Material(0.5f));
             PhysicsBed.Post(capsule: false, x: 3.66f, z: 0f, PhysicsBed.Material(0.5f));

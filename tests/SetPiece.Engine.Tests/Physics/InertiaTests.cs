@@ -16,7 +16,7 @@ public class InertiaTests
     [InlineData(false, ForceMode.Force, 1f, 1f / (0.4f * 2f * 0.5f * 0.5f) * PhysicsBed.Dt)]
     public void AddTorque_OnABodyWithOrWithoutASphere_TurnsItByTheSphereInertia(bool withSphere, ForceMode mode, float torque, float expected)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Rigidbody body;
         if (withSphere) body = PhysicsBed.Ball(Vector3.Zero, Vector3.Zero, gravity: false);
         else

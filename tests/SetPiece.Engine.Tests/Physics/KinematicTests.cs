@@ -21,7 +21,7 @@ public class KinematicTests
     [InlineData(Drive.AnimatedPerFrame)]
     public void Paddle_MovingIntoARestingBall_PushesItAtThePaddlesSpeed(Drive drive)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Ground();
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, PhysicsBed.BallRadius, 0f), Vector3.Zero);
         var ballLog = ball.gameObject.AddComponent<ContactRecorder>();
@@ -67,7 +67,7 @@ public class KinematicTests
     [Fact]
     public void MovingWall_HittingAnOncomingBall_ReturnsItFasterByTheWallSpeed()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicMaterial elastic = PhysicsBed.Material(1f, friction: 0f);
         BoxCollider wall = PhysicsBed.Box("Wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 4f, 0.2f), elastic);
         wall.gameObject.AddComponent<ConstantMover>().Velocity = new Vector3(0f, 0f, -3f);
@@ -82,7 +82,7 @@ public class KinematicTests
     [Fact]
     public void Collider_TeleportedFar_IsPlacedNotSwungThroughTheBall()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero, gravity: false);
         var ballLog = ball.gameObject.AddComponent<ContactRecorder>();
         BoxCollider keeper = PhysicsBed.Box("Keeper", new Vector3(-20f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f));

@@ -66,7 +66,7 @@ public class RaycastTests
     [InlineData(Shape.Ball)]
     public void Raycast_AtEachShape_ReportsItsFacingSurface(Shape shape)
     {
-        PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         Collider target = Place(shape);
 
         Assert.True(Phys.Raycast(new Ray(new Vector3(0f, 1f, 0f), Vector3.UnitZ), out RaycastHit hit, 100f));
@@ -82,7 +82,7 @@ public class RaycastTests
     [Fact]
     public void Raycast_SeveralInTheWay_ReturnsTheNearestSolidOne()
     {
-        PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Box("Far", new Vector3(0f, 1f, 8f), Vector3.One);
         PhysicsBed.Box("Near", new Vector3(0f, 1f, 3.5f), Vector3.One);
         PhysicsBed.Box("Trigger", new Vector3(0f, 1f, 1.5f), Vector3.One).isTrigger = true;
@@ -100,7 +100,7 @@ public class RaycastTests
     [Fact]
     public void Raycast_LayerMask_SkipsOtherLayers()
     {
-        PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Box("Near", new Vector3(0f, 1f, 3.5f), Vector3.One).gameObject.layer = 2;
         PhysicsBed.Box("Far", new Vector3(0f, 1f, 8f), Vector3.One);
         var ray = new Ray(new Vector3(0f, 1f, 0f), Vector3.UnitZ);
@@ -114,7 +114,7 @@ public class RaycastTests
     [Fact]
     public void OverlapSphere_FindsTriggersAndSolidsItTouches()
     {
-        PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Box("Touching", new Vector3(1f, 0f, 0f), Vector3.One);
         PhysicsBed.Box("Trigger", new Vector3(-1f, 0f, 0f), Vector3.One).isTrigger = true;
         PhysicsBed.Box("Away", new Vector3(0f, 0f, 3f), Vector3.One);

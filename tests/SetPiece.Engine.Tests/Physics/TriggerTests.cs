@@ -21,7 +21,7 @@ public class TriggerTests
     [InlineData(40f, -1.12f, true)]
     public void ThinTrigger_FastBallPassing_RaisesOneEnterAndOneExitOnBothSides(float speed, float startZ, bool sameStep)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         BoxCollider line = Trigger("GoalLine", new Vector3(0f, 1f, 0f), new Vector3(8f, 3f, 0.05f));
         var lineLog = line.gameObject.AddComponent<ContactRecorder>();
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 1f, startZ), new Vector3(0f, 0f, speed), gravity: false);
@@ -41,7 +41,7 @@ public class TriggerTests
     [Fact]
     public void Trigger_BallRestingInside_EntersOnceAndNeverExits()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Ground();
         BoxCollider zone = Trigger("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
         var zoneLog = zone.gameObject.AddComponent<ContactRecorder>();
@@ -56,7 +56,7 @@ public class TriggerTests
     [Fact]
     public void Trigger_BallRollingAcrossItsFaceWithinTheSkin_DoesNotEnter()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Ground();
         // the zone's top stands 50 µm above the ground, so the rolling ball dips that far into it
         BoxCollider zone = Trigger("Zone", new Vector3(0f, -0.5f + 5e-5f, 0f), new Vector3(1f, 1f, 1f));
@@ -77,7 +77,7 @@ public class TriggerTests
     [InlineData("destroy ball")]
     public void Trigger_SideRemovedWhileBallInside_RaisesNothingFurther(string removal)
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         BoxCollider zone = Trigger("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         var zoneLog = zone.gameObject.AddComponent<ContactRecorder>();
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 1f), gravity: false);
@@ -101,7 +101,7 @@ public class TriggerTests
     [Fact]
     public void Trigger_ReactivatedAroundTheBall_CountsAsANewEntry()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         BoxCollider zone = Trigger("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         var zoneLog = zone.gameObject.AddComponent<ContactRecorder>();
         PhysicsBed.Ball(new Vector3(0f, 1f, 0f), Vector3.Zero, gravity: false);
@@ -119,7 +119,7 @@ public class TriggerTests
     [Fact]
     public void Trigger_MovingThroughARestingBall_EntersAndExits()
     {
-        GameHost host = PhysicsBed.NewHost();
+        using GameHost host = PhysicsBed.NewHost();
         PhysicsBed.Ground();
         Rigidbody ball = PhysicsBed.Ball(new Vector3(0f, PhysicsBed.BallRadius, 0f), Vector3.Zero);
         var ballLog = ball.gameObject.AddComponent<ContactRecorder>();

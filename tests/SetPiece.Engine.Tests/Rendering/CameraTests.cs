@@ -7,7 +7,7 @@ public class CameraTests
 {
     private static Camera MakeCamera(Vector3 position, Vector3 euler, bool ortho = false)
     {
-        _ = new GameHost(new HeadlessBackend(1280, 720));
+        using var host = new GameHost(new HeadlessBackend(1280, 720));
         var go = new GameObject("Cam") { tag = "MainCamera" };
         go.transform.position = position;
         go.transform.eulerAngles = euler;
@@ -134,7 +134,7 @@ public class CameraTests
     [Fact]
     public void Main_IsFirstEnabledCameraTaggedMainCamera()
     {
-        _ = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var untagged = new GameObject("A").AddComponent<Camera>();
         var disabled = new GameObject("B") { tag = "MainCamera" }.AddComponent<Camera>();
         disabled.enabled = false;
@@ -149,7 +149,7 @@ public class CameraTests
     [Fact]
     public void AllCameras_AreInDepthOrder()
     {
-        _ = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var high = new GameObject("High").AddComponent<Camera>();
         high.depth = 5f;
         var low = new GameObject("Low").AddComponent<Camera>();

@@ -83,7 +83,7 @@ public class MaterialTests
     [Fact]
     public void RendererMaterial_CopiesOnce_SharedMaterialIsUntouched()
     {
-        _ = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var shared = new Material(Shader.Find("Diffuse")!);
         var r1 = Primitive.Create("A", PrimitiveMesh.Cube(), shared).GetComponent<MeshRenderer>()!;
         var r2 = Primitive.Create("B", PrimitiveMesh.Cube(), shared).GetComponent<MeshRenderer>()!;
@@ -99,7 +99,7 @@ public class MaterialTests
     [Fact]
     public void SharedMaterials_OnePerSubmesh_ShaderSwapReachesEveryone()
     {
-        _ = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var mats = new[] { new Material(Shader.Find("Diffuse")!), new Material(Shader.Find("Diffuse")!) };
         var r = new GameObject("W").AddComponent<MeshRenderer>();
         r.sharedMaterials = mats;

@@ -79,7 +79,7 @@ public class MeshTests
     [Fact]
     public void MeshFilterMesh_CopiesTheSharedMeshOnFirstUse()
     {
-        _ = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         Mesh shared = PrimitiveMesh.Cube();
         var filter = new GameObject("F").AddComponent<MeshFilter>();
         filter.sharedMesh = shared;
@@ -95,7 +95,7 @@ public class MeshTests
     [Fact]
     public void MeshRendererBounds_FollowTheTransformsRotationAndScale()
     {
-        _ = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         GameObject go = Primitive.Create(PrimitiveType.Cube);
         go.transform.position = new Vector3(10f, 0f, 0f);
         go.transform.localScale = new Vector3(2f, 1f, 1f);

@@ -82,7 +82,7 @@ public class PrimitiveMeshTests
     [Fact]
     public void Quad_FacesACameraLookingDownPlusZ_AndIsClockwiseOnScreen()
     {
-        _ = new GameHost(new HeadlessBackend(1280, 720));
+        using var host = new GameHost(new HeadlessBackend(1280, 720));
         var camGo = new GameObject("Cam");
         camGo.transform.position = new Vector3(0f, 0f, -3f);
         Camera cam = camGo.AddComponent<Camera>();

@@ -7,7 +7,7 @@ public class RenderListTests
 {
     private static Camera Scene()
     {
-        _ = new GameHost(new HeadlessBackend(1280, 720));
+        using var host = new GameHost(new HeadlessBackend(1280, 720));
         var cam = new GameObject("Cam").AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 0f, -10f);
         return cam;

@@ -22,6 +22,7 @@ public class TrailRendererTests
     public void MovingObject_RecordsPointsOnlyAfterMinVertexDistance()
     {
         (GameHost host, TrailRenderer trail) = Make();
+        using GameHost owned = host;
         for (int i = 0; i < 10; i++)
         {
             trail.transform.position = new Vector3(i * 0.06f, 0f, 0f);
@@ -37,6 +38,7 @@ public class TrailRendererTests
     public void Points_ExpireAfterTime_AndEmittingFalseStopsNewOnes()
     {
         (GameHost host, TrailRenderer trail) = Make(0.55f);
+        using GameHost owned = host;
         for (int i = 0; i < 10; i++)
         {
             trail.transform.position = new Vector3(i, 0f, 0f);
@@ -61,6 +63,7 @@ public class TrailRendererTests
     public void Clear_ForgetsThePoints()
     {
         (GameHost host, TrailRenderer trail) = Make();
+        using GameHost owned = host;
         trail.AddPosition(Vector3.One);
         host.Tick(0.01);
 
@@ -73,6 +76,7 @@ public class TrailRendererTests
     public void Strip_HeadHasStartWidthAndColour_TailFadesToEnd()
     {
         (GameHost host, TrailRenderer trail) = Make();
+        using GameHost owned = host;
         for (int i = 0; i <= 5; i++)
         {
             trail.transform.position = new Vector3(i * 0.5f, 0f, 0f);
@@ -99,6 +103,7 @@ public class TrailRendererTests
     public void Strip_MovedSinceTheLastPoint_UsesTheObjectAsTheHead()
     {
         (GameHost host, TrailRenderer trail) = Make();
+        using GameHost owned = host;
         trail.transform.position = Vector3.Zero;
         host.Tick(0.1);
         trail.transform.position = new Vector3(0.05f, 0f, 0f);

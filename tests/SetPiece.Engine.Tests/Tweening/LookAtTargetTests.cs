@@ -8,7 +8,7 @@ public class LookAtTargetTests
 {
     private static (GameHost host, LookAtTarget look, Vector3 aim) Rig(float smooth)
     {
-        var (host, _) = Bed.Host();
+        GameHost host = Bed.Host(out _);
         var ball = new GameObject("ball");
         ball.transform.position = new Vector3(3f, 0f, 5f);
         var camera = new GameObject("camera");
@@ -25,6 +25,7 @@ public class LookAtTargetTests
     public void LookAt_NoSmoothing_FacesTargetPlusOffsetWithoutRoll()
     {
         var (host, look, aim) = Rig(0f);
+        using GameHost owned = host;
 
         host.RunFrames(1);
 
@@ -39,6 +40,7 @@ public class LookAtTargetTests
     public void LookAt_Smoothed_TurnsPartWayEachFrameAndSettlesOnTarget()
     {
         var (host, look, aim) = Rig(0.3f);
+        using GameHost owned = host;
         float before = Vector3.Dot(look.transform.forward, aim);
 
         host.RunFrames(1);
@@ -54,6 +56,7 @@ public class LookAtTargetTests
     public void LookAt_TargetDestroyed_KeepsLastRotation()
     {
         var (host, look, _) = Rig(0f);
+        using GameHost owned = host;
         host.RunFrames(1);
         Quaternion held = look.transform.rotation;
 

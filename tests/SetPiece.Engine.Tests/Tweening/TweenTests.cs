@@ -11,7 +11,7 @@ public class TweenTests
     [Fact]
     public void Value_WithDelayAndEase_StartsOnFromEndsOnToThenCompletesOnce()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var owner = new GameObject("owner");
         var seen = new List<(int frame, float value)>();
         int completions = 0, updatesBeforeComplete = -1;
@@ -40,7 +40,7 @@ public class TweenTests
     [Fact]
     public void Value_StartedInsideUpdate_DelayRunsOutWithAnInvokeOfTheSameDelay()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Probe probe = Bed.AddProbe("starter");
         int invokeFrame = -1, tweenFrame = -1;
         probe.OnUpdate = () =>
@@ -61,7 +61,7 @@ public class TweenTests
     [InlineData(true)]
     public void Value_TimeScaleZero_FrozenUnlessIgnoringTimeScale(bool ignoreTimeScale)
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         Time.timeScale = 0f;
         float last = float.NaN;
         bool completed = false;
@@ -79,7 +79,7 @@ public class TweenTests
     [Fact]
     public void Stop_MidTween_NoMoreUpdatesAndNoComplete()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         int updates = 0;
         bool completed = false;
         TweenHandle<float> handle = Tween.Value(new GameObject("owner"), 0f, 1f, 1f)
@@ -99,7 +99,7 @@ public class TweenTests
     [Fact]
     public void StaleHandle_AfterItsTweenIsReused_DoesNotTouchTheNewTween()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var owner = new GameObject("owner");
         TweenHandle<float> old = Tween.Value(owner, 0f, 1f, 0.1f);
         host.RunFrames(10, Frame);
@@ -120,7 +120,7 @@ public class TweenTests
     [Fact]
     public void OwnerDestroyed_MidTween_StopsSilently()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var owner = new GameObject("owner");
         bool completed = false;
         int updates = 0;
@@ -145,7 +145,7 @@ public class TweenTests
     [InlineData(TransformTween.Scale)]
     public void TransformTween_UnderScaledParent_PassesHalfwayAndLandsOnTarget(TransformTween kind)
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         // a moved and scaled parent tells world and local position apart
         var parent = new GameObject("parent");
         parent.transform.position = new Vector3(10f, 0f, 0f);
@@ -180,7 +180,7 @@ public class TweenTests
     [Fact]
     public void SetLoops_PingPongTwoCycles_ReturnsExactlyToStartAndCompletesOnce()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         float max = 0f, last = float.NaN;
         int completions = 0;
         Tween.Value(null, 0f, 1f, 0.5f)
@@ -198,7 +198,7 @@ public class TweenTests
     [Fact]
     public void OnComplete_StartingTheNextTween_ChainRunsAndOwnerIsFreeInsideCallback()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var owner = new GameObject("owner");
         bool busyInCallback = true, secondDone = false;
         Tween.MoveLocal(owner, new Vector3(1f, 0f, 0f), 0.2f).OnComplete(() =>
@@ -217,7 +217,7 @@ public class TweenTests
     [Fact]
     public void StopAll_OwnerWithTwoTweens_StopsBothAndLeavesOthers()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var a = new GameObject("a");
         var b = new GameObject("b");
         Tween.Move(a, Vector3.One, 1f);
@@ -235,7 +235,7 @@ public class TweenTests
     [Fact]
     public void Callback_Throwing_LogsOnceAndEndsOnlyThatTween()
     {
-        var (host, _) = Bed.Host();
+        using GameHost host = Bed.Host(out _);
         var errors = new List<string>();
         void Listen(LogLevel level, string text)
         {

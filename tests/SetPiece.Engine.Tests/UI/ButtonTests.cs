@@ -10,7 +10,7 @@ public class ButtonTests
     [Fact]
     public void Button_PressAndReleaseOver_ClicksOnceOnRelease()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         int clicks = 0;
         Button b = UIFactory.Button(rig.Canvas, "Play", () => clicks++);
         Vector2 at = UiRig.CentreOf(b);
@@ -35,7 +35,7 @@ public class ButtonTests
     [InlineData(Miss.Disabled)]
     public void Button_ClickThatDoesNotCount_DoesNotClick(Miss miss)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         int clicks = 0;
         Image panel = UIFactory.Image(rig.Canvas, Color.clear).At(UIAnchors.Center, Vector2.Zero, new Vector2(400f, 200f));
         Button b = UIFactory.Button(panel, "Play", () => clicks++);
@@ -54,7 +54,7 @@ public class ButtonTests
     [Fact]
     public void Button_Instantiated_CopyKeepsLayoutAndHasItsOwnListeners()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         int original = 0, copy = 0;
         Button b = UIFactory.Button(rig.Canvas, "Level", () => original++).At(UIAnchors.Left, new Vector2(20f, 0f), new Vector2(200f, 50f));
 
@@ -79,7 +79,7 @@ public class ButtonTests
     [InlineData(Layout.PlainPanelOnTop, "")]
     public void HitTest_OverlappingWidgets_TopmostCatcherWins(Layout layout, string expected)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         string clicked = "";
         Button a = UIFactory.Button(rig.Canvas, "A", () => clicked += "A");
         // a second canvas of equal order enabled later lies on top, unless the first one sorts higher
@@ -104,7 +104,7 @@ public class ButtonTests
     [Fact]
     public void Button_PointerStates_TintTargetGraphic()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Button b = UIFactory.Button(rig.Canvas, "Play");
         ColorBlock cb = b.colors;
         cb.normalColor = Color.white;
@@ -130,7 +130,7 @@ public class ButtonTests
     [Fact]
     public void Button_Pressed_DrawsSmallerButKeepsItsHitArea()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         int clicks = 0;
         Button b = UIFactory.Button(rig.Canvas, "Play", () => clicks++);
         Rect r = b.rectTransform.screenRect;
@@ -177,7 +177,7 @@ public class ButtonTests
     [Fact]
     public void EventSystem_PressStartedOverWidget_StaysKnownUntilRelease()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Button b = UIFactory.Button(rig.Canvas, "Play");
         UIFactory.Text(rig.Canvas, "label, not a catcher").At(UIAnchors.BottomLeft, Vector2.Zero, new Vector2(200f, 200f));
 

@@ -7,7 +7,7 @@ public class DropdownTests
     [Fact]
     public void Dropdown_ClickThenClickOnOption_PicksItAndCloses()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Dropdown d = UIFactory.Dropdown(rig.Canvas, new[] { "Red", "Green", "Blue" });
         var seen = new List<int>();
         d.onValueChanged.AddListener(seen.Add);
@@ -26,7 +26,7 @@ public class DropdownTests
     [Fact]
     public void Dropdown_ClickOutsideOpenList_ClosesWithoutChangeOrClickingBeneath()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         int clicks = 0;
         Button beneath = UIFactory.Button(rig.Canvas, "Beneath", () => clicks++).At(UIAnchors.TopLeft, new(20f, -20f), new(200f, 50f));
         Dropdown d = UIFactory.Dropdown(rig.Canvas, new[] { "One", "Two" }, 1);

@@ -12,7 +12,7 @@ public class ImageTests
     [InlineData(float.NaN, 0f)]
     public void Image_FillAmount_ClampsToUnitRange(float input, float expected)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Image img = UIFactory.Image(rig.Canvas, Color.white);
 
         img.fillAmount = input;
@@ -28,7 +28,7 @@ public class ImageTests
     [InlineData(FillMethod.Vertical, 1, 0.4f, new[] { 540f, 370f, 200f, 40f }, new[] { 0f, 0.6f, 1f, 0.4f })]
     public void Image_LinearFill_CropsRectangleAndTexture(FillMethod method, int origin, float amount, float[] rect, float[] uv)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Image img = Filled(rig, method, origin, amount, new Vector2(200f, 100f));
 
         UIDrawList list = UiRig.Draw();
@@ -53,7 +53,7 @@ public class ImageTests
     [InlineData(1f, 0, true, 0, 0)]
     public void Image_RadialFill_CoversSweptShareOnTheRightSide(float amount, int origin, bool clockwise, int sideX, int sideY)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Image img = Filled(rig, FillMethod.Radial360, origin, amount, new Vector2(100f, 100f));
         img.fillClockwise = clockwise;
         Vector2 centre = img.rectTransform.screenRect.center;
@@ -80,7 +80,7 @@ public class ImageTests
     [Fact]
     public void Image_SpriteCutFromTexture_FillCropsWithinTheSprite()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         var tex = new Texture2D(64, 64, false);
         Image img = Filled(rig, FillMethod.Horizontal, 0, 0.5f, new Vector2(200f, 100f));
         img.sprite = Sprite.Create(tex, new Rect(16f, 32f, 32f, 32f));
@@ -100,7 +100,7 @@ public class ImageTests
     [InlineData(6f, 6f, 1f, 4, 3f, 3f)]
     public void Image_Sliced_KeepsCornersAtBorderSize(float w, float h, float multiplier, int quads, float cornerW, float cornerH)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         var tex = new Texture2D(16, 16, false);
         Image img = UIFactory.Image(rig.Canvas, Color.white, Sprite.Create(tex, new Rect(0f, 0f, 16f, 16f), new Vector4(4f), 1f))
             .At(UIAnchors.Center, Vector2.Zero, new Vector2(w, h));
@@ -127,7 +127,7 @@ public class ImageTests
     [Fact]
     public void Image_PreserveAspect_FitsTheSpriteCentred()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Image img = UIFactory.Image(rig.Canvas, Color.white, Sprite.Create(new Texture2D(64, 32, false))).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 100f));
         img.preserveAspect = true;
 

@@ -11,7 +11,7 @@ public class RectTransformTests
     [InlineData(540, 960, 0.75f, new[] { 375f, 915f, 150f, 37.5f }, new[] { 7.5f, 7.5f, 525f, 945f }, new[] { 420f, 926.25f, 75f, 15f })]
     public void Layout_AtScreenSize_ScalesAnchorsAndOffsets(int width, int height, float scale, float[] corner, float[] stretched, float[] nested)
     {
-        var rig = new UiRig(width, height);
+        using var rig = new UiRig(width, height);
         RectTransform topRight = UIFactory.Element(rig.Canvas, "TopRight");
         topRight.Place(UIAnchors.TopRight, new Vector2(-20f, -10f), new Vector2(200f, 50f));
         RectTransform stretch = UIFactory.Element(rig.Canvas, "Stretch");
@@ -43,7 +43,7 @@ public class RectTransformTests
     [Fact]
     public void Layout_ParentScaled_ScalesChildAboutParentPivot()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         RectTransform parent = UIFactory.Element(rig.Canvas, "Parent");
         parent.sizeDelta = new Vector2(200f, 100f);
         parent.localScale = new Vector3(2f, 2f, 1f);

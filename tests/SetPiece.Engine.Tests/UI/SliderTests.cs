@@ -8,7 +8,7 @@ public class SliderTests
     [Fact]
     public void Slider_Drag_SetsWholeClampedValueAndNotifiesOncePerChange()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Slider s = UIFactory.Slider(rig.Canvas, 0f, 10f, 0f, wholeNumbers: true);
         var seen = new List<float>();
         s.onValueChanged.AddListener(seen.Add);
@@ -38,7 +38,7 @@ public class SliderTests
     [InlineData(25f, false)]
     public void Slider_PressBesideTheThinTrack_StillGrabsIt(float dy, bool grabs)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Slider s = UIFactory.Slider(rig.Canvas, 0f, 1f, 0f);
         Rect area = ((RectTransform)s.handleRect!.parent!).screenRect;
 
@@ -57,7 +57,7 @@ public class SliderTests
     [InlineData(-5f, 5f, true, -2.5f, -3f, true)]
     public void Slider_SetValue_ClampsRoundsAndNotifiesOnlyOnChange(float min, float max, bool whole, float input, float expected, bool notifies)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Slider s = UIFactory.Slider(rig.Canvas, min, max, min, whole);
         int calls = 0;
         s.onValueChanged.AddListener(_ => calls++);

@@ -12,7 +12,7 @@ public class TextTests
     [InlineData(TextAnchor.LowerRight, 746f, 350f)]
     public void Text_Alignment_PlacesLineInRectangle(TextAnchor alignment, float x, float top)
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         UIFactory.Text(rig.Canvas, "abcd", 20, alignment);
 
         UIDrawList list = UiRig.Draw();
@@ -26,7 +26,7 @@ public class TextTests
     [Fact]
     public void Text_WiderThanRectangle_WrapsAtSpaces()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Text t = UIFactory.Text(rig.Canvas, "aaa bbb ccc", 20, TextAnchor.UpperLeft).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 60f));
 
         UIDrawList list = UiRig.Draw();
@@ -40,7 +40,7 @@ public class TextTests
     [Fact]
     public void Text_BestFit_PicksLargestSizeThatFits()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Text t = UIFactory.Text(rig.Canvas, "abcdefghij", 30).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 60f));
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         t.resizeTextForBestFit = true;
@@ -59,7 +59,7 @@ public class TextTests
     [InlineData(TextEffect.Shadow, 1280, 720, 0f, 2f, -4f)]
     public void Text_Effect_ReachesEveryLineOfTheDrawListInScreenPixels(TextEffect fx, int width, int height, float outline, float shadowX, float shadowY)
     {
-        var rig = new UiRig(width, height);
+        using var rig = new UiRig(width, height);
         Text t = UIFactory.Text(rig.Canvas, "aaa bbb ccc", 20, TextAnchor.UpperLeft).At(UIAnchors.Center, Vector2.Zero, new Vector2(100f, 60f));
         t.effect = fx;
         t.outlineWidth = 3f;
@@ -84,7 +84,7 @@ public class TextTests
     [Fact]
     public void Text_WithoutEffect_OrFadedOut_CarriesNoEffect()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Text plain = UIFactory.Text(rig.Canvas, "plain");
         Text clear = UIFactory.Text(rig.Canvas, "clear outline").WithEffect();
         clear.effectColor = Color.clear;

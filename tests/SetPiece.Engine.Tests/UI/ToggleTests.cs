@@ -7,7 +7,7 @@ public class ToggleTests
     [Fact]
     public void Toggle_Click_FlipsShowsCheckmarkAndNotifies()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         Toggle t = UIFactory.Toggle(rig.Canvas, "Wall");
         var seen = new List<bool>();
         t.onValueChanged.AddListener(seen.Add);
@@ -25,7 +25,7 @@ public class ToggleTests
     [Fact]
     public void ToggleGroup_ClickOnOther_SwitchesFirstOffAndKeepsOneOn()
     {
-        var rig = new UiRig();
+        using var rig = new UiRig();
         ToggleGroup group = rig.Canvas.gameObject.AddComponent<ToggleGroup>();
         Toggle a = UIFactory.Toggle(rig.Canvas, "A", true, group).At(UIAnchors.Left, new(20f, 0f), new(200f, 40f));
         Toggle b = UIFactory.Toggle(rig.Canvas, "B", false, group).At(UIAnchors.Right, new(-20f, 0f), new(200f, 40f));

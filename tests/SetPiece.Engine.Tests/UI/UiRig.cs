@@ -4,7 +4,7 @@ using SetPiece.Engine;
 namespace SetPiece.Engine.Tests.UI;
 
 /// <summary>A fresh headless host with one 1280×720-reference canvas and pointer helpers.</summary>
-internal sealed class UiRig
+internal sealed class UiRig : IDisposable
 {
     public readonly GameHost Host;
     public readonly HeadlessBackend Backend;
@@ -17,6 +17,8 @@ internal sealed class UiRig
         Canvas = UIFactory.Canvas("Canvas");
         Host.Tick(1 / 60.0);
     }
+
+    public void Dispose() => Host.Dispose();
 
     public void Frames(int n = 1)
     {

@@ -129,7 +129,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Boot_WithoutScene_StartsTheStartScene()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         GameScenes.RegisterAll(host);
 
         Assert.True(Startup.Boot(host, Parse()));
@@ -142,7 +142,7 @@ public class DesktopOptionsTests
     [InlineData("Showcase")]
     public void Boot_ShowcaseByIndexOrName_BuildsAndRuns(string scene)
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         GameScenes.RegisterAll(host);
         DesktopOptions o = Parse("--scene", scene);
 
@@ -158,7 +158,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Boot_UnknownScene_Fails()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         GameScenes.RegisterAll(host);
 
         Assert.False(Startup.Boot(host, Parse("--scene", "Nowhere")));

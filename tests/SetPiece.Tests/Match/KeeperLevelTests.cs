@@ -8,7 +8,7 @@ public class KeeperLevelTests
 {
     private static GoalKeeperLevel NewLevels()
     {
-        new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         return new GameObject("levels").AddComponent<GoalKeeperLevel>();
     }
 
@@ -174,7 +174,7 @@ public class KeeperLevelTests
     [InlineData(-0.2f, 0.0f, 0.25f, 0f, 0f)]
     public void EvaluateTarget_NormalisesSideDistanceAndHeight(float dx, float y, float direction, float distance, float height)
     {
-        new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         GoalKeeper keeper = new GameObject("keeper").AddComponent<GoalKeeper>();
         keeper.transform.position = new Vector3(1f, 0f, -0.5f);
         keeper._ballTarget = new GameObject("target").transform;
