@@ -44,10 +44,22 @@ internal static class PracticeBench
         long flightBytes = 0;
         int flightFrames = 0;
         long frames = 0;
+        // the first turns warm up what a turn makes once (clips, pooled objects, compiled paths); count the rest
+        const int warmTurns = 10;
+        long steadyBytes = 0, steadyFrames = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
         var wall = Stopwatch.StartNew();
         double simStart = Time.time;
         for (int shot = 0; shot < shots; shot++)
         {
+            if (shot == warmTurns)
+            {
+                gen0 = GC.CollectionCount(0);
+                gen1 = GC.CollectionCount(1);
+                gen2 = GC.CollectionCount(2);
+            }
+            long turnStart = GC.GetAllocatedBytesForCurrentThread();
+            long turnFrames = frames;
             int turnVerdicts = verdicts;
             int turnsBefore = turns;
             Camera cam = CameraManager.share!._cameraMainComponent!;
@@ -72,7 +84,15 @@ internal static class PracticeBench
             // the automatic reset comes 1.5 s of game time after the verdict, longer in real time after a slow motion
             int wait = 0;
             while (turns == turnsBefore && wait++ < 1200) { host.Tick(dt); frames++; }
+            if (shot >= warmTurns)
+            {
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - turnStart;
+                steadyFrames += frames - turnFrames;
+            }
         }
+        gen0 = GC.CollectionCount(0) - gen0;
+        gen1 = GC.CollectionCount(1) - gen1;
+        gen2 = GC.CollectionCount(2) - gen2;
         wall.Stop();
         double sim = Time.time - simStart;
         GoalDetermine.EventFinishShoot -= onFinish;
@@ -86,5 +106,8 @@ internal static class PracticeBench
         Console.WriteLine($"  kicks {kicks}, verdicts {verdicts}, goals {goals}, frames {frames}");
         Console.WriteLine($"  simulated {sim:F1} s of game time in {wall.Elapsed.TotalSeconds:F2} s: {sim / wall.Elapsed.TotalSeconds:F0} x real time");
         Console.WriteLine($"  flight frames {flightFrames}, allocated {(double)flightBytes / Math.Max(1, flightFrames):F2} bytes/frame ({flightBytes} bytes)");
+        int steadyTurns = shots - warmTurns;
+        Console.WriteLine($"  every frame of the last {steadyTurns} turns: {(double)steadyBytes / steadyTurns:F1} bytes/turn, {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame over {steadyFrames} frames");
+        Console.WriteLine($"  collections over those turns: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}");
     }
 }

@@ -113,7 +113,9 @@ internal sealed partial class World
     {
         // children whose own flag is off keep their state: their activeInHierarchy did not change
         if (!go.activeSelf && active) return;
-        foreach (Component c in go.Components.ToArray())
+        // hooks may add or remove components and children: walk copies, taken from a pool so a turn allocates nothing
+        List<Component> components = RentCopy(go.Components);
+        foreach (Component c in components)
         {
             if (c is not Behaviour b || c.IsDestroyed) continue;
             if (active) Wake(b);
@@ -123,8 +125,54 @@ internal sealed partial class World
                 Sleep(b);
             }
         }
-        foreach (Transform child in go.transform.Children.ToArray())
+        Return(components);
+        List<Transform> children = RentCopy(go.transform.Children);
+        foreach (Transform child in children)
             if (child.gameObject.activeSelf) OnActiveChanged(child.gameObject, active);
+        Return(children);
+    }
+
+    private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<List<Transform>> _transformLists = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+
+    private List<Component> RentCopy(List<Component> source)
+    {
+        List<Component> l = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>(8);
+        l.AddRange(source);
+        return l;
+    }
+
+    private List<Transform> RentCopy(List<Transform> source)
+    {
+        List<Transform> l = _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>(8);
+        l.AddRange(source);
+        return l;
+    }
+
+    private List<SceneObject> RentCopy(List<SceneObject> source)
+    {
+        List<SceneObject> l = _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>(8);
+        l.AddRange(source);
+        return l;
+    }
+
+    private void Return(List<Component> l)
+    {
+        l.Clear();
+        _componentLists.Push(l);
+    }
+
+    private void Return(List<Transform> l)
+    {
+        l.Clear();
+        _transformLists.Push(l);
+    }
+
+    private void Return(List<SceneObject> l)
+    {
+        l.Clear();
+        _objectLists.Push(l);
     }
 
     public void MarkForDestroy(SceneObject obj)
@@ -143,13 +191,17 @@ internal sealed partial class World
     private void DestroyTree(GameObject go)
     {
         if (go.IsDestroyed) return;
-        foreach (Transform child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        List<Transform> children = RentCopy(go.transform.Children);
+        foreach (Transform child in children) DestroyTree(child.gameObject);
+        Return(children);
         bool wasActive = go.activeInHierarchy;
-        foreach (Component c in go.Components.ToArray())
+        List<Component> components = RentCopy(go.Components);
+        foreach (Component c in components)
         {
             if (c is Transform) continue;
             DestroyComponent(c, wasActive);
         }
+        Return(components);
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
         Transform? parent = go.transform.parent;
@@ -237,9 +289,10 @@ internal sealed partial class World
     {
         while (_toDestroy.Count > 0)
         {
-            SceneObject[] batch = _toDestroy.ToArray();
+            List<SceneObject> batch = RentCopy(_toDestroy);
             _toDestroy.Clear();
             foreach (SceneObject o in batch) DestroyNow(o);
+            Return(batch);
         }
         if (_behavioursNeedCompact)
         {

@@ -5,7 +5,9 @@ namespace SetPiece.Engine;
 /// <summary>A block of text drawn in the system font, aligned in its rectangle, wrapped at spaces.</summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
+    private char[] _chars = new char[32];
+    private int _length;
+    private string? _text = "";
     private int _fontSize = 24;
     private TextLayout _layout = new();
 
@@ -15,8 +17,70 @@ public sealed class Text : Graphic
     /// <summary>The text shown; '\n' starts a new line.</summary>
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            Store(value);
+            _text = value;
+        }
+    }
+
+    /// <summary>Bumped whenever the characters change, so layouts redo their work only then.</summary>
+    internal int Version { get; private set; }
+
+    internal ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>
+    /// Shows these characters without making a string of them, for labels that change every turn; the
+    /// <see cref="text"/> property makes the string only when someone reads it.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (Store(chars)) _text = null;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, the number formatted with <paramref name="format"/> (invariant
+    /// culture) and <paramref name="suffix"/>, allocating nothing once the text has been this long before.
+    /// </summary>
+    public void SetText(string prefix, float value, string format, string suffix = "")
+    {
+        Span<char> buffer = stackalloc char[96];
+        int n = 0;
+        if (!Append(buffer, ref n, prefix)
+            || !value.TryFormat(buffer[n..], out int written, format, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            text = prefix + value.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        n += written;
+        if (!Append(buffer, ref n, suffix))
+        {
+            text = prefix + value.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        SetText(buffer[..n]);
+    }
+
+    private static bool Append(Span<char> buffer, ref int n, string part)
+    {
+        if (part.Length > buffer.Length - n) return false;
+        part.AsSpan().CopyTo(buffer[n..]);
+        n += part.Length;
+        return true;
+    }
+
+    // true when the characters changed
+    private bool Store(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_chars.AsSpan(0, _length))) return false;
+        if (chars.Length > _chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        Version++;
+        return true;
     }
 
     /// <summary>Font size in canvas units.</summary>
@@ -74,11 +138,15 @@ public sealed class Text : Graphic
     }
 
     // a copy must not share the original's line buffers
-    internal override void OnClonedInternal(Component original) => _layout = new TextLayout();
+    internal override void OnClonedInternal(Component original)
+    {
+        _layout = new TextLayout();
+        _chars = (char[])_chars.Clone();
+    }
 
     internal override void Populate(UIDrawList list, Rect screen, Vector2 scale, Color tint)
     {
-        if (_text.Length == 0) return;
+        if (_length == 0) return;
         TextLayout l = LayoutFor(screen, scale.Y);
         if (l.LineCount == 0) return;
         TextEffect fx = effect;

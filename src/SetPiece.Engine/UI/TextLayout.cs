@@ -11,7 +11,8 @@ internal sealed class TextLayout
     private int[] _codepoints = new int[32];
     private TextLine[] _lines = new TextLine[4];
 
-    private string? _keyText;
+    private Text? _keyOwner;
+    private int _keyVersion = -1;
     private float _keyWidth = -1f, _keyHeight = -1f, _keyScale = -1f, _keySpacing = -1f;
     private int _keySize = -1, _keyMin = -1, _keyMax = -1, _keyGeneration = -1;
     private bool _keyBold, _keyWrap, _keyBestFit;
@@ -44,17 +45,17 @@ internal sealed class TextLayout
 
     public void Update(Text t, float width, float height, float scale)
     {
-        string text = t.text;
         bool bold = t.fontStyle == FontStyle.Bold;
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
-        if (_keyGeneration == TextMetrics.Generation && string.Equals(_keyText, text, StringComparison.Ordinal)
+        if (_keyGeneration == TextMetrics.Generation && ReferenceEquals(_keyOwner, t) && _keyVersion == t.Version
             && _keyWidth == width && _keyHeight == height && _keyScale == scale && _keySize == t.fontSize
             && _keyBold == bold && _keyWrap == wrap && _keyBestFit == t.resizeTextForBestFit
             && _keyMin == t.resizeTextMinSize && _keyMax == t.resizeTextMaxSize && _keySpacing == t.lineSpacing)
             return;
 
         _keyGeneration = TextMetrics.Generation;
-        _keyText = text;
+        _keyOwner = t;
+        _keyVersion = t.Version;
         _keyWidth = width;
         _keyHeight = height;
         _keyScale = scale;
@@ -66,7 +67,7 @@ internal sealed class TextLayout
         _keyMax = t.resizeTextMaxSize;
         _keySpacing = t.lineSpacing;
 
-        Decode(text);
+        Decode(t.Chars);
         if (!t.resizeTextForBestFit)
         {
             Break(t.fontSize * scale, t.lineSpacing, wrap, width);
@@ -85,7 +86,7 @@ internal sealed class TextLayout
         Break(best * scale, t.lineSpacing, wrap, width);
     }
 
-    private void Decode(string text)
+    private void Decode(ReadOnlySpan<char> text)
     {
         int n = 0;
         foreach (Rune r in text.EnumerateRunes())

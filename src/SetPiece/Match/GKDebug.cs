@@ -44,7 +44,7 @@ public sealed class GKDebug : Behaviour
     {
         int factor = (int)(1f + 19f * value);
         if (GoalKeeper.share != null) GoalKeeper.share._predictFactor = factor;
-        if (_labelPredictFactor != null) _labelPredictFactor.text = "Predict factor " + factor;
+        _labelPredictFactor?.SetText("Predict factor ", factor, "0");
     }
 
     public void onValueChanged_LevelGK(float value)
@@ -53,13 +53,13 @@ public sealed class GKDebug : Behaviour
         if (levels == null) return;
         int level = (int)(value * levels.getMaxLevel());
         levels.setLevel(level);
-        if (_labelLevelGK != null) _labelLevelGK.text = "Keeper level " + level;
+        _labelLevelGK?.SetText("Keeper level ", level, "0");
     }
 
     public void OnChangeGKLevel(LevelGK record, int level)
     {
         int max = GoalKeeperLevel.share?.getMaxLevel() ?? GoalKeeperLevel.HumanLevel;
         _sliderLevelGK?.SetValueWithoutNotify(level / (float)max);
-        if (_labelLevelGK != null) _labelLevelGK.text = "Keeper level " + level;
+        _labelLevelGK?.SetText("Keeper level ", level, "0");
     }
 }

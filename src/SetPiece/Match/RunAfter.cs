@@ -2,10 +2,15 @@ using SetPiece.Engine;
 
 namespace SetPiece.Match;
 
-/// <summary>One pending delayed call on an object of its own, filed under an owner that can cancel all of its calls.</summary>
+/// <summary>
+/// One pending delayed call on an object of its own, filed under an owner that can cancel all of its calls.
+/// A runner whose call ran or was cancelled waits, switched off, for the next call instead of being destroyed,
+/// so a turn loop that schedules its reset every turn makes no new objects.
+/// </summary>
 public sealed class RunAfter : Behaviour
 {
     private static Dictionary<object, List<RunAfter>>? _hash;
+    private static readonly Stack<RunAfter> Idle = new();
 
     /// <summary>Pending runners by owner (matched by identity); an owner's entry stays once created.</summary>
     public static Dictionary<object, List<RunAfter>> Hash => _hash ??= new Dictionary<object, List<RunAfter>>(ReferenceEqualityComparer.Instance);
@@ -17,7 +22,7 @@ public sealed class RunAfter : Behaviour
     /// <summary>Runs <paramref name="task"/> once after <paramref name="time"/> seconds of game time.</summary>
     public static void runAfter(object owner, Action task, float time)
     {
-        var runner = new GameObject("RunAfter").AddComponent<RunAfter>();
+        RunAfter runner = TakeIdle() ?? new GameObject("RunAfter").AddComponent<RunAfter>();
         if (!Hash.TryGetValue(owner, out List<RunAfter>? list))
         {
             list = new List<RunAfter>();
@@ -54,6 +59,23 @@ public sealed class RunAfter : Behaviour
     private void cleanUp()
     {
         CancelInvoke();
-        Destroy(gameObject);
+        _task = null;
+        _owner = null;
+        if (IsDestroyed) return;
+        gameObject.SetActive(false);
+        Idle.Push(this);
+    }
+
+    // runners of an earlier scene were destroyed with it; those of another game belong to its scene
+    private static RunAfter? TakeIdle()
+    {
+        Scene active = SceneManager.GetActiveScene();
+        while (Idle.TryPop(out RunAfter? r))
+        {
+            if (r.IsDestroyed || r.gameObject.IsDestroyed || !ReferenceEquals(r.gameObject.scene, active)) continue;
+            r.gameObject.SetActive(true);
+            return r;
+        }
+        return null;
     }
 }

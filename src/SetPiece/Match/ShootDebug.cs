@@ -120,7 +120,8 @@ public sealed class ShootDebug : Behaviour
 
     private static void Show(Text? label, string caption, float value, string unit)
     {
-        if (label != null) label.text = caption + value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + unit;
+        // a new spot every turn: formatted in place rather than into a new string
+        label?.SetText(caption, value, "0.0", unit);
     }
 
     private static void OnBallContact(Collision c)

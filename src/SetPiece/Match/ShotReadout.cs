@@ -47,24 +47,53 @@ public sealed class ShotReadout : Behaviour
     public static string Describe(bool isGoal, Area area, bool offThePost = false)
     {
         if (!isGoal) return "Miss";
-        string points = PointsFor(true, area) == 2 ? "2 points" : "1 point";
-        string where = offThePost ? "In off the post" : AreaName(area);
-        return where.Length == 0 ? "GOAL! " + points : "GOAL! " + where + " \u00B7 " + points;
+        if (offThePost) return PointsFor(true, area) == 2 ? "GOAL! In off the post" + Dot + Two : "GOAL! In off the post" + Dot + One;
+        // whole lines as constants: a verdict every turn makes no new string
+        return area switch
+        {
+            Area.Top => "GOAL! Under the bar" + Dot + Two,
+            Area.Left => "GOAL! Low left" + Dot + Two,
+            Area.Right => "GOAL! Low right" + Dot + Two,
+            Area.CornerLeft => "GOAL! Top left corner" + Dot + Two,
+            Area.CornerRight => "GOAL! Top right corner" + Dot + Two,
+            _ => PointsFor(true, area) == 2 ? "GOAL! " + Two : "GOAL! " + One,
+        };
     }
 
-    /// <summary>The tally line.</summary>
-    public static string Tally(int points, int goals, int shots) =>
-        "Points " + points + " \u00B7 Goals " + goals + " of " + shots;
+    private const string Dot = " \u00B7 ", One = "1 point", Two = "2 points";
 
-    private static string AreaName(Area area) => area switch
+    /// <summary>The tally line.</summary>
+    public static string Tally(int points, int goals, int shots)
     {
-        Area.Top => "Under the bar",
-        Area.Left => "Low left",
-        Area.Right => "Low right",
-        Area.CornerLeft => "Top left corner",
-        Area.CornerRight => "Top right corner",
-        _ => "",
-    };
+        Span<char> buffer = stackalloc char[TallyLength];
+        return new string(buffer[..WriteTally(buffer, points, goals, shots)]);
+    }
+
+    private const int TallyLength = 96;
+
+    private static int WriteTally(Span<char> to, int points, int goals, int shots)
+    {
+        int n = 0;
+        Put(to, ref n, "Points ");
+        Put(to, ref n, points);
+        Put(to, ref n, Dot + "Goals ");
+        Put(to, ref n, goals);
+        Put(to, ref n, " of ");
+        Put(to, ref n, shots);
+        return n;
+    }
+
+    private static void Put(Span<char> to, ref int n, string s)
+    {
+        s.AsSpan().CopyTo(to[n..]);
+        n += s.Length;
+    }
+
+    private static void Put(Span<char> to, ref int n, int value)
+    {
+        value.TryFormat(to[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += written;
+    }
 
     private void OnShoot()
     {
@@ -78,7 +107,11 @@ public sealed class ShotReadout : Behaviour
         if (isGoal) Goals++;
         Points += PointsFor(isGoal, area);
         Show(Describe(isGoal, area, offThePost), isGoal ? UIFactory.Success : UIFactory.Failure);
-        if (_tally != null) _tally.text = Tally(Points, Goals, Shots);
+        if (_tally != null)
+        {
+            Span<char> buffer = stackalloc char[TallyLength];
+            _tally.SetText(buffer[..WriteTally(buffer, Points, Goals, Shots)]);
+        }
     }
 
     private void Show(string text, Color color)
