@@ -45,7 +45,7 @@ internal static class PracticeBench
         int flightFrames = 0;
         long frames = 0;
         // the first turns warm up what a turn makes once (clips, pooled objects, compiled paths); count the rest
-        const int warmTurns = 10;
+        const int warmTurns = 60;
         long steadyBytes = 0, steadyFrames = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         var wall = Stopwatch.StartNew();

@@ -18,6 +18,8 @@ public sealed class RunAfter : Behaviour
     public object? _owner;
     public Action? _task;
     private Action? _runTaskAction;
+    // in the idle pool: a runner cleaned up twice (its task prepared a turn, which cancels its owner's calls) goes in once
+    private bool _idle;
 
     /// <summary>Runs <paramref name="task"/> once after <paramref name="time"/> seconds of game time.</summary>
     public static void runAfter(object owner, Action task, float time)
@@ -61,7 +63,8 @@ public sealed class RunAfter : Behaviour
         CancelInvoke();
         _task = null;
         _owner = null;
-        if (IsDestroyed) return;
+        if (IsDestroyed || _idle) return;
+        _idle = true;
         gameObject.SetActive(false);
         Idle.Push(this);
     }
@@ -73,6 +76,7 @@ public sealed class RunAfter : Behaviour
         while (Idle.TryPop(out RunAfter? r))
         {
             if (r.IsDestroyed || r.gameObject.IsDestroyed || !ReferenceEquals(r.gameObject.scene, active)) continue;
+            r._idle = false;
             r.gameObject.SetActive(true);
             return r;
         }
