@@ -8,7 +8,7 @@ public class RunAfterTests
     [Fact]
     public void RunAfter_TwoCallsSameOwner_BothRunAfterTheirDelays_InGameTime()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var owner = new object();
         var ran = new List<string>();
         RunAfter.runAfter(owner, () => ran.Add("a"), 0.5f);
@@ -31,7 +31,7 @@ public class RunAfterTests
     [Fact]
     public void RemoveTasks_CancelsEveryCallOfThatOwnerOnly()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var owner = new object();
         var other = new object();
         int mine = 0, theirs = 0;
@@ -51,7 +51,7 @@ public class RunAfterTests
     [Fact]
     public void RemoveTasks_UnknownOwner_FilesNothing_AndLeavesOtherCallsPending()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var owner = new object();
         var stranger = new object();
         int ran = 0;
@@ -70,7 +70,7 @@ public class RunAfterTests
     [Fact]
     public void RemoveTasks_DestroysTheRunnerObjects()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var owner = new object();
         RunAfter.runAfter(owner, () => { }, 0.2f);
         RunAfter.runAfter(owner, () => { }, 0.4f);
@@ -83,7 +83,7 @@ public class RunAfterTests
     [Fact]
     public void Owners_AreMatchedByIdentity_NotEquality()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         string a = new('x', 3), b = new('x', 3);
         int ranA = 0, ranB = 0;
         RunAfter.runAfter(a, () => ranA++, 0.1f);
@@ -97,7 +97,7 @@ public class RunAfterTests
     [Fact]
     public void RemoveTasks_InTheFrameBeforeTheCallIsDue_StillCancelsIt()
     {
-        var host = new GameHost(new HeadlessBackend());
+        using var host = new GameHost(new HeadlessBackend());
         var owner = new object();
         int ran = 0;
         RunAfter.runAfter(owner, () => ran++, 0.1f);
@@ -106,5 +106,23 @@ public class RunAfterTests
         RunAfter.removeTasks(owner);
         host.RunFrames(3);
         Assert.Equal(0, ran);
+    }
+
+    [Fact]
+    public void TaskThatCancelsItsOwnersCalls_LeavesItsRunnerFreeOnce_SoTheNextTwoCallsBothRun()
+    {
+        using var host = new GameHost(new HeadlessBackend());
+        var owner = new object();
+        var ran = new List<string>();
+        // the turn reset does this: its task prepares a turn, and a new turn cancels the owner's calls
+        RunAfter.runAfter(owner, () => { ran.Add("reset"); RunAfter.removeTasks(owner); }, 0.1f);
+        host.RunSeconds(0.2);
+
+        RunAfter.runAfter(owner, () => ran.Add("a"), 0.1f);
+        RunAfter.runAfter(owner, () => ran.Add("b"), 0.1f);
+        Assert.Equal(2, GameObject.FindObjectsOfType<RunAfter>().Length);
+        host.RunSeconds(0.2);
+
+        Assert.Equal(new[] { "reset", "a", "b" }, ran);
     }
 }
