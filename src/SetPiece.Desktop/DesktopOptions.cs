@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --no-msaa              no multisampling (faster on software renderers)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
           --run-in-background    keep the game running while the window is unfocused or minimised
+          --seed N               start the game's random numbers from N, so a run (and its screenshot) repeats
           --demo                 scripted input: the game plays by itself
           --frames K             run K frames, then exit
           --screenshot FILE      save the last frame as a PNG and exit (30 frames unless --frames)
@@ -44,6 +45,9 @@ public sealed class DesktopOptions
 
     /// <summary>Keep game time running while the window is unfocused or minimised; by default it stops.</summary>
     public bool RunInBackground { get; private set; }
+
+    /// <summary>Seed of the game's random numbers; null leaves them unpredictable.</summary>
+    public int? Seed { get; private set; }
 
     public bool Demo { get; private set; }
 
@@ -106,6 +110,10 @@ public sealed class DesktopOptions
                 case "--data-dir":
                     if (!Value(args, ref i, a, out string dir, ref error)) return false;
                     options.DataDir = dir;
+                    break;
+                case "--seed":
+                    if (!Number(args, ref i, a, 0, int.MaxValue, out int seed, ref error)) return false;
+                    options.Seed = seed;
                     break;
                 case "--run-in-background":
                     options.RunInBackground = true;

@@ -23,6 +23,7 @@ internal static class Startup
     /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
     public static bool Boot(GameHost host, DesktopOptions options)
     {
+        if (options.Seed is int seed) GameRandom.InitState(seed);
         if (options.Scene == null) return host.Boot(GameScenes.StartScene);
         return int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
             ? host.Boot(index)

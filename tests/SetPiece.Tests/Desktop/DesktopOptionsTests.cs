@@ -163,4 +163,20 @@ public class DesktopOptionsTests
 
         Assert.False(Startup.Boot(host, Parse("--scene", "Nowhere")));
     }
+
+    [Fact]
+    public void Boot_WithASeed_PutsTheFirstBallOnTheSameSpotEveryTime()
+    {
+        float[] spots = new float[2];
+        for (int run = 0; run < 2; run++)
+        {
+            using var host = new GameHost(new HeadlessBackend());
+            GameScenes.RegisterAll(host);
+            Assert.True(Startup.Boot(host, Parse("--seed", "42")));
+            host.RunFrames(2);
+            spots[run] = SetPiece.Match.Shoot.share!.BallPositionX;
+        }
+        Assert.Equal(spots[0], spots[1]);
+        Assert.Null(Parse().Seed);
+    }
 }
