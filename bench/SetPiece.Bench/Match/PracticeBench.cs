@@ -95,9 +95,9 @@ internal static class PracticeBench
         gen2 = GC.CollectionCount(2) - gen2;
         wall.Stop();
         double sim = Time.time - simStart;
-        GoalDetermine.EventFinishShoot -= onFinish;
-        Shoot.EventShoot -= onShoot;
-        Shoot.EventDidPrepareNewTurn -= onTurn;
+        Subscription.Remove(ref GoalDetermine.EventFinishShoot, onFinish);
+        Subscription.Remove(ref Shoot.EventShoot, onShoot);
+        Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn);
         host.Shutdown();
         Log.ConsoleEnabled = true;
         try { Directory.Delete(dir, true); } catch (IOException) { }

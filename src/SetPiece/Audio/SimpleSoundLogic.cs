@@ -21,9 +21,9 @@ public sealed class SimpleSoundLogic : Behaviour
 
     public override void OnDestroy()
     {
-        if (_shootHandler != null) Shoot.EventShoot = (Shoot.EventShoot - _shootHandler)!;
-        if (_keeperHandler != null) GoalKeeper.EventBallHitGK = (GoalKeeper.EventBallHitGK - _keeperHandler)!;
-        if (_finishHandler != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _finishHandler)!;
+        Subscription.Remove(ref Shoot.EventShoot, _shootHandler);
+        Subscription.Remove(ref GoalKeeper.EventBallHitGK, _keeperHandler);
+        Subscription.Remove(ref GoalDetermine.EventFinishShoot, _finishHandler);
     }
 
     private void OnShoot() => SoundManager.share?.playSoundSFX(SOUND_NAME.Shoot);

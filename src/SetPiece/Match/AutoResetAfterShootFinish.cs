@@ -24,8 +24,8 @@ public sealed class AutoResetAfterShootFinish : Behaviour
 
     public override void OnDestroy()
     {
-        if (_finishHandler != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _finishHandler)!;
-        if (_newTurnHandler != null) Shoot.EventDidPrepareNewTurn = (Shoot.EventDidPrepareNewTurn - _newTurnHandler)!;
+        Subscription.Remove(ref GoalDetermine.EventFinishShoot, _finishHandler);
+        Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _newTurnHandler);
     }
 
     public void OnShootFinished(bool isGoal, Area area)

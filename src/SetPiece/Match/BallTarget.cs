@@ -31,8 +31,8 @@ public sealed class BallTarget : Behaviour
 
     public override void OnDestroy()
     {
-        if (_shootHandler != null) Shoot.EventShoot = (Shoot.EventShoot - _shootHandler)!;
-        if (_finishHandler != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _finishHandler)!;
+        Subscription.Remove(ref Shoot.EventShoot, _shootHandler);
+        Subscription.Remove(ref GoalDetermine.EventFinishShoot, _finishHandler);
         if (ReferenceEquals(share, this)) share = null;
     }
 

@@ -42,7 +42,7 @@ public sealed class CameraManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (_shootHandler != null) Shoot.EventShoot = (Shoot.EventShoot - _shootHandler)!;
+        Subscription.Remove(ref Shoot.EventShoot, _shootHandler);
         if (ReferenceEquals(share, this)) share = null;
     }
 

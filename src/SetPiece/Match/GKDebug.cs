@@ -24,7 +24,7 @@ public sealed class GKDebug : Behaviour
 
     public override void OnDestroy()
     {
-        if (_onChange != null) GoalKeeperLevel.EventChangeLevel = (GoalKeeperLevel.EventChangeLevel - _onChange)!;
+        Subscription.Remove(ref GoalKeeperLevel.EventChangeLevel, _onChange);
     }
 
     private IEnumerator AfterFirstFrame()

@@ -26,7 +26,7 @@ public sealed class GoalKeeperRootMotion : Behaviour
 
     public override void OnDestroy()
     {
-        if (_onChangeLevel != null) GoalKeeperLevel.EventChangeLevel = (GoalKeeperLevel.EventChangeLevel - _onChangeLevel)!;
+        Subscription.Remove(ref GoalKeeperLevel.EventChangeLevel, _onChangeLevel);
         if (ReferenceEquals(share, this)) share = null;
     }
 

@@ -35,7 +35,7 @@ public sealed class PracticeDemo : Behaviour
 
     public override void OnDestroy()
     {
-        if (_onTurn != null) Shoot.EventDidPrepareNewTurn = (Shoot.EventDidPrepareNewTurn - _onTurn)!;
+        Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _onTurn);
     }
 
     private void OnNewTurn()

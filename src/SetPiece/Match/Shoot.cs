@@ -103,7 +103,7 @@ public class Shoot : Behaviour
 
     public override void OnDestroy()
     {
-        if (_goalEventHandler != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _goalEventHandler)!;
+        Subscription.Remove(ref GoalDetermine.EventFinishShoot, _goalEventHandler);
         if (ReferenceEquals(share, this)) share = null;
     }
 

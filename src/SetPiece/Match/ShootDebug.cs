@@ -48,11 +48,11 @@ public sealed class ShootDebug : Behaviour
 
     public override void OnDestroy()
     {
-        if (_onSpeed != null) Shoot.EventChangeSpeedZ = (Shoot.EventChangeSpeedZ - _onSpeed)!;
-        if (_onBallX != null) Shoot.EventChangeBallX = (Shoot.EventChangeBallX - _onBallX)!;
-        if (_onBallZ != null) Shoot.EventChangeBallZ = (Shoot.EventChangeBallZ - _onBallZ)!;
-        if (_onLimit != null) Shoot.EventChangeBallLimit = (Shoot.EventChangeBallLimit - _onLimit)!;
-        if (_onContact != null) Shoot.EventOnCollisionEnter = (Shoot.EventOnCollisionEnter - _onContact)!;
+        Subscription.Remove(ref Shoot.EventChangeSpeedZ, _onSpeed);
+        Subscription.Remove(ref Shoot.EventChangeBallX, _onBallX);
+        Subscription.Remove(ref Shoot.EventChangeBallZ, _onBallZ);
+        Subscription.Remove(ref Shoot.EventChangeBallLimit, _onLimit);
+        Subscription.Remove(ref Shoot.EventOnCollisionEnter, _onContact);
     }
 
     public void onValueChanged_SpeedZ(float v)

@@ -35,8 +35,8 @@ public sealed class ShotReadout : Behaviour
 
     public override void OnDestroy()
     {
-        if (_onFinish != null) GoalDetermine.EventFinishShoot = (GoalDetermine.EventFinishShoot - _onFinish)!;
-        if (_onShoot != null) Shoot.EventShoot = (Shoot.EventShoot - _onShoot)!;
+        Subscription.Remove(ref GoalDetermine.EventFinishShoot, _onFinish);
+        Subscription.Remove(ref Shoot.EventShoot, _onShoot);
     }
 
     /// <summary>What a verdict earns: 2 for a goal in a high-score area, 1 for any other goal, 0 for a miss.</summary>

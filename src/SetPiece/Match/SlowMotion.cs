@@ -41,7 +41,7 @@ public sealed class SlowMotion : Behaviour
 
     public override void OnDestroy()
     {
-        if (_shootHandler != null) Shoot.EventShoot = (Shoot.EventShoot - _shootHandler)!;
+        Subscription.Remove(ref Shoot.EventShoot, _shootHandler);
         if (ReferenceEquals(share, this)) share = null;
     }
 

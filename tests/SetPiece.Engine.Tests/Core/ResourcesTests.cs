@@ -45,7 +45,7 @@ public class ResourcesTests
     }
 
     [Fact]
-    public void Load_OfAnotherPathWhileOneBuilds_DoesNotWaitForThatBuild()
+    public async Task Load_OfAnotherPathWhileOneBuilds_DoesNotWaitForThatBuild()
     {
         string slow = NewPath(), quick = NewPath();
         using var building = new ManualResetEventSlim();
@@ -64,8 +64,9 @@ public class ResourcesTests
         try
         {
             Task<string?> quickLoad = Task.Run(() => Resources.Load<string>(quick));
-            Assert.True(quickLoad.Wait(Patience), "a load waited for another path's build");
-            Assert.Equal("quick", quickLoad.Result);
+            Task first = await Task.WhenAny(quickLoad, Task.Delay(Patience));
+            Assert.True(ReferenceEquals(first, quickLoad), "a load waited for another path's build");
+            Assert.Equal("quick", await quickLoad);
         }
         finally { finish.Set(); }
         Assert.True(slowLoad.Join(Patience));

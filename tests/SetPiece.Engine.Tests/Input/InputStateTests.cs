@@ -10,12 +10,11 @@ public class InputStateTests
     [Theory]
     [InlineData(false, false, false, false, false, false, false)] // idle
     [InlineData(false, true, false, false, true, true, false)]    // pressed and still down
-    [InlineData(true, true, false, false, true, false, false)]    // held on
+    [InlineData(true, true, false, false, true, false, false)]    // held on (a key's auto-repeat reads the same: not a new press)
     [InlineData(true, false, false, true, false, false, true)]    // let go
     [InlineData(false, false, false, true, false, true, true)]    // a whole click between frames: only its release was kept
     [InlineData(false, false, true, false, false, true, true)]    // a whole key tap: only its queue entry was kept
     [InlineData(true, true, true, false, true, true, true)]       // let go and pressed again between frames (a fast double click)
-    [InlineData(true, true, false, false, true, false, false)]    // key auto-repeat while held: not a new press
     public void Report_OneFrameOfLibraryReadings_GivesEachEdgeOnce(
         bool wasHeld, bool down, bool pressed, bool released, bool heldNow, bool pressedNow, bool releasedNow)
     {

@@ -305,7 +305,7 @@ public class CameraAndWallTests
             DemoShoot.share!.Reset(false);
             Assert.Equal(2, seen.Count);
         }
-        finally { CameraManager.EventReset = (CameraManager.EventReset - onReset)!; }
+        finally { Subscription.Remove(ref CameraManager.EventReset, onReset); }
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class GoalDetermineTests
             GoalDetermine.EventFinishShoot += _handler;
         }
 
-        public void Dispose() => GoalDetermine.EventFinishShoot -= _handler;
+        public void Dispose() => Subscription.Remove(ref GoalDetermine.EventFinishShoot, _handler);
     }
 
     [Theory]

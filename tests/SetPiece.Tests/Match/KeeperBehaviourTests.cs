@@ -166,7 +166,7 @@ public class KeeperBehaviourTests
             bed.Run(30);
             Assert.Equal(afterVerdict, hits);
         }
-        finally { GoalKeeper.EventBallHitGK -= onHit; }
+        finally { Subscription.Remove(ref GoalKeeper.EventBallHitGK, onHit); }
     }
 
     [Fact]
@@ -258,11 +258,11 @@ public class KeeperBehaviourTests
                         ShotAtNoReset(bed, spot, target, 18f + 8f * (float)rng.NextDouble());
                         bed.RunUntil(() => goal != null, 400);
                     }
-                    finally { GoalDetermine.EventFinishShoot -= onFinish; }
+                    finally { Subscription.Remove(ref GoalDetermine.EventFinishShoot, onFinish); }
                     if (touched && goal == false) saves++;
                 }
             }
-            finally { GoalKeeper.EventBallHitGK -= onHit; }
+            finally { Subscription.Remove(ref GoalKeeper.EventBallHitGK, onHit); }
             return saves / (float)shots;
         }
 

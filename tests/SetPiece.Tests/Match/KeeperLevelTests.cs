@@ -87,7 +87,7 @@ public class KeeperLevelTests
         finally
         {
             Log.Written -= OnLog;
-            GoalKeeperLevel.EventChangeLevel -= onChange;
+            Subscription.Remove(ref GoalKeeperLevel.EventChangeLevel, onChange);
         }
         Assert.Equal(new[] { "Level 14 excceed tha max level : 14" }, warnings);
         Assert.Equal(4, levels._level);
@@ -114,7 +114,7 @@ public class KeeperLevelTests
             levels.setGKControlByHuman();
             Assert.Same(levels.getLevelGK(13), slide._levelGK);
         }
-        finally { GoalKeeperLevel.EventChangeLevel -= onChange; }
+        finally { Subscription.Remove(ref GoalKeeperLevel.EventChangeLevel, onChange); }
         Assert.Equal(new[] { 6, 6, 13 }, seen);
         Assert.Equal(13, levels.getMaxLevel());
     }

@@ -41,8 +41,8 @@ public class ShootInputTests
         }
         finally
         {
-            Shoot.EventShoot -= onShoot;
-            Shoot.EventDidPrepareNewTurn -= onTurn;
+            Subscription.Remove(ref Shoot.EventShoot, onShoot);
+            Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn);
         }
     }
 
@@ -82,7 +82,7 @@ public class ShootInputTests
             Assert.Equal(1, turns);
             Assert.False(bed.Shoot._isShoot);
         }
-        finally { Shoot.EventDidPrepareNewTurn -= onTurn; }
+        finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class ShootInputTests
             bed.Host.SetPaused(false);
             Assert.True(bed.RunUntil(() => verdicts == 1, 300));
         }
-        finally { GoalDetermine.EventFinishShoot -= onFinish; }
+        finally { Subscription.Remove(ref GoalDetermine.EventFinishShoot, onFinish); }
     }
 
     private static Button FindButton(string label)

@@ -45,7 +45,7 @@ public class ShootTests
             Assert.Equal(first + 5, shotFrame);
             Assert.True(bed.Backend.PointerHeld);
         }
-        finally { Shoot.EventShoot -= onShoot; }
+        finally { Subscription.Remove(ref Shoot.EventShoot, onShoot); }
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public class ShootTests
                 Assert.True(bed.RunUntil(() => atContact != null, 60));
                 return (atContact!.Value, bed.Shoot._isShooting);
             }
-            finally { Shoot.EventOnCollisionEnter -= onContact; }
+            finally { Subscription.Remove(ref Shoot.EventOnCollisionEnter, onContact); }
         }
 
         var (plain, plainDriving) = Fly(tagged: false);
@@ -270,7 +270,7 @@ public class ShootTests
         }
         finally
         {
-            Shoot.EventChangeBallX -= bx; Shoot.EventChangeBallZ -= bz; Shoot.EventChangeSpeedZ -= sp; Shoot.EventDidPrepareNewTurn -= turn;
+            Subscription.Remove(ref Shoot.EventChangeBallX, bx); Subscription.Remove(ref Shoot.EventChangeBallZ, bz); Subscription.Remove(ref Shoot.EventChangeSpeedZ, sp); Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, turn);
         }
         Assert.Equal(expected, bed.Shoot._zVelocity, 3);
         Assert.Equal(new[] { $"x{x}", $"z{z}", $"s{bed.Shoot._zVelocity}", "turn" }, events);
@@ -419,7 +419,7 @@ public class ShootTests
             bed.Shoot._isShoot = true;
             Assert.True(bed.RunUntil(() => hit, 30));
         }
-        finally { Shoot.EventOnCollisionEnter -= onContact; }
+        finally { Subscription.Remove(ref Shoot.EventOnCollisionEnter, onContact); }
         Assert.Equal(stillDriven, bed.Shoot._isShooting);
         bed.Run(3);
         // a stopped drive lets the ball come off the player; a live one keeps pushing it forward

@@ -102,7 +102,7 @@ public class TurnLoopTests
             bed.Run(300);
             Assert.Equal(1, turns);
         }
-        finally { Shoot.EventDidPrepareNewTurn -= onTurn; }
+        finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class TurnLoopTests
             bed.Run(300);
             Assert.Equal(1, turns);
         }
-        finally { Shoot.EventDidPrepareNewTurn -= onTurn; }
+        finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
     }
 
     [Fact]
@@ -160,9 +160,9 @@ public class TurnLoopTests
         }
         finally
         {
-            Shoot.EventShoot -= shoot;
-            GoalDetermine.EventFinishShoot -= finish;
-            Shoot.EventDidPrepareNewTurn -= turn;
+            Subscription.Remove(ref Shoot.EventShoot, shoot);
+            Subscription.Remove(ref GoalDetermine.EventFinishShoot, finish);
+            Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, turn);
         }
         Assert.Equal(3, order.Count);
         Assert.Equal("shoot", order[0]);
