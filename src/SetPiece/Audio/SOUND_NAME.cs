@@ -1,4 +1,4 @@
-namespace SetPiece.Match;
+namespace SetPiece.Audio;
 
 /// <summary>The match's sound effects and music tracks.</summary>
 public enum SOUND_NAME

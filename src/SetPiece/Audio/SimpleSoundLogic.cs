@@ -1,20 +1,27 @@
 using SetPiece.Engine;
+using SetPiece.Match;
 
-namespace SetPiece.Match;
+namespace SetPiece.Audio;
 
-/// <summary>Plays the match cues: the kick, the keeper's touch and the verdict.</summary>
+/// <summary>Plays the match cues: the kick, the post, the wall and the net, the keeper's touch and the verdict.</summary>
 public sealed class SimpleSoundLogic : Behaviour
 {
     private Action? _shootHandler;
     private GoalEvent? _finishHandler;
     private Action? _keeperHandler;
+    private Action<Area>? _poleHandler;
+    private Action<string>? _wallOrNetHandler;
 
     public override void Start()
     {
         _shootHandler ??= OnShoot;
         _finishHandler ??= OnFinish;
         _keeperHandler ??= OnKeeperTouch;
+        _poleHandler ??= OnPole;
+        _wallOrNetHandler ??= OnWallOrNet;
         Shoot.EventShoot += _shootHandler;
+        Pole.EventBallHitPole += _poleHandler;
+        ShootDebug.EventBallHitWallOrNet += _wallOrNetHandler;
         GoalKeeper.EventBallHitGK += _keeperHandler;
         GoalDetermine.EventFinishShoot += _finishHandler;
     }
@@ -22,6 +29,8 @@ public sealed class SimpleSoundLogic : Behaviour
     public override void OnDestroy()
     {
         Subscription.Remove(ref Shoot.EventShoot, _shootHandler);
+        Subscription.Remove(ref Pole.EventBallHitPole, _poleHandler);
+        Subscription.Remove(ref ShootDebug.EventBallHitWallOrNet, _wallOrNetHandler);
         Subscription.Remove(ref GoalKeeper.EventBallHitGK, _keeperHandler);
         Subscription.Remove(ref GoalDetermine.EventFinishShoot, _finishHandler);
     }
@@ -29,6 +38,11 @@ public sealed class SimpleSoundLogic : Behaviour
     private void OnShoot() => SoundManager.share?.playSoundSFX(SOUND_NAME.Shoot);
 
     private void OnKeeperTouch() => SoundManager.share?.playSoundSFX(SOUND_NAME.GoalKeeper_Catch);
+
+    private void OnPole(Area post) => SoundManager.share?.playSoundSFX(SOUND_NAME.Ball_Hit_Bar);
+
+    private void OnWallOrNet(string tag) =>
+        SoundManager.share?.playSoundSFX(tag == Tags.Net ? SOUND_NAME.Ball_Hit_Net : SOUND_NAME.Ball_Hit_Player_Wall);
 
     private void OnFinish(bool isGoal, Area area)
     {

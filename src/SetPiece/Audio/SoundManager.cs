@@ -1,6 +1,6 @@
 using SetPiece.Engine;
 
-namespace SetPiece.Match;
+namespace SetPiece.Audio;
 
 /// <summary>Plays the match's effects, one source per name made on first use; two switches mute effects and music.</summary>
 public sealed class SoundManager : Behaviour

@@ -21,6 +21,9 @@ public sealed class ShootDebug : Behaviour
     public Button? _buttonNewTurnRandom;
     public Button? _buttonNewTurnSame;
 
+    /// <summary>Raised with the tag ("Wall" or "Net") when the ball strikes the wall or the net.</summary>
+    public static Action<string> EventBallHitWallOrNet = static _ => { };
+
     private Action<float>? _onSpeed, _onBallX, _onBallZ, _onLimit;
     private Action<Collision>? _onContact;
 
@@ -124,11 +127,10 @@ public sealed class ShootDebug : Behaviour
         label?.SetText(caption, value, "0.0", unit);
     }
 
+    // the panel tells of the ball striking the wall or the net; the sound logic plays them
     private static void OnBallContact(Collision c)
     {
-        SoundManager? sm = SoundManager.share;
-        if (sm == null) return;
-        if (c.gameObject.CompareTag(Tags.Wall)) sm.playSoundSFX(SOUND_NAME.Ball_Hit_Player_Wall);
-        else if (c.gameObject.CompareTag(Tags.Net)) sm.playSoundSFX(SOUND_NAME.Ball_Hit_Net);
+        GameObject other = c.gameObject;
+        if (other.CompareTag(Tags.Wall) || other.CompareTag(Tags.Net)) EventBallHitWallOrNet(other.tag);
     }
 }

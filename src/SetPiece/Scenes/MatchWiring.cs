@@ -1,5 +1,6 @@
 using SetPiece.Content;
 using SetPiece.Engine;
+using SetPiece.Audio;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;

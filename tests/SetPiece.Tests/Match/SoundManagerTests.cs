@@ -1,3 +1,5 @@
+using System.Numerics;
+using SetPiece.Audio;
 using SetPiece.Engine;
 using SetPiece.Match;
 
@@ -75,5 +77,34 @@ public class SoundManagerTests
         GameObject second = sm.playSoundSFX(SOUND_NAME.Whistle);
         Assert.NotSame(first, second);
         Assert.Same(second, sm.soundSFX[SOUND_NAME.Whistle]);
+    }
+
+    // a real ball into the back of the net, into a post and into the wall: each plays its own cue
+    [Theory]
+    [InlineData("net", SOUND_NAME.Ball_Hit_Net)]
+    [InlineData("post", SOUND_NAME.Ball_Hit_Bar)]
+    [InlineData("wall", SOUND_NAME.Ball_Hit_Player_Wall)]
+    public void BallContact_PlaysTheCueOfWhatItHit(string target, SOUND_NAME expected)
+    {
+        using var bed = new PracticeBed();
+        bed.Shoot.reset(0f, -20f);
+        if (target == "wall") DemoShoot.share!.IsWallKick = true;
+        bed.Run(1);
+        Vector3 from = bed.Ball.position;
+        Vector3 aim = target switch
+        {
+            "net" => new Vector3(0.5f, 1f, 1.5f),
+            "post" => new Vector3(3.66f, 1f, 0f),
+            _ => WallPlayer(),
+        };
+        bed.LaunchStraight(from, Vector3.Normalize(aim - from) * 25f);
+        Assert.True(bed.RunUntil(() => SoundManager.share!.soundSFX.ContainsKey(expected), 120), $"no {expected}");
+    }
+
+    private static Vector3 WallPlayer()
+    {
+        foreach (Collider c in GameObject.FindObjectsOfType<Collider>())
+            if (c.gameObject.CompareTag(Tags.Wall) && c.enabled) return c.bounds.center;
+        throw new InvalidOperationException("no wall player standing");
     }
 }
