@@ -20,7 +20,7 @@ internal static class KeeperBench
     private static readonly int Direction = Animator.StringToHash("direction");
     private static readonly int Distance = Animator.StringToHash("distance");
     private static readonly int Height = Animator.StringToHash("height");
-    private static readonly int Save = Animator.StringToHash(GoalKeeper.StateSave);
+    private static readonly int Save = Animator.StringToHash(KeeperStates.Save);
 
     /// <summary>Sets the hand goals each IK pass, like the keeper does during a dive, but always at full weight.</summary>
     private sealed class HandPull : Behaviour

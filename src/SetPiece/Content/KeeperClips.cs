@@ -1,4 +1,5 @@
 using SetPiece.Engine;
+using SetPiece.Match;
 using static SetPiece.Content.KeeperSkeleton;
 
 namespace SetPiece.Content;
@@ -27,14 +28,14 @@ internal sealed class KeeperClips
 
     private KeeperClips()
     {
-        Idle = Bake("idle", IdleLength, KeeperMotions.Idle, loop: true);
-        MoveLeft = Bake("move left", StepLength, KeeperMotions.StepLeft, loop: true);
-        MoveRight = Bake("move right", StepLength, u => KeeperMotions.StepLeft(u).Mirrored(), loop: true);
+        Idle = Bake(KeeperStates.Idle, IdleLength, KeeperMotions.Idle, loop: true);
+        MoveLeft = Bake(KeeperStates.MoveLeft, StepLength, KeeperMotions.StepLeft, loop: true);
+        MoveRight = Bake(KeeperStates.MoveRight, StepLength, u => KeeperMotions.StepLeft(u).Mirrored(), loop: true);
 
-        Save = new BlendTree("save", "direction", "distance", "height");
-        SaveFall = new BlendTree("save fall", "direction", "distance", "height");
-        SaveCenter = new BlendTree("save center", "height");
-        SaveCenterHold = new BlendTree("save center hold", "height");
+        Save = new BlendTree(KeeperStates.Save, KeeperStates.Direction, KeeperStates.Distance, KeeperStates.Height);
+        SaveFall = new BlendTree(KeeperStates.SaveFall, KeeperStates.Direction, KeeperStates.Distance, KeeperStates.Height);
+        SaveCenter = new BlendTree(KeeperStates.SaveCenter, KeeperStates.Height);
+        SaveCenterHold = new BlendTree(KeeperStates.SaveCenterHold, KeeperStates.Height);
 
         foreach (float h in Heights)
         {

@@ -13,9 +13,6 @@ internal static class KeeperControllers
 {
     public const int LevelCount = 14;
 
-    public const string StateSaveFall = "save fall";
-    public const string StateSaveCenterHold = "save center hold";
-
     /// <summary>Cross-fade out of a dive: the hands' pull fades over the same time, so nothing jumps.</summary>
     public const float DiveFadeOut = 0.15f;
 
@@ -32,23 +29,23 @@ internal static class KeeperControllers
         float speed = DiveSpeed(level);
         var c = new AnimatorController($"Keeper level {level}");
         AddParameters(c);
-        AnimatorState idle = c.AddState(GoalKeeper.StateIdle, clips.Idle);
-        AnimatorState left = c.AddState(GoalKeeper.StateMoveLeft, clips.MoveLeft);
-        AnimatorState right = c.AddState(GoalKeeper.StateMoveRight, clips.MoveRight);
-        AnimatorState save = c.AddState(GoalKeeper.StateSave, clips.Save);
-        AnimatorState center = c.AddState(GoalKeeper.StateSaveCenter, clips.SaveCenter);
-        AnimatorState fall = c.AddState(StateSaveFall, clips.SaveFall);
-        AnimatorState hold = c.AddState(StateSaveCenterHold, clips.SaveCenterHold);
+        AnimatorState idle = c.AddState(KeeperStates.Idle, clips.Idle);
+        AnimatorState left = c.AddState(KeeperStates.MoveLeft, clips.MoveLeft);
+        AnimatorState right = c.AddState(KeeperStates.MoveRight, clips.MoveRight);
+        AnimatorState save = c.AddState(KeeperStates.Save, clips.Save);
+        AnimatorState center = c.AddState(KeeperStates.SaveCenter, clips.SaveCenter);
+        AnimatorState fall = c.AddState(KeeperStates.SaveFall, clips.SaveFall);
+        AnimatorState hold = c.AddState(KeeperStates.SaveCenterHold, clips.SaveCenterHold);
         c.defaultState = idle;
         save.speed = speed;
         center.speed = speed;
 
-        idle.AddTransition(left).When("move", AnimatorConditionMode.Equals, -1f).Duration(0.12f);
-        idle.AddTransition(right).When("move", AnimatorConditionMode.Equals, 1f).Duration(0.12f);
-        left.AddTransition(idle).When("move", AnimatorConditionMode.Equals, 0f).Duration(0.15f);
-        left.AddTransition(right).When("move", AnimatorConditionMode.Equals, 1f).Duration(0.1f);
-        right.AddTransition(idle).When("move", AnimatorConditionMode.Equals, 0f).Duration(0.15f);
-        right.AddTransition(left).When("move", AnimatorConditionMode.Equals, -1f).Duration(0.1f);
+        idle.AddTransition(left).When(KeeperStates.Move, AnimatorConditionMode.Equals, -1f).Duration(0.12f);
+        idle.AddTransition(right).When(KeeperStates.Move, AnimatorConditionMode.Equals, 1f).Duration(0.12f);
+        left.AddTransition(idle).When(KeeperStates.Move, AnimatorConditionMode.Equals, 0f).Duration(0.15f);
+        left.AddTransition(right).When(KeeperStates.Move, AnimatorConditionMode.Equals, 1f).Duration(0.1f);
+        right.AddTransition(idle).When(KeeperStates.Move, AnimatorConditionMode.Equals, 0f).Duration(0.15f);
+        right.AddTransition(left).When(KeeperStates.Move, AnimatorConditionMode.Equals, -1f).Duration(0.1f);
 
         // NOTE: a dive ends as the ball arrives (the keeper starts it one dive-length ahead); the landing follows
         save.AddTransition(fall).ExitTime(1f).Duration(DiveFadeOut);
@@ -67,17 +64,17 @@ internal static class KeeperControllers
         float speed = DiveSpeed(level);
         var c = new AnimatorController($"Keeper twin level {level}");
         AddParameters(c);
-        AnimatorState save = c.AddState(GoalKeeper.StateSave, clips.Save);
+        AnimatorState save = c.AddState(KeeperStates.Save, clips.Save);
         save.speed = speed;
         save.loop = true;
-        c.AddState(GoalKeeper.StateSaveCenter, clips.SaveCenter).speed = speed;
-        c.AddState(GoalKeeper.StateIdle, clips.Idle);
-        c.AddState(GoalKeeper.StateMoveLeft, clips.MoveLeft);
-        c.AddState(GoalKeeper.StateMoveRight, clips.MoveRight);
+        c.AddState(KeeperStates.SaveCenter, clips.SaveCenter).speed = speed;
+        c.AddState(KeeperStates.Idle, clips.Idle);
+        c.AddState(KeeperStates.MoveLeft, clips.MoveLeft);
+        c.AddState(KeeperStates.MoveRight, clips.MoveRight);
         c.defaultState = save;
         return c;
     }
 
     private static void AddParameters(AnimatorController c) =>
-        c.AddFloat("direction", 0.5f).AddFloat("distance").AddFloat("height", 0.5f).AddInt("move");
+        c.AddFloat(KeeperStates.Direction, 0.5f).AddFloat(KeeperStates.Distance).AddFloat(KeeperStates.Height, 0.5f).AddInt(KeeperStates.Move);
 }

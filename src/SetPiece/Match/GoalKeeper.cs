@@ -9,12 +9,6 @@ namespace SetPiece.Match;
 /// </summary>
 public sealed class GoalKeeper : Behaviour
 {
-    public const string StateIdle = "idle";
-    public const string StateMoveLeft = "move left";
-    public const string StateMoveRight = "move right";
-    public const string StateSave = "save";
-    public const string StateSaveCenter = "save center";
-
     public static GoalKeeper? share;
     public static Action EventBallHitGK = static () => { };
 
@@ -56,9 +50,9 @@ public sealed class GoalKeeper : Behaviour
     private Action? _shootHandler;
     private GoalEvent? _finishHandler;
 
-    private static readonly int DirectionId = Animator.StringToHash("direction");
-    private static readonly int DistanceId = Animator.StringToHash("distance");
-    private static readonly int HeightId = Animator.StringToHash("height");
+    private static readonly int DirectionId = Animator.StringToHash(KeeperStates.Direction);
+    private static readonly int DistanceId = Animator.StringToHash(KeeperStates.Distance);
+    private static readonly int HeightId = Animator.StringToHash(KeeperStates.Height);
 
     public override void Awake()
     {
@@ -95,7 +89,7 @@ public sealed class GoalKeeper : Behaviour
     {
         _isTouchedTheBall = 1;
         _isJumped = true;
-        _animator?.Play(StateIdle, 0, 0f);
+        _animator?.Play(KeeperStates.Idle, 0, 0f);
         placeGK();
     }
 
@@ -147,12 +141,12 @@ public sealed class GoalKeeper : Behaviour
     {
         if (_animator == null) return;
         AnimatorStateInfo state = _animator.GetCurrentAnimatorStateInfo(0);
-        if (state.IsName(StateIdle) || state.IsName(StateMoveLeft) || state.IsName(StateMoveRight))
+        if (state.IsName(KeeperStates.Idle) || state.IsName(KeeperStates.MoveLeft) || state.IsName(KeeperStates.MoveRight))
         {
             updateParams = true;
             _updateDirection = true;
         }
-        else if (state.IsName(StateSave) || state.IsName(StateSaveCenter))
+        else if (state.IsName(KeeperStates.Save) || state.IsName(KeeperStates.SaveCenter))
         {
             if (isShot) isShot = false;
             updateParams = true;
@@ -203,7 +197,7 @@ public sealed class GoalKeeper : Behaviour
         if (t < 0f || t > _jumpDuration) return;
         _isJumped = true;
         _startTime = (_jumpDuration - t) * _predictFactor;
-        _animator.Play(_distance < 0.1f ? StateSaveCenter : StateSave, 0, _startTime);
+        _animator.Play(_distance < 0.1f ? KeeperStates.SaveCenter : KeeperStates.Save, 0, _startTime);
         isShot = true;
     }
 
@@ -212,7 +206,7 @@ public sealed class GoalKeeper : Behaviour
     {
         if (_animator == null || _ballTarget == null || _ball == null) return 0f;
         AnimatorStateInfo state = _animator.GetCurrentAnimatorStateInfo(0);
-        if (!state.IsName(StateSave) && !state.IsName(StateSaveCenter)) return 0f;
+        if (!state.IsName(KeeperStates.Save) && !state.IsName(KeeperStates.SaveCenter)) return 0f;
         Vector3 target = _ballTarget.position;
         if (target.Y >= 2.5f) return 0f;
         return curve.Evaluate(state.normalizedTime) * _isTouchedTheBall * distanceWeight.Evaluate(MathF.Abs(target.Z - _ball.position.Z));

@@ -12,7 +12,7 @@ public sealed class GoalKeeperRootMotion : Behaviour
     public float baseSpeed = 0.4f;
     public bool _shouldMove = true;
 
-    private static readonly int MoveId = Animator.StringToHash("move");
+    private static readonly int MoveId = Animator.StringToHash(KeeperStates.Move);
     private Action<LevelGK, int>? _onChangeLevel;
 
     public override void Awake()

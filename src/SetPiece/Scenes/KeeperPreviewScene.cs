@@ -42,14 +42,14 @@ public static class KeeperPreviewScene
     {
         private static readonly (string State, float Direction, float Distance, float Height)[] Tour =
         {
-            (GoalKeeper.StateSave, 1f, 1f, 0.5f),
-            (GoalKeeper.StateSave, 0f, 1f, 0.5f),
-            (GoalKeeper.StateSave, 1f, 1f, 1f),
-            (GoalKeeper.StateSave, 0f, 1f, 0f),
-            (GoalKeeper.StateSaveCenter, 0.5f, 0f, 0f),
-            (GoalKeeper.StateSave, 1f, 0.4f, 0.2f),
-            (GoalKeeper.StateSaveCenter, 0.5f, 0f, 1f),
-            (GoalKeeper.StateSave, 0f, 0.1f, 0.9f),
+            (KeeperStates.Save, 1f, 1f, 0.5f),
+            (KeeperStates.Save, 0f, 1f, 0.5f),
+            (KeeperStates.Save, 1f, 1f, 1f),
+            (KeeperStates.Save, 0f, 1f, 0f),
+            (KeeperStates.SaveCenter, 0.5f, 0f, 0f),
+            (KeeperStates.Save, 1f, 0.4f, 0.2f),
+            (KeeperStates.SaveCenter, 0.5f, 0f, 1f),
+            (KeeperStates.Save, 0f, 0.1f, 0.9f),
         };
 
         public KeeperRig Rig = null!;
@@ -57,7 +57,7 @@ public static class KeeperPreviewScene
         public Transform? Shadow;
 
         private bool _frozen, _ik = true;
-        private string _state = GoalKeeper.StateSave;
+        private string _state = KeeperStates.Save;
         private float _direction, _distance, _height, _time;
         private int _next;
         private float _restUntil;
@@ -91,7 +91,7 @@ public static class KeeperPreviewScene
                 a.Play(_state, 0, _time);
                 return;
             }
-            bool resting = a.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateIdle) && !a.IsInTransition(0);
+            bool resting = a.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Idle) && !a.IsInTransition(0);
             if (!resting) _restUntil = Time.time + 0.8f;
             else if (Time.time >= _restUntil) Begin(_next);
         }
@@ -101,7 +101,7 @@ public static class KeeperPreviewScene
             Animator a = Rig.KeeperAnimator;
             float w = 0f;
             AnimatorStateInfo s = a.GetCurrentAnimatorStateInfo(0);
-            if (_ik && (s.IsName(GoalKeeper.StateSave) || s.IsName(GoalKeeper.StateSaveCenter))) w = Rig.FreeHitWeight.Evaluate(s.normalizedTime);
+            if (_ik && (s.IsName(KeeperStates.Save) || s.IsName(KeeperStates.SaveCenter))) w = Rig.FreeHitWeight.Evaluate(s.normalizedTime);
             a.SetIKPosition(AvatarIKGoal.LeftHand, Ball.position);
             a.SetIKPosition(AvatarIKGoal.RightHand, Ball.position);
             a.SetIKPositionWeight(AvatarIKGoal.LeftHand, 2f * _direction * w);
@@ -109,7 +109,7 @@ public static class KeeperPreviewScene
         }
 
         /// <summary>The onAnimEnd_Idle event of the landings: here only the next dive waits for it.</summary>
-        public void onAnimEnd_Idle() => Rig.KeeperAnimator.Play(GoalKeeper.StateIdle, 0, 0f);
+        public void onAnimEnd_Idle() => Rig.KeeperAnimator.Play(KeeperStates.Idle, 0, 0f);
 
         private void Begin(int index)
         {
@@ -124,14 +124,14 @@ public static class KeeperPreviewScene
         /// <summary>Sets the parameters and puts the ball where they say the target is, as it passes the keeper.</summary>
         private void Apply(Animator a)
         {
-            a.SetFloat("direction", _direction);
-            a.SetFloat("distance", _distance);
-            a.SetFloat("height", _height);
+            a.SetFloat(KeeperStates.Direction, _direction);
+            a.SetFloat(KeeperStates.Distance, _distance);
+            a.SetFloat(KeeperStates.Height, _height);
             Vector3 k = Rig.Keeper.transform.position;
             float dx = _distance > 0f || _direction is <= 0f or >= 1f
                 ? MathF.Sign(_direction - 0.5f) * (0.4f + 2.0f * _distance)
                 : (_direction - 0.5f) * 0.8f;
-            bool diving = _state.StartsWith(GoalKeeper.StateSave, StringComparison.Ordinal);
+            bool diving = _state.StartsWith(KeeperStates.Save, StringComparison.Ordinal);
             // out of the way on the ground when he is not reaching for it
             Vector3 at = diving ? new Vector3(k.X + dx, KeeperMotions.CatchHeight(_height), k.Z) : new Vector3(k.X + 1.2f, 0.11f, k.Z - 1.5f);
             Ball.position = at;

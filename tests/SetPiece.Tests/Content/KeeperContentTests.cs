@@ -10,7 +10,7 @@ public sealed class KeeperContentTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private static readonly string[] FiveStates =
-        { GoalKeeper.StateIdle, GoalKeeper.StateMoveLeft, GoalKeeper.StateMoveRight, GoalKeeper.StateSave, GoalKeeper.StateSaveCenter };
+        { KeeperStates.Idle, KeeperStates.MoveLeft, KeeperStates.MoveRight, KeeperStates.Save, KeeperStates.SaveCenter };
 
     private readonly GameHost _host;
     private readonly KeeperRig _rig;
@@ -83,7 +83,7 @@ public sealed class KeeperContentTests : IDisposable
         Assert.Empty(_rig.Twin.GetComponentsInChildren<Renderer>(includeInactive: true));
 
         // mid-dive, every drawn part's centre lies inside some collider
-        Pose(GoalKeeper.StateSave, 0.6f, direction: 1f, distance: 1f, height: 0.5f);
+        Pose(KeeperStates.Save, 0.6f, direction: 1f, distance: 1f, height: 0.5f);
         foreach (Renderer r in _rig.Keeper.GetComponentsInChildren<Renderer>())
         {
             if (r.gameObject.name == "Neck") continue;
@@ -108,8 +108,8 @@ public sealed class KeeperContentTests : IDisposable
                 Assert.Equal(AnimatorControllerParameterType.Int, Parameter(c, "move"));
                 c.Validate();
             }
-            Assert.Equal(GoalKeeper.StateIdle, _rig.KeeperControllers[level].defaultState!.name);
-            Assert.Equal(GoalKeeper.StateSave, _rig.TwinControllers[level].defaultState!.name);
+            Assert.Equal(KeeperStates.Idle, _rig.KeeperControllers[level].defaultState!.name);
+            Assert.Equal(KeeperStates.Save, _rig.TwinControllers[level].defaultState!.name);
         }
         Assert.Same(_rig.KeeperControllers[0], Keeper.runtimeAnimatorController);
         Assert.Same(_rig.TwinControllers[0], _rig.TwinAnimator.runtimeAnimatorController);
@@ -129,11 +129,11 @@ public sealed class KeeperContentTests : IDisposable
             _rig.TwinAnimator.runtimeAnimatorController = _rig.TwinControllers[level];
             SetParameters(Keeper, direction, distance, height);
             SetParameters(_rig.TwinAnimator, direction, distance, height);
-            Keeper.Play(GoalKeeper.StateSave, 0, 0f);
+            Keeper.Play(KeeperStates.Save, 0, 0f);
             Keeper.Update(Frame);
             _rig.TwinAnimator.Update(Frame);
             AnimatorStateInfo keeper = Keeper.GetCurrentAnimatorStateInfo(0), twin = _rig.TwinAnimator.GetCurrentAnimatorStateInfo(0);
-            Assert.True(twin.IsName(GoalKeeper.StateSave));
+            Assert.True(twin.IsName(KeeperStates.Save));
             Assert.Equal(keeper.length, twin.length, 4);
             lengths[level] = keeper.length;
             if (level <= 12) Assert.True(keeper.length < previous, $"level {level} dives in {keeper.length} s, not quicker than {previous} s");
@@ -150,13 +150,13 @@ public sealed class KeeperContentTests : IDisposable
     public void Save_FarAtMiddleHeight_HalfwayHasTheHandsOverOneAndAHalfMetresOut(float direction, float sign)
     {
         SetParameters(Keeper, direction, 1f, 0.5f);
-        Keeper.Play(GoalKeeper.StateSave, 0, 0f);
+        Keeper.Play(KeeperStates.Save, 0, 0f);
         Keeper.Update(0f);
         Vector3 left = _rig.ArmLeft.bone3!.position, right = _rig.ArmRight.bone3!.position;
         float half = 0.5f * Keeper.GetCurrentAnimatorStateInfo(0).length;
         for (float t = 0f; t < half - 1e-4f; t += Frame) Keeper.Update(MathF.Min(Frame, half - t));
 
-        Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateSave));
+        Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Save));
         Assert.InRange(Keeper.GetCurrentAnimatorStateInfo(0).normalizedTime, 0.49f, 0.51f);
         Assert.True(sign * (_rig.ArmLeft.bone3.position.X - left.X) > 1.5f, $"left hand moved {_rig.ArmLeft.bone3.position.X - left.X:F2} m");
         Assert.True(sign * (_rig.ArmRight.bone3.position.X - right.X) > 1.5f, $"right hand moved {_rig.ArmRight.bone3.position.X - right.X:F2} m");
@@ -176,7 +176,7 @@ public sealed class KeeperContentTests : IDisposable
     [MemberData(nameof(DiveCorners))]
     public void Save_AtTheEnd_HasAPalmOnTheTarget(float direction, float distance, float height)
     {
-        Pose(GoalKeeper.StateSave, 1f, direction, distance, height);
+        Pose(KeeperStates.Save, 1f, direction, distance, height);
         float side = direction > 0.5f ? 1f : -1f;
         Vector3 target = _rig.Keeper.transform.position + new Vector3(side * (0.4f + 2.0f * distance), 0.3f + 1.5f * height, 0f);
         float miss = MathF.Min(Miss(_rig.ArmLeft.bone3!, target), Miss(_rig.ArmRight.bone3!, target));
@@ -189,7 +189,7 @@ public sealed class KeeperContentTests : IDisposable
     [InlineData(1f)]
     public void SaveCenter_AtTheEnd_HasBothPalmsOnTheBall(float height)
     {
-        Pose(GoalKeeper.StateSaveCenter, 1f, 0.5f, 0f, height);
+        Pose(KeeperStates.SaveCenter, 1f, 0.5f, 0f, height);
         Vector3 target = _rig.Keeper.transform.position + new Vector3(0f, 0.3f + 1.5f * height, 0f);
         Assert.True(Miss(_rig.ArmLeft.bone3!, target) < 0.2f && Miss(_rig.ArmRight.bone3!, target) < 0.2f,
             $"palms {Miss(_rig.ArmLeft.bone3!, target):F2} m and {Miss(_rig.ArmRight.bone3!, target):F2} m from the ball");
@@ -202,19 +202,19 @@ public sealed class KeeperContentTests : IDisposable
         foreach (float dist in new[] { 0f, 1f })
             foreach (float h in new[] { 0f, 0.5f, 1f })
             {
-                data.Add(GoalKeeper.StateSave, 1f, dist, h, false);
-                data.Add(GoalKeeper.StateSave, 0f, dist, h, false);
+                data.Add(KeeperStates.Save, 1f, dist, h, false);
+                data.Add(KeeperStates.Save, 0f, dist, h, false);
             }
         foreach (float h in new[] { 0f, 0.5f, 1f })
-            data.Add(GoalKeeper.StateSaveCenter, 0.5f, 0f, h, false);
+            data.Add(KeeperStates.SaveCenter, 0.5f, 0f, h, false);
         // blends in between need the ground clamp; a dive starts 0.6 m or more to the side, so its direction is 0 or 1
         foreach ((float dist, float h) in new[] { (0.1f, 0.1f), (0.4f, 0f), (0.5f, 0.25f), (0.3f, 0.8f), (0.7f, 0.6f) })
         {
-            data.Add(GoalKeeper.StateSave, 1f, dist, h, true);
-            data.Add(GoalKeeper.StateSave, 0f, dist, h, true);
+            data.Add(KeeperStates.Save, 1f, dist, h, true);
+            data.Add(KeeperStates.Save, 0f, dist, h, true);
         }
-        data.Add(GoalKeeper.StateSaveCenter, 0.5f, 0f, 0.2f, true);
-        data.Add(GoalKeeper.StateSaveCenter, 0.5f, 0f, 0.7f, true);
+        data.Add(KeeperStates.SaveCenter, 0.5f, 0f, 0.2f, true);
+        data.Add(KeeperStates.SaveCenter, 0.5f, 0f, 0.7f, true);
         return data;
     }
 
@@ -238,7 +238,7 @@ public sealed class KeeperContentTests : IDisposable
                 lowest = c.bounds.min.Y;
                 where = $"{c.gameObject.name} in '{(now.IsName(state) ? state : "the landing")}' at {now.normalizedTime:F2}";
             }
-            if (frames > 10 && now.IsName(GoalKeeper.StateIdle) && !Keeper.IsInTransition(0)) break;
+            if (frames > 10 && now.IsName(KeeperStates.Idle) && !Keeper.IsInTransition(0)) break;
         }
         Assert.True(frames < 600, "the keeper never got back to idle");
         Assert.True(lowest >= -0.02f, $"{where} reaches {lowest:F3} m");
@@ -248,7 +248,7 @@ public sealed class KeeperContentTests : IDisposable
     public void Dive_Landing_CallsTheResetOnceAndReturnsToIdle()
     {
         var receiver = _rig.Keeper.AddComponent<ResetCounter>();
-        foreach (string state in new[] { GoalKeeper.StateSave, GoalKeeper.StateSaveCenter })
+        foreach (string state in new[] { KeeperStates.Save, KeeperStates.SaveCenter })
         {
             receiver.Calls = 0;
             SetParameters(Keeper, 1f, 1f, 0.5f);
@@ -258,16 +258,16 @@ public sealed class KeeperContentTests : IDisposable
             {
                 Keeper.Update(Frame);
                 AnimatorStateInfo now = Keeper.GetCurrentAnimatorStateInfo(0);
-                landed |= now.IsName(KeeperControllers.StateSaveFall) || now.IsName(KeeperControllers.StateSaveCenterHold);
+                landed |= now.IsName(KeeperStates.SaveFall) || now.IsName(KeeperStates.SaveCenterHold);
             }
             Assert.True(landed, $"{state} went on to its landing");
             Assert.Equal(1, receiver.Calls);
-            Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateIdle));
+            Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Idle));
         }
 
         // the twin never leaves its dive
         for (int i = 0; i < 400; i++) _rig.TwinAnimator.Update(Frame);
-        Assert.True(_rig.TwinAnimator.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateSave));
+        Assert.True(_rig.TwinAnimator.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Save));
     }
 
     [Theory]
@@ -285,7 +285,7 @@ public sealed class KeeperContentTests : IDisposable
         Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(move < 0 ? "move right" : "move left"));
         Keeper.SetInteger("move", 0);
         for (int i = 0; i < 20; i++) Keeper.Update(Frame);
-        Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateIdle));
+        Assert.True(Keeper.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Idle));
         Assert.Equal(root, _rig.Keeper.transform.position);
     }
 
@@ -366,7 +366,7 @@ public sealed class KeeperContentTests : IDisposable
         public void onAnimEnd_Idle()
         {
             Calls++;
-            GetComponent<Animator>()!.Play(GoalKeeper.StateIdle, 0, 0f);
+            GetComponent<Animator>()!.Play(KeeperStates.Idle, 0, 0f);
         }
     }
 

@@ -53,7 +53,7 @@ public class KeeperBehaviourTests
         Assert.Equal((at.window - at.timeLeft) * 2f, at.start, 4);
 
         AnimatorStateInfo state = keeper._animator!.GetCurrentAnimatorStateInfo(0);
-        Assert.True(state.IsName(GoalKeeper.StateSave), "a target 1.8 m to the side needs a full dive");
+        Assert.True(state.IsName(KeeperStates.Save), "a target 1.8 m to the side needs a full dive");
         Assert.InRange(state.normalizedTime, at.start, at.start + 0.03f);
         // raised with the dive, cleared once the per-frame pass has seen the dive state
         Assert.True(at.shot);
@@ -62,10 +62,10 @@ public class KeeperBehaviourTests
 
     // target x offset from the keeper, expected dive state
     [Theory]
-    [InlineData(0.2f, GoalKeeper.StateSaveCenter)]
-    [InlineData(0.44f, GoalKeeper.StateSaveCenter)]
-    [InlineData(0.7f, GoalKeeper.StateSave)]
-    [InlineData(-1.5f, GoalKeeper.StateSave)]
+    [InlineData(0.2f, KeeperStates.SaveCenter)]
+    [InlineData(0.44f, KeeperStates.SaveCenter)]
+    [InlineData(0.7f, KeeperStates.Save)]
+    [InlineData(-1.5f, KeeperStates.Save)]
     public void Dive_ChoosesTheCatchBelowDistanceAPointOne_AndTheDiveAbove(float dx, string expected)
     {
         using var bed = new PracticeBed(withKeeper: true);
@@ -152,7 +152,7 @@ public class KeeperBehaviourTests
             var full = AnimationCurve.Constant(0f, 10f, 1f);
             keeper.distanceWeight = AnimationCurve.Constant(0f, 100f, 1f);
             BallTarget.share!._ballTarget!.position = keeper.transform.position with { Z = 0f } + new Vector3(0.8f, 1.1f, 0f);
-            keeper._animator!.Play(GoalKeeper.StateSave, 0, 0.6f);
+            keeper._animator!.Play(KeeperStates.Save, 0, 0.6f);
             Assert.Equal(0f, keeper.GetHitWeight(full));
             bed.Run(1);
             Assert.Equal(0f, keeper.hitWeight);

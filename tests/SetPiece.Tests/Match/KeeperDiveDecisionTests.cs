@@ -77,8 +77,8 @@ public class KeeperDiveDecisionTests
             bed.Run(1);
         }
         Assert.Equal(dives, keeper._isJumped);
-        Assert.Equal(dives, bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateSave));
-        if (!dives) Assert.True(bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateIdle));
+        Assert.Equal(dives, bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Save));
+        if (!dives) Assert.True(bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Idle));
     }
 
     public static TheoryData<string> NewTurnCalls => new() { "reset", "onAnimEnd_Idle", "turn reset" };
@@ -90,7 +90,7 @@ public class KeeperDiveDecisionTests
         using var bed = new PracticeBed(withKeeper: true);
         GoalKeeper keeper = bed.Keeper;
         Animator anim = bed.KeeperAnimator;
-        anim.Play(GoalKeeper.StateSave, 0, 0.6f);
+        anim.Play(KeeperStates.Save, 0, 0.6f);
         bed.Run(1);
         keeper._isTouchedTheBall = 0;
         keeper._isJumped = false;
@@ -103,7 +103,7 @@ public class KeeperDiveDecisionTests
             default: DemoShoot.share!.Reset(false); break;
         }
 
-        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateIdle));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Idle));
         Assert.Equal(0f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
         Assert.Equal(1, keeper._isTouchedTheBall);
         GoalDetermine judge = bed.Judge;
@@ -115,7 +115,7 @@ public class KeeperDiveDecisionTests
         keeper.freeHitWeight = AnimationCurve.Constant(0f, 10f, 1f);
         keeper.distanceWeight = AnimationCurve.Constant(0f, 100f, 1f);
         BallTarget.share!._ballTarget!.position = keeper.transform.position with { Z = 0f } + new Vector3(0.6f, 1f, 0f);
-        anim.Play(GoalKeeper.StateSave, 0, 0.6f);
+        anim.Play(KeeperStates.Save, 0, 0.6f);
         Assert.Equal(1f, keeper.GetHitWeight(keeper.freeHitWeight), 4);
     }
 
@@ -134,11 +134,11 @@ public class KeeperDiveDecisionTests
             bed.PlaceBall(new Vector3(target.X, 1.0f, -6f), new Vector3(0f, 0f, 10f));
             bed.Run(1);
         }
-        Assert.True(bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateIdle));
+        Assert.True(bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Idle));
 
         keeper.eventShootBegin();
         bed.PlaceBall(new Vector3(target.X, 1.0f, -6f), new Vector3(0f, 0f, 10f));
         bed.Run(1);
-        Assert.True(bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(GoalKeeper.StateSave));
+        Assert.True(bed.KeeperAnimator.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Save));
     }
 }

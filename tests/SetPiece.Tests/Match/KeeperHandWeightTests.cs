@@ -45,7 +45,7 @@ public class KeeperHandWeightTests
     {
         using var bed = new PracticeBed(withKeeper: true);
         bed.Keeper._weight = weight;
-        HoldPose(bed, GoalKeeper.StateSave, 0.5f, dx, free: free);
+        HoldPose(bed, KeeperStates.Save, 0.5f, dx, free: free);
 
         Assert.Equal(free, bed.Keeper.hitWeight, 4);
         Assert.Equal(left, Left(bed), 4);
@@ -60,11 +60,11 @@ public class KeeperHandWeightTests
     public void HandWeights_TargetOnHisLeft_PullTheLeftGloveToTheBall()
     {
         using var bed = new PracticeBed(withKeeper: true);
-        HoldPose(bed, GoalKeeper.StateSave, 0.5f, 0.4f, free: 0f);
+        HoldPose(bed, KeeperStates.Save, 0.5f, 0.4f, free: 0f);
         Vector3 target = BallTarget.share!._ballTarget!.position;
         float loose = Vector3.Distance(bed.Keeper.armLeft.bone3!.position, target);
 
-        HoldPose(bed, GoalKeeper.StateSave, 0.5f, 0.4f, free: 1f);
+        HoldPose(bed, KeeperStates.Save, 0.5f, 0.4f, free: 1f);
         Assert.Equal(1f, Left(bed), 4);
         Assert.Equal(0f, Right(bed), 4);
         float pulled = Vector3.Distance(bed.Keeper.armLeft.bone3!.position, target);
@@ -73,13 +73,13 @@ public class KeeperHandWeightTests
 
     // state, normalised time, whether the hands are pulled
     [Theory]
-    [InlineData(GoalKeeper.StateIdle, 0.6f, false)]
-    [InlineData(GoalKeeper.StateMoveLeft, 0.6f, false)]
-    [InlineData(GoalKeeper.StateMoveRight, 0.6f, false)]
+    [InlineData(KeeperStates.Idle, 0.6f, false)]
+    [InlineData(KeeperStates.MoveLeft, 0.6f, false)]
+    [InlineData(KeeperStates.MoveRight, 0.6f, false)]
     [InlineData("save fall", 0.3f, false)]
     [InlineData("save center hold", 0.3f, false)]
-    [InlineData(GoalKeeper.StateSave, 0.6f, true)]
-    [InlineData(GoalKeeper.StateSaveCenter, 0.6f, true)]
+    [InlineData(KeeperStates.Save, 0.6f, true)]
+    [InlineData(KeeperStates.SaveCenter, 0.6f, true)]
     public void HandWeight_OutsideADive_IsZero(string state, float normalizedTime, bool pulled)
     {
         using var bed = new PracticeBed(withKeeper: true);
@@ -100,7 +100,7 @@ public class KeeperHandWeightTests
     {
         using var bed = new PracticeBed(withKeeper: true);
         bed.Keeper._isTouchedTheBall = touched;
-        HoldPose(bed, GoalKeeper.StateSave, 0.6f, 0.6f);
+        HoldPose(bed, KeeperStates.Save, 0.6f, 0.6f);
 
         Assert.Equal(expected, bed.Keeper.hitWeight, 4);
         Assert.Equal(expected, Left(bed), 4);
@@ -119,7 +119,7 @@ public class KeeperHandWeightTests
     {
         using var bed = new PracticeBed(withKeeper: true);
         AnimationCurve near = bed.Keeper.distanceWeight;
-        HoldPose(bed, GoalKeeper.StateSave, 0.6f, gap: gap, free: 0.8f, distance: near);
+        HoldPose(bed, KeeperStates.Save, 0.6f, gap: gap, free: 0.8f, distance: near);
 
         float factor = bed.Keeper.hitWeight / 0.8f;
         if (expected is { } e) Assert.Equal(e, factor, 3);

@@ -24,11 +24,11 @@ public class KeeperParameterFeedTests
 
     // state played, "move" value, whether the side is fed, whether the distance is fed
     [Theory]
-    [InlineData(GoalKeeper.StateIdle, 0, true, true)]
-    [InlineData(GoalKeeper.StateMoveLeft, -1, true, true)]
-    [InlineData(GoalKeeper.StateMoveRight, 1, true, true)]
-    [InlineData(GoalKeeper.StateSave, 0, false, true)]
-    [InlineData(GoalKeeper.StateSaveCenter, 0, false, true)]
+    [InlineData(KeeperStates.Idle, 0, true, true)]
+    [InlineData(KeeperStates.MoveLeft, -1, true, true)]
+    [InlineData(KeeperStates.MoveRight, 1, true, true)]
+    [InlineData(KeeperStates.Save, 0, false, true)]
+    [InlineData(KeeperStates.SaveCenter, 0, false, true)]
     [InlineData("save fall", 0, false, false)]
     public void Side_IsFrozenForTheWholeDive_WhileTheDistanceFollows(string state, int move, bool sideFed, bool distanceFed)
     {
@@ -62,13 +62,13 @@ public class KeeperParameterFeedTests
         Animator keeper = bed.KeeperAnimator;
         TargetAt(bed, 0.1f, 1.0f);
         bed.Run(2);
-        keeper.Play(GoalKeeper.StateSave, 0, 0.1f);
+        keeper.Play(KeeperStates.Save, 0, 0.1f);
         bed.Run(2);
         TargetAt(bed, -1.2f, 1.0f);
         bed.Run(2);
         Assert.Equal(0.625f, keeper.GetFloat("direction"), 4);
 
-        keeper.Play(GoalKeeper.StateIdle, 0, 0f);
+        keeper.Play(KeeperStates.Idle, 0, 0f);
         bed.Run(3);
         Assert.Equal(0f, keeper.GetFloat("direction"), 4);
         Assert.Equal(0f, bed.TwinAnimator.GetFloat("direction"), 4);
