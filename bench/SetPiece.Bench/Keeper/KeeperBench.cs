@@ -41,7 +41,7 @@ internal static class KeeperBench
     {
         var host = new GameHost(new HeadlessBackend());
         Log.ConsoleEnabled = false;
-        KeeperRig rig = KeeperSceneBuilder.Build();
+        KeeperRig rig = KeeperSceneBuilder.Build(SceneManager.GetActiveScene());
         Animator keeper = rig.KeeperAnimator, twin = rig.TwinAnimator;
         keeper.runtimeAnimatorController = rig.KeeperControllers[6];
         twin.runtimeAnimatorController = rig.TwinControllers[6];

@@ -13,14 +13,16 @@ public sealed class GameObject : SceneObject
 
     public GameObject() : this("GameObject") { }
 
-    public GameObject(string name)
+    public GameObject(string name) : this(name, World.Current.SceneForNewObjects) { }
+
+    internal GameObject(string name, Scene scene)
     {
         _name = name;
         transform = new Transform();
         transform.Attach(this);
         Components.Add(transform);
-        World = World.Current;
-        OwnerScene = World.SceneForNewObjects;
+        World = scene.Owner;
+        OwnerScene = scene;
         OwnerScene.AddRoot(this);
     }
 

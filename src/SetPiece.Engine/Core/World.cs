@@ -46,7 +46,7 @@ internal sealed partial class World
     private bool _behavioursNeedCompact;
 
     public Scene ActiveScene { get; private set; }
-    public Scene PersistentScene { get; } = new("DontDestroyOnLoad", -1);
+    public Scene PersistentScene { get; }
     public Scene SceneForNewObjects => ActiveScene;
 
     private SceneEntry? _pendingLoad;
@@ -55,7 +55,8 @@ internal sealed partial class World
 
     public World()
     {
-        ActiveScene = new Scene("Untitled", -1);
+        ActiveScene = new Scene("Untitled", -1, this);
+        PersistentScene = new Scene("DontDestroyOnLoad", -1, this);
     }
 
     /// <summary>Every object of every loaded scene, depth first, persistent scene last. Allocation-free when enumerated with foreach.</summary>
@@ -247,7 +248,7 @@ internal sealed partial class World
         foreach (GameObject root in ActiveScene.Roots.ToArray()) DestroyTree(root);
         ActiveScene.isLoaded = false;
         FlushDestroyed();
-        var scene = new Scene(e.Name, e.BuildIndex);
+        var scene = new Scene(e.Name, e.BuildIndex, this);
         ActiveScene = scene;
         try
         {

@@ -56,10 +56,16 @@ public static class UIFactory
     public static Canvas Canvas(string name, int sortingOrder = 0) =>
         Canvas(name, new Vector2(1280f, 720f), 0.5f, sortingOrder);
 
+    /// <summary>A root canvas of the 1280x720 reference in <paramref name="scene"/>.</summary>
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0) =>
+        Setup(scene.CreateObject(name), new Vector2(1280f, 720f), 0.5f, sortingOrder);
+
     /// <summary>A root canvas scaled from <paramref name="referenceResolution"/>.</summary>
-    public static Canvas Canvas(string name, Vector2 referenceResolution, float matchWidthOrHeight, int sortingOrder = 0)
+    public static Canvas Canvas(string name, Vector2 referenceResolution, float matchWidthOrHeight, int sortingOrder = 0) =>
+        Setup(new GameObject(name), referenceResolution, matchWidthOrHeight, sortingOrder);
+
+    private static Canvas Setup(GameObject go, Vector2 referenceResolution, float matchWidthOrHeight, int sortingOrder)
     {
-        var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         Canvas c = go.AddComponent<Canvas>();
         c.scaleMode = CanvasScaleMode.ScaleWithScreenSize;

@@ -19,8 +19,8 @@ public static class KeeperPreviewScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts parts = MatchSceneBuilder.Build();
-        KeeperRig rig = KeeperSceneBuilder.Build();
+        MatchSceneParts parts = MatchSceneBuilder.Build(scene);
+        KeeperRig rig = KeeperSceneBuilder.Build(scene);
 
         if (parts.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
         parts.MainCamera.transform.position = new Vector3(0f, 1.6f, -9f);

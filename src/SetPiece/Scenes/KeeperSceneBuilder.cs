@@ -16,7 +16,7 @@ public static class KeeperSceneBuilder
     /// <summary>Where the keeper stands until he is first placed: on the centre of his line, half a metre off the goal line.</summary>
     public static readonly Vector3 StartPosition = new(0f, 0f, -0.5f);
 
-    public static KeeperRig Build()
+    public static KeeperRig Build(Scene scene)
     {
         KeeperClips clips = KeeperClips.Shared;
         var rig = new KeeperRig
@@ -32,7 +32,7 @@ public static class KeeperSceneBuilder
             rig.TwinControllers[level] = KeeperControllers.Twin(level, clips);
         }
 
-        rig.Keeper = new GameObject("GoalKeeper");
+        rig.Keeper = scene.CreateObject("GoalKeeper");
         rig.Keeper.transform.position = StartPosition;
         Transform[] bones = KeeperFigure.Skeleton(rig.Keeper.transform);
         KeeperFigure.Dress(bones, KeeperFigure.Kit());
@@ -43,7 +43,7 @@ public static class KeeperSceneBuilder
         rig.ArmLeft = Arm(bones, LeftUpperArm);
         rig.ArmRight = Arm(bones, RightUpperArm);
 
-        rig.Twin = new GameObject("GoalKeeperTwin");
+        rig.Twin = scene.CreateObject("GoalKeeperTwin");
         rig.Twin.transform.position = StartPosition;
         Transform[] twin = KeeperFigure.Skeleton(rig.Twin.transform);
         rig.TwinAnimator = AddAnimator(rig.Twin, twin, rig.TwinControllers[0]);

@@ -8,7 +8,7 @@ public static partial class MatchSceneBuilder
 {
     private static void BuildBall(MatchSceneParts parts, Palette kit)
     {
-        parts.BallParent = new GameObject("BallParent");
+        parts.BallParent = kit.Scene.CreateObject("BallParent");
         parts.Ball = new GameObject("Ball") { tag = "Ball" };
         parts.Ball.transform.SetParent(parts.BallParent.transform, false);
         parts.Ball.transform.localPosition = new Vector3(0f, BallRadius, 0f);
@@ -43,17 +43,17 @@ public static partial class MatchSceneBuilder
         var shadow = new GeometryBuilder();
         shadow.AddGroundQuad(-0.24f, -0.24f, 0.24f, 0.24f, 0f, Vector2.Zero, Vector2.One);
         Texture2D blob = Picture("BallShadow", static () => MatchTextures.RadialBlob(64, new Color(0.02f, 0.04f, 0.02f, 0.75f), 1.4f), TextureWrapMode.Clamp);
-        parts.BallShadow = Visual("BallShadow", null, new Vector3(0f, 0.015f, 0f), shadow.ToMesh("BallShadow"),
+        parts.BallShadow = Visual("BallShadow", kit.Scene, new Vector3(0f, 0.015f, 0f), shadow.ToMesh("BallShadow"),
             kit.Make("BallShadow", kit.UnlitBlended, Color.white, blob)).transform;
 
         // the keeper's target marker: a faint ring on the goal plane, hidden unless someone turns it on
-        parts.BallTargetMarker = Visual("BallTargetMarker", null, new Vector3(0f, 1f, 0f), PrimitiveMesh.Quad(),
+        parts.BallTargetMarker = Visual("BallTargetMarker", kit.Scene, new Vector3(0f, 1f, 0f), PrimitiveMesh.Quad(),
             kit.Glowing("BallTargetMarker", new Color(1f, 1f, 1f, 0.25f)));
         parts.BallTargetMarker.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
         parts.BallTargetMarker.GetComponent<MeshRenderer>()!.enabled = false;
-        parts.BallTargetPrevious = new GameObject("BallTargetPrevious").transform;
+        parts.BallTargetPrevious = kit.Scene.CreateObject("BallTargetPrevious").transform;
 
-        parts.GoalPlanePoint = new GameObject("GoalPlanePoint").transform;
+        parts.GoalPlanePoint = kit.Scene.CreateObject("GoalPlanePoint").transform;
         // turn y onto +z: the plane's normal is the point's up axis
         parts.GoalPlanePoint.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
     }

@@ -18,7 +18,7 @@ public static partial class MatchSceneBuilder
 
     private static void BuildGoal(MatchSceneParts parts, Palette kit)
     {
-        Transform goal = new GameObject("Goal").transform;
+        Transform goal = kit.Scene.CreateObject("Goal").transform;
         float postX = GoalHalfWidth + PostRadius;
         Material white = kit.Make("GoalFrame", kit.Lit, new Color(0.98f, 0.98f, 0.98f));
         PhysicMaterial frame = Surface("Post", 0.6f, 0.3f);
@@ -173,7 +173,7 @@ public static partial class MatchSceneBuilder
 
     private static void BuildGoalIcon(MatchSceneParts parts, Palette kit)
     {
-        parts.GoalIcon = new GameObject("GoalIcon");
+        parts.GoalIcon = kit.Scene.CreateObject("GoalIcon");
         parts.GoalIcon.transform.position = new Vector3(0f, GoalHeight + 0.9f, -0.1f);
         Mesh quad = PrimitiveMesh.Quad();
         parts.GoalIconGlow = kit.Glowing("GoalIconGlow", new Color(1f, 0.9f, 0.5f, 1f));

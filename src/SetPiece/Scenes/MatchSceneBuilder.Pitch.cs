@@ -32,7 +32,7 @@ public static partial class MatchSceneBuilder
         Surround(g, MownHalfWidth, MownBehindFarGoal, GroundHalfWidth, MownBehindGoal);
 
         Texture2D grain = Picture("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat);
-        GameObject pitch = Visual("Pitch", null, Vector3.Zero, g.ToMesh("Pitch"),
+        GameObject pitch = Visual("Pitch", kit.Scene, Vector3.Zero, g.ToMesh("Pitch"),
             kit.Make("GrassLight", kit.Lit, new Color(0.40f, 0.64f, 0.25f), grain),
             kit.Make("GrassDark", kit.Lit, new Color(0.31f, 0.53f, 0.19f), grain),
             kit.Make("GrassSurround", kit.Lit, new Color(0.30f, 0.48f, 0.20f), grain));
@@ -42,14 +42,14 @@ public static partial class MatchSceneBuilder
         Material lineMat = kit.Make("Lines", kit.Lit, new Color(0.96f, 0.97f, 0.95f));
         var lines = new GeometryBuilder();
         PitchMarkings.BuildGeometry(lines, LineHeight);
-        Visual("PitchMarkings", null, Vector3.Zero, lines.ToMesh("PitchMarkings"), lineMat);
+        Visual("PitchMarkings", kit.Scene, Vector3.Zero, lines.ToMesh("PitchMarkings"), lineMat);
 
         // near the goal the lines are a filtered picture, so the far ones still read as thin lines
         var painted = new GeometryBuilder();
         Vector2 min = PitchMarkings.PaintedMin, max = PitchMarkings.PaintedMax;
         painted.AddGroundQuad(min.X, min.Y, max.X, max.Y, LineHeight, Vector2.Zero, Vector2.One);
         Material paintMat = kit.Make("PaintedLines", kit.LitBlended, lineMat.color, PaintedLines());
-        GameObject paint = Visual("PitchMarkingsNearGoal", null, Vector3.Zero, painted.ToMesh("PitchMarkingsNearGoal"), paintMat);
+        GameObject paint = Visual("PitchMarkingsNearGoal", kit.Scene, Vector3.Zero, painted.ToMesh("PitchMarkingsNearGoal"), paintMat);
         // first of the blended things, so shadows and trails lie on top of the lines
         paint.GetComponent<MeshRenderer>()!.sortingOrder = -1;
     }
@@ -72,9 +72,9 @@ public static partial class MatchSceneBuilder
 
     private static Vector2 Grain(float x, float z) => new(x / GrainMetres, z / GrainMetres);
 
-    private static void BuildLight()
+    private static void BuildLight(Scene scene)
     {
-        var sun = new GameObject("Sun");
+        GameObject sun = scene.CreateObject("Sun");
         // high behind the shooter's left shoulder, so the goal frame and the wall are lit from the front
         sun.transform.rotation = VectorMath.LookRotation(Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.55f)));
         Light light = sun.AddComponent<Light>();

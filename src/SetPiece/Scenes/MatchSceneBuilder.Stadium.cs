@@ -16,7 +16,7 @@ public static partial class MatchSceneBuilder
 
     private static void BuildStadium(Palette kit)
     {
-        Transform stadium = new GameObject("Stadium").transform;
+        Transform stadium = kit.Scene.CreateObject("Stadium").transform;
 
         var boards = new GeometryBuilder(2);
         int sidePanels = (int)((BoardsBehindGoal + PitchMarkings.Length + 3f) / BoardPanel);
@@ -77,7 +77,8 @@ public static partial class MatchSceneBuilder
 
     private static void BuildCameras(MatchSceneParts parts)
     {
-        parts.MainCamera = new GameObject("MainCamera") { tag = "MainCamera" };
+        parts.MainCamera = parts.Scene.CreateObject("MainCamera");
+        parts.MainCamera.tag = "MainCamera";
         parts.MainCamera.transform.position = new Vector3(0f, 1.7f, -25f);
         parts.MainCamera.transform.LookAt(new Vector3(0f, 1f, 0f));
         Camera main = parts.MainCamera.AddComponent<Camera>();
@@ -88,7 +89,7 @@ public static partial class MatchSceneBuilder
         // seconds to close most of the turn: a quick follow that still smooths a struck ball
         look.smooth = 0.2f;
 
-        parts.BackCamera = new GameObject("BackCamera");
+        parts.BackCamera = parts.Scene.CreateObject("BackCamera");
         parts.BackCamera.transform.position = new Vector3(0f, 3.2f, 7f);
         parts.BackCamera.transform.LookAt(new Vector3(0f, 1f, -20f));
         Camera back = parts.BackCamera.AddComponent<Camera>();

@@ -25,7 +25,7 @@ public static partial class MatchSceneBuilder
         float[] builds = { 1f, 1.04f, 0.97f, 1.06f, 1f, 0.98f, 1.05f, 1.02f, 0.96f, 1.03f };
         var physique = Surface("Body", 0.3f, 0.5f);
 
-        Transform pool = new GameObject("WallPlayers").transform;
+        Transform pool = parts.Scene.CreateObject("WallPlayers").transform;
         for (int i = 0; i < WallPoolSize; i++)
         {
             float height = heights[i % heights.Length];

@@ -18,25 +18,30 @@ public static partial class MatchSceneBuilder
     /// <summary>Wall players in the pool.</summary>
     public const int WallPoolSize = 10;
 
-    /// <summary>Builds every object of the match content in the scene being built and returns them.</summary>
-    public static MatchSceneParts Build()
+    /// <summary>Builds every object of the match content in <paramref name="scene"/> and returns them.</summary>
+    public static MatchSceneParts Build(Scene scene)
     {
-        var parts = new MatchSceneParts();
-        var kit = new Palette();
-        BuildLight();
+        var parts = new MatchSceneParts { Scene = scene };
+        var kit = new Palette(scene);
+        BuildLight(scene);
         BuildPitch(kit);
         BuildGoal(parts, kit);
         BuildBall(parts, kit);
         BuildWall(parts);
         BuildStadium(kit);
         BuildCameras(parts);
-        parts.Controllers = new GameObject("Controllers");
+        parts.Controllers = scene.CreateObject("Controllers");
         return parts;
     }
 
     /// <summary>Materials and pictures several parts of the scene share.</summary>
     private sealed class Palette
     {
+        public Palette(Scene scene) => Scene = scene;
+
+        /// <summary>The scene the parts are built into.</summary>
+        public readonly Scene Scene;
+
         public readonly Shader Lit = Shader.Find("Diffuse")!;
         public readonly Shader LitBlended = Shader.Find("Transparent/Diffuse")!;
         public readonly Shader Unlit = Shader.Find("Unlit/Texture")!;
@@ -60,20 +65,30 @@ public static partial class MatchSceneBuilder
     }
 
     /// <summary>An object showing <paramref name="mesh"/> with one material per submesh.</summary>
-    private static GameObject Visual(string name, Transform? parent, Vector3 position, Mesh mesh, params Material[] materials)
+    private static GameObject Visual(string name, Transform parent, Vector3 position, Mesh mesh, params Material[] materials)
     {
         var go = new GameObject(name);
-        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterials = materials;
         return go;
     }
 
-    private static GameObject Empty(string name, Transform? parent, Vector3 position)
+    /// <summary>A root object of <paramref name="scene"/> showing <paramref name="mesh"/>.</summary>
+    private static GameObject Visual(string name, Scene scene, Vector3 position, Mesh mesh, params Material[] materials)
+    {
+        GameObject go = scene.CreateObject(name);
+        go.transform.localPosition = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterials = materials;
+        return go;
+    }
+
+    private static GameObject Empty(string name, Transform parent, Vector3 position)
     {
         var go = new GameObject(name);
-        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
         return go;
     }

@@ -8,6 +8,9 @@ namespace SetPiece.Scenes;
 /// </summary>
 public sealed class MatchSceneParts
 {
+    /// <summary>The scene the parts were built into.</summary>
+    public Scene Scene = null!;
+
     /// <summary>Parent of the ball at the world origin; turned to face the goal each turn.</summary>
     public GameObject BallParent = null!;
     /// <summary>The ball: tag "Ball", radius 0.11 m, rigid body of 0.43 kg, sphere collider, panel texture.</summary>

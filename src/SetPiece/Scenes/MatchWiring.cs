@@ -90,7 +90,7 @@ public static class MatchWiring
         rig.Wall._poleRight = parts.PostRight.transform;
         rig.Wall._renderers = parts.WallRenderers.ToArray();
 
-        rig.SlowMotion = new GameObject("SlowMotion").AddComponent<SlowMotion>();
+        rig.SlowMotion = parts.Scene.CreateObject("SlowMotion").AddComponent<SlowMotion>();
         rig.AutoReset = controllers.AddComponent<AutoResetAfterShootFinish>();
         rig.TurnReset = controllers.AddComponent<DemoShoot>();
         rig.TurnReset._isWallKick = wallKick;

@@ -17,15 +17,15 @@ public static class PracticeScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts parts = MatchSceneBuilder.Build();
+        MatchSceneParts parts = MatchSceneBuilder.Build(scene);
         MatchRig rig = MatchWiring.Attach(parts);
-        MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build());
+        MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene));
 
-        Canvas canvas = UIFactory.Canvas("Practice UI");
+        Canvas canvas = UIFactory.Canvas(scene, "Practice UI");
         RectTransform readoutBox = BuildReadout(canvas, rig.Parts.Controllers.AddComponent<ShotReadout>());
 
-        Image tuning = BuildTuningPanel(canvas);
-        Image keeper = BuildKeeperPanel(canvas);
+        Image tuning = BuildTuningPanel(scene, canvas);
+        Image keeper = BuildKeeperPanel(scene, canvas);
         Button fold = UIFactory.Button(canvas, "", null, "Tuning")
             .At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(FoldButtonSize, FoldButtonSize));
         Image gear = UIFactory.Image(fold, Color.white, UISprites.Gear, "Gear").Stretched(9f, 9f, 9f, 9f);
@@ -72,11 +72,11 @@ public static class PracticeScene
         return box;
     }
 
-    private static Image BuildKeeperPanel(Canvas canvas)
+    private static Image BuildKeeperPanel(Scene scene, Canvas canvas)
     {
         Image panel = UIFactory.RoundedPanel(canvas, "GKDebug")
             .At(UIAnchors.TopRight, new Vector2(-Margin, -Margin), new Vector2(PanelWidth, 2f * RowPitch + 18f));
-        var go = new GameObject("GKDebug controller");
+        GameObject go = scene.CreateObject("GKDebug controller");
         go.SetActive(false);
         GKDebug debug = go.AddComponent<GKDebug>();
         var rows = new PanelRows(panel);
@@ -88,11 +88,11 @@ public static class PracticeScene
         return panel;
     }
 
-    private static Image BuildTuningPanel(Canvas canvas)
+    private static Image BuildTuningPanel(Scene scene, Canvas canvas)
     {
         Image panel = UIFactory.RoundedPanel(canvas, "ShootDebug")
             .At(UIAnchors.TopLeft, new Vector2(Margin, -(2f * Margin + FoldButtonSize)), new Vector2(PanelWidth, 4f * RowPitch + 102f));
-        var go = new GameObject("ShootDebug controller");
+        GameObject go = scene.CreateObject("ShootDebug controller");
         go.SetActive(false);
         ShootDebug debug = go.AddComponent<ShootDebug>();
         var rows = new PanelRows(panel);

@@ -32,20 +32,21 @@ public static class ShowcaseScene
         RenderSettings.skyHorizonColor = new Color(0.74f, 0.84f, 0.95f);
         RenderSettings.skyGroundColor = new Color(0.30f, 0.33f, 0.30f);
 
-        var sunGo = new GameObject("Sun");
+        GameObject sunGo = scene.CreateObject("Sun");
         sunGo.transform.eulerAngles = new Vector3(48f, -35f, 0f);
         Light sun = sunGo.AddComponent<Light>();
         sun.color = new Color(1f, 0.96f, 0.88f);
         sun.intensity = 1.05f;
 
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        GameObject camGo = scene.CreateObject("Main Camera");
+        camGo.tag = "MainCamera";
         camGo.transform.position = new Vector3(0f, 2.7f, -6.5f);
         camGo.transform.LookAt(new Vector3(0f, 0.9f, 2.5f));
         Camera main = camGo.AddComponent<Camera>();
         main.fieldOfView = 50f;
         main.farClipPlane = 200f;
 
-        var top = new GameObject("Top Camera");
+        GameObject top = scene.CreateObject("Top Camera");
         top.transform.position = new Vector3(0f, 20f, 2f);
         top.transform.eulerAngles = new Vector3(90f, 0f, 0f);
         Camera map = top.AddComponent<Camera>();
@@ -73,7 +74,7 @@ public static class ShowcaseScene
         Shape("Plus X", PrimitiveMesh.Cylinder(16), Lit(diffuse, new Color(0.95f, 0.1f, 0.1f)), new Vector3(2.1f, 0.8f, 3.2f), 0.2f, 0f, new Vector3(1f, 2f, 1f));
         Shape("Minus X", PrimitiveMesh.Cylinder(16), Lit(diffuse, new Color(0.1f, 0.2f, 0.95f)), new Vector3(-2.1f, 0.8f, 3.2f), 0.2f, 0f, new Vector3(1f, 2f, 1f));
 
-        BuildGoal(diffuse);
+        BuildGoal(scene, diffuse);
 
         // see-through objects overlapping the lit ones and each other, so the draw order shows
         Shape("Glass Cube", PrimitiveMesh.Cube(), Lit(glass, new Color(0.3f, 0.9f, 1f, 0.35f)), new Vector3(-0.95f, 0.55f, 0.3f), 0.8f, -20f);
@@ -88,10 +89,10 @@ public static class ShowcaseScene
         glow.AddComponent<TintPulse>();
 
         BuildTrail(diffuse);
-        BuildArc();
-        BuildField(diffuse, fieldMeshes);
+        BuildArc(scene);
+        BuildField(scene, diffuse, fieldMeshes);
 
-        if (withUi) ShowcaseUi.Build();
+        if (withUi) ShowcaseUi.Build(scene);
     }
 
     private static Material Lit(Shader shader, Color color) => new(shader) { color = color };
@@ -105,11 +106,11 @@ public static class ShowcaseScene
         return go;
     }
 
-    private static void BuildGoal(Shader diffuse)
+    private static void BuildGoal(Scene scene, Shader diffuse)
     {
         Material white = Lit(diffuse, new Color(0.95f, 0.95f, 0.95f));
         const float width = 3.4f, height = 1.4f, z = 4.5f, post = 0.06f;
-        var goal = new GameObject("Goal");
+        GameObject goal = scene.CreateObject("Goal");
         Part(goal, "Post L", PrimitiveMesh.Cylinder(16), white, new Vector3(-width / 2f, height / 2f, z), new Vector3(post, height / 2f, post));
         Part(goal, "Post R", PrimitiveMesh.Cylinder(16), white, new Vector3(width / 2f, height / 2f, z), new Vector3(post, height / 2f, post));
         GameObject bar = Part(goal, "Crossbar", PrimitiveMesh.Cylinder(16), white, new Vector3(0f, height, z), new Vector3(post, width / 2f, post));
@@ -145,9 +146,9 @@ public static class ShowcaseScene
         trail.sharedMaterial.SetColor("_TintColor", new Color(0.5f, 0.5f, 0.5f, 0.5f));
     }
 
-    private static void BuildArc()
+    private static void BuildArc(Scene scene)
     {
-        var go = new GameObject("Arc");
+        GameObject go = scene.CreateObject("Arc");
         LineRenderer line = go.AddComponent<LineRenderer>();
         var points = new Vector3[24];
         for (int i = 0; i < points.Length; i++)
@@ -163,11 +164,11 @@ public static class ShowcaseScene
         line.sharedMaterial = new Material(Shader.Find("Unlit/Transparent")!) { name = "Arc" };
     }
 
-    private static void BuildField(Shader diffuse, int count)
+    private static void BuildField(Scene scene, Shader diffuse, int count)
     {
         // a block of small lit shapes behind the goal, each with its own colour
         Mesh[] meshes = { PrimitiveMesh.Cube(), PrimitiveMesh.Sphere(12, 16), PrimitiveMesh.Cylinder(12), PrimitiveMesh.Capsule(12, 4) };
-        var field = new GameObject("Field");
+        GameObject field = scene.CreateObject("Field");
         int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(count * 2f)));
         for (int i = 0; i < count; i++)
         {

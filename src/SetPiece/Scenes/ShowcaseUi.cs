@@ -9,10 +9,10 @@ public static class ShowcaseUi
 {
     private static readonly Color CaptionColor = new(0.75f, 0.8f, 0.85f, 1f);
 
-    /// <summary>Builds the showcase canvas in the active scene.</summary>
-    public static void Build()
+    /// <summary>Builds the showcase canvas in <paramref name="scene"/>.</summary>
+    public static void Build(Scene scene)
     {
-        Canvas canvas = UIFactory.Canvas("Showcase UI");
+        Canvas canvas = UIFactory.Canvas(scene, "Showcase UI");
         BuildControls(canvas);
         BuildImages(canvas);
         // over the 3D view, so it gets the outline and shadow

@@ -87,4 +87,24 @@ public class HostTests
         Assert.Equal(1, late.Updates);
         Assert.True(Tween.IsTweening(holder));
     }
+
+    [Fact]
+    public void SceneBuilder_PutsItsObjectsInTheSceneItWasGiven_AndOnlyThere()
+    {
+        using var host = new GameHost(new HeadlessBackend());
+        Scene? built = null;
+        host.Register(0, "Built", scene =>
+        {
+            built = scene;
+            scene.CreateObject("root");
+        });
+        Assert.True(host.Boot(0));
+
+        Assert.Same(built, SceneManager.GetActiveScene());
+        Assert.Equal(new[] { "root" }, built!.GetRootGameObjects().Select(g => g.name));
+        Assert.Same(built, GameObject.Find("root")!.scene);
+
+        using var other = new GameHost(new HeadlessBackend());
+        Assert.Throws<InvalidOperationException>(() => built.CreateObject("stray"));
+    }
 }

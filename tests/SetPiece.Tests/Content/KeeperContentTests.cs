@@ -18,7 +18,7 @@ public sealed class KeeperContentTests : IDisposable
     public KeeperContentTests()
     {
         _host = new GameHost(new HeadlessBackend());
-        _rig = KeeperSceneBuilder.Build();
+        _rig = KeeperSceneBuilder.Build(SceneManager.GetActiveScene());
     }
 
     public void Dispose() => _host.Shutdown();

@@ -14,7 +14,7 @@ public sealed class MatchContentTests : IDisposable
     public MatchContentTests()
     {
         _host = new GameHost(new HeadlessBackend());
-        _parts = MatchSceneBuilder.Build();
+        _parts = MatchSceneBuilder.Build(SceneManager.GetActiveScene());
     }
 
     public void Dispose() => _host.Shutdown();
