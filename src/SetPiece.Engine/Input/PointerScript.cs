@@ -138,6 +138,8 @@ public sealed class PointerScript
         if (key != KeyCode.None) state.ReportKey(key, !whole, true, false);
 
         state.PointerPosition = _position;
+        // the script owns the button: its edges are against its own last state, not what a window reported under it
+        state.ButtonHeld[0] = wasHeld;
         if (whole && key == KeyCode.None) state.ReportButton(0, false, false, true);
         else state.ReportButton(0, _held, _held && !wasHeld, !_held && wasHeld);
 

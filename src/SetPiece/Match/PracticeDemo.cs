@@ -26,17 +26,25 @@ public sealed class PracticeDemo : Behaviour
     private float _wait = 1.0f;
     private bool _armed = true;
     private Action? _onTurn;
+    private Action? _onShoot;
+    private string _queued = "";
 
     public override void Start()
     {
         _onTurn ??= OnNewTurn;
+        _onShoot ??= OnShoot;
         Shoot.EventDidPrepareNewTurn += _onTurn;
+        Shoot.EventShoot += _onShoot;
     }
 
     public override void OnDestroy()
     {
         Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _onTurn);
+        Subscription.Remove(ref Shoot.EventShoot, _onShoot);
     }
+
+    // one line per kick, so a run in a real window can be checked for kicks and not only for pictures
+    private void OnShoot() => Log.Info("Demo: kicked " + _queued);
 
     private void OnNewTurn()
     {
@@ -67,6 +75,7 @@ public sealed class PracticeDemo : Behaviour
         _index++;
         _armed = false;
         if (SwitchCamera.share != null) SwitchCamera.share.IsFront = !shot.FromBehind;
+        _queued = shot.Name;
         Queue(cam, shot);
     }
 
