@@ -23,6 +23,7 @@ public static class PracticeScene
 
         Canvas canvas = UIFactory.Canvas(scene, "Practice UI");
         RectTransform readoutBox = BuildReadout(canvas, rig.Parts.Controllers.AddComponent<ShotReadout>());
+        BuildShotStats(canvas, rig);
 
         Image tuning = BuildTuningPanel(scene, canvas);
         Image keeper = BuildKeeperPanel(scene, canvas);
@@ -70,6 +71,32 @@ public static class PracticeScene
         readout._label = verdict;
         readout._tally = tally;
         return box;
+    }
+
+    /// <summary>The last shot's numbers in a small card bottom left, and the session's shot map bottom right.</summary>
+    private static void BuildShotStats(Canvas canvas, MatchRig rig)
+    {
+        ShotTracker tracker = rig.Parts.Controllers.AddComponent<ShotTracker>();
+        ShotReadout readout = rig.Parts.Controllers.GetComponent<ShotReadout>()!;
+        const float width = 270f, rows = 5f, rowHeight = 21f;
+        Image card = UIFactory.RoundedPanel(canvas, "Last shot")
+            .At(UIAnchors.BottomLeft, new Vector2(Margin, Margin), new Vector2(width, 40f + rows * rowHeight));
+        // the numbers only show: a swipe that starts on them still kicks
+        card.raycastTarget = false;
+        Text title = UIFactory.Text(card, "Last shot", 17, TextAnchor.MiddleLeft, "Title")
+            .At(UIAnchors.TopLeft, new Vector2(12f, -6f), new Vector2(width - 24f, 24f));
+        title.fontStyle = FontStyle.Bold;
+        title.color = UIFactory.Accent;
+        UIFactory.Text(card, ShotReadout.ShotLabels, 16, TextAnchor.UpperLeft, "Labels")
+            .At(UIAnchors.TopLeft, new Vector2(12f, -32f), new Vector2(160f, rows * rowHeight));
+        Text values = UIFactory.Text(card, "", 16, TextAnchor.UpperRight, "Values")
+            .At(UIAnchors.TopRight, new Vector2(-12f, -32f), new Vector2(width - 24f - 150f, rows * rowHeight));
+        values.fontStyle = FontStyle.Bold;
+        values.horizontalOverflow = HorizontalWrapMode.Overflow;
+        readout._tracker = tracker;
+        readout._shotValues = values;
+
+        ShotMap.Build(canvas, tracker, MatchSceneBuilder.GoalHalfWidth, MatchSceneBuilder.GoalHeight);
     }
 
     private static Image BuildKeeperPanel(Scene scene, Canvas canvas)
