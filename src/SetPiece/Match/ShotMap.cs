@@ -46,6 +46,7 @@ public sealed class ShotMap : Behaviour
     private CanvasGroup? _group;
     private float _progress, _shown = -1f;
     private Action? _onFinished, _onClick;
+    private Text? _buttonLabel;
 
     /// <summary>Whether the map is shown (or opening).</summary>
     public bool IsOpen { get; private set; }
@@ -75,6 +76,7 @@ public sealed class ShotMap : Behaviour
         }
         if (_button != null)
         {
+            _buttonLabel = _button.GetComponentInChildren<Text>();
             _onClick ??= Toggle;
             _button.onClick.AddListener(_onClick);
         }
@@ -101,7 +103,7 @@ public sealed class ShotMap : Behaviour
         if (!animate) _progress = open ? 1f : 0f;
         _shown = -1f;
         if (open && _panel != null) _panel.gameObject.SetActive(true);
-        if (_button != null && _button.GetComponentInChildren<Text>() is { } label) label.color = open ? UIFactory.Accent : Color.white;
+        if (_buttonLabel != null) _buttonLabel.color = open ? UIFactory.Accent : Color.white;
         Animate(0f);
     }
 
@@ -224,7 +226,6 @@ public sealed class ShotMap : Behaviour
         Image panel = UIFactory.RoundedPanel(root, "Shot map panel")
             .At(UIAnchors.BottomRight, new Vector2(-margin, 2f * margin + 44f), new Vector2(panelWidth, panelHeight));
         // the map only shows: a press on it is a swipe on the pitch
-        panel.raycastTarget = false;
         CanvasGroup group = panel.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;

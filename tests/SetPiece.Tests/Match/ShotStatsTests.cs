@@ -22,12 +22,13 @@ public class ShotStatsTests
         bed.Launch(from, velocity);
     }
 
-    // spot, launch velocity: straight, from the side across the goal, low and fast from close in
+    // spot, launch velocity: straight, from the side across the goal, low and fast from close in; none of the
+    // flights reaches the line at the end of a physics step, so the crossing has to be found inside one
     [Theory]
-    [InlineData(0f, 0.16f, -16f, 0f, 6f, 20f)]
-    [InlineData(-5f, 0.16f, -25f, 4f, 7f, 25f)]
-    [InlineData(3f, 0.30f, -18f, -2f, 3f, 30f)]
-    [InlineData(8f, 0.16f, -27f, -7f, 6.5f, 27f)]
+    [InlineData(0f, 0.16f, -16.3f, 0f, 6f, 20f)]
+    [InlineData(-5f, 0.16f, -25.1f, 4f, 7f, 25f)]
+    [InlineData(3f, 0.30f, -18.05f, -2f, 3f, 30f)]
+    [InlineData(8f, 0.16f, -27.3f, -7f, 6.5f, 27f)]
     public void Tracker_KnownLaunch_GivesTheParabolasSpeedHeightLineSpeedAndTime(float x, float y, float z, float vx, float vy, float vz)
     {
         using var bed = new PracticeBed();
@@ -47,7 +48,7 @@ public class ShotStatsTests
         Near(crossing.X, shot.CrossingPoint.X, 0.005f, "x at the line");
         Near(crossing.Y, shot.CrossingPoint.Y, 0.005f, "height at the line");
         Near(0f, shot.CrossingPoint.Z, 1e-4f, "z at the line");
-        Near(lineSpeed, shot.LineSpeed, 0.01f, "speed at the line");
+        Near(lineSpeed, shot.LineSpeed, 0.002f, "speed at the line");
         // a straight flight bends nothing, however far across the goal it was aimed
         Near(0f, shot.Bend, 0.005f, "bend");
         Assert.True(shot.Ended);
@@ -60,12 +61,12 @@ public class ShotStatsTests
         Text values = Readout._shotValues!;
         Assert.Equal("\u2013\n\u2013\n\u2013\n\u2013\n\u2013", values.text);
 
-        // 0.8 s to the line, 1.8208 m up, at 20.085 m/s
-        LaunchParabola(bed, new Vector3(0f, 0.16f, -16f), new Vector3(0f, 6f, 20f));
+        // 0.81 s to the line, 1.8018 m up, at 20.094 m/s
+        LaunchParabola(bed, new Vector3(0f, 0.16f, -16.2f), new Vector3(0f, 6f, 20f));
         Assert.Equal("75 km/h\n\u2026\n\u2026\n\u2026\n\u2026", values.text);
         Assert.True(bed.RunUntil(() => Tracker.Current.ReachedLine, 240));
 
-        Assert.Equal("75 km/h\n0.0 m\n1.82 m\n72 km/h\n0.80 s", values.text);
+        Assert.Equal("75 km/h\n0.0 m\n1.80 m\n72 km/h\n0.81 s", values.text);
         Assert.Equal(ShotReadout.ShotLabels.Split('\n').Length, values.text.Split('\n').Length);
     }
 
@@ -114,21 +115,71 @@ public class ShotStatsTests
         Assert.True(shot.Bend > 0.3f, $"bend {shot.Bend} m: the finger went right, so should the ball");
     }
 
-    [Fact]
-    public void Readout_BallThatNeverReachesTheLine_ShowsDashesAtTheLineOnceJudged()
+    // struck away from the goal, in front of the mouth or out wide of a post: a miss after a second of not advancing
+    [Theory]
+    [InlineData(2f, 0f, "23 km/h", 1, 0, "Not at the line: 1 short, 0 wide")]
+    [InlineData(8f, 3f, "25 km/h", 0, 1, "Not at the line: 0 short, 1 wide")]
+    public void Readout_BallThatNeverReachesTheLine_ShowsDashesAtTheLineAndTheMapCountsIt(float x, float vx, string kick, int shortOf, int wide, string offMap)
     {
         using var bed = new PracticeBed();
         bed.WithoutAutoReset();
-        // struck back toward the pitch: judged a miss after a second of not advancing
-        bed.Launch(new Vector3(2f, 0.16f, -18f), new Vector3(0f, 2f, -6f));
+        Assert.Equal("", Map._offMap!.text);
+        bed.Launch(new Vector3(x, 0.16f, -18f), new Vector3(vx, 2f, -6f));
         Assert.True(bed.RunUntil(() => Tracker.Count == 1, 240));
 
         Assert.False(Tracker.Current.ReachedLine);
         Assert.Equal(ShotOutcome.Miss, Tracker.Current.Outcome);
-        Assert.Equal("23 km/h\n0.0 m\n\u2013\n\u2013\n\u2013", Readout._shotValues!.text);
+        Assert.Equal(kick + "\n0.0 m\n\u2013\n\u2013\n\u2013", Readout._shotValues!.text);
         Assert.Equal(0, Map.DotCount);
-        Assert.Equal((1, 0), (Map.Short, Map.Wide));
-        Assert.Equal("Not at the line: 1 short, 0 wide", Map._offMap!.text);
+        Assert.Equal((1, shortOf, wide), (Map.Misses, Map.Short, Map.Wide));
+        Assert.Equal(offMap, Map._offMap.text);
+    }
+
+    [Fact]
+    public void Tracker_VerdictBeforeTheNextPhysicsStep_StillFindsTheCrossing()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        bed.Launch(new Vector3(0.5f, 1.2f, -2f), new Vector3(0f, 0f, 20f));
+        // the last step of a frame carried the ball over the line and the judge saw it in that frame's update
+        bed.PlaceBall(new Vector3(0.5f, 1.2f, 0.3f), new Vector3(0f, 0f, 20f));
+        GoalDetermine.EventFinishShoot(true, Area.Normal);
+
+        Assert.True(Tracker.Current.ReachedLine);
+        Assert.Equal(0.5f, Tracker.Current.CrossingPoint.X, 4);
+        Assert.Equal(1.2f, Tracker.Current.CrossingPoint.Y, 4);
+        (ShotOutcome outcome, Vector2 point, _) = Map.DotAt(0);
+        Assert.Equal(ShotOutcome.Goal, outcome);
+        Assert.True(Vector2.Distance(new Vector2(0.5f, 1.2f), point) < 1e-4f, $"plotted at {point}");
+    }
+
+    [Fact]
+    public void NewTurn_BeforeTheVerdict_EndsTheShotAndTheNextKickIsTheOneFollowed()
+    {
+        using var bed = new PracticeBed();
+        bed.WithoutAutoReset();
+        bed.Launch(new Vector3(0f, 0.16f, -20f), new Vector3(0f, 5f, 20f));
+        bed.Run(10);
+        // the player asks for a new spot in mid-flight: the judge stops without a verdict
+        bed.Judge.reset();
+        bed.Shoot.reset(4f, -18f);
+        bed.Run(1);
+        Assert.False(Tracker.IsFollowing);
+        Assert.Equal("74 km/h\n0.0 m\n\u2013\n\u2013\n\u2013", Readout._shotValues!.text);
+        bed.Run(120);
+        Assert.False(Tracker.Current.ReachedLine);
+
+        LaunchParabola(bed, new Vector3(4f, 0.16f, -18f), new Vector3(-4f, 6f, 20f));
+        Assert.True(bed.RunUntil(() => Tracker.Count == 1, 240));
+        Assert.True(Tracker.Current.ReachedLine);
+        Assert.Equal(new Vector3(4f, 0.16f, -18f), Tracker.Current.KickSpot, new Vec3Near(1e-4f));
+        Assert.Equal((1, 1), (Map.Shots, Map.DotCount));
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Fact]
