@@ -52,7 +52,7 @@ public sealed class EventTouch : Behaviour
 
     public override void Awake()
     {
-        _instance ??= this;
+        if (_instance == null || _instance.IsDestroyed) _instance = this;
     }
 
     public override void OnDestroy()
