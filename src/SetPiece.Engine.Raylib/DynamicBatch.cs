@@ -128,18 +128,18 @@ internal sealed unsafe class DynamicBatch : IDisposable
     }
 
     /// <summary>Adds a ribbon as triangles, two vertices per point, untransformed and untinted.</summary>
-    public void AddStrip(StripGeometry strip)
+    public void AddStrip(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<Vector2> uv)
     {
         EnsureMemory();
-        int n = strip.VertexCount;
+        int n = positions.Length;
         int first = VertexCount;
         BatchVertex* dst = _vertices + first;
         for (int i = 0; i < n; i++)
         {
-            dst[i].Position = strip.Positions[i];
+            dst[i].Position = positions[i];
             dst[i].Normal = Vector3.UnitY;
-            dst[i].Uv = strip.Uv[i];
-            dst[i].Color = Reorder(strip.Colors[i].ToRgba32());
+            dst[i].Uv = uv[i];
+            dst[i].Color = Reorder(colors[i].ToRgba32());
         }
         ushort* idx = _indices + IndexCount;
         int k = 0;

@@ -4,16 +4,17 @@ using SetPiece.Engine;
 namespace SetPiece.Engine.Raylib;
 
 /// <summary>
-/// Opens and closes the sound output. Without a usable device (no sound card, a headless display) the game
-/// keeps the engine's silent device: one warning line, and every sound still runs on the frame clock.
+/// Opens and closes the sound output. Without a usable device (no sound card, a headless display) the
+/// backend offers none and the game keeps the engine's silent device: one warning line, and every sound
+/// still runs on the frame clock.
 /// </summary>
 internal static class RaylibAudio
 {
     private static RaylibAudioDevice? _device;
     private static bool _tried;
 
-    /// <summary>True once a real output device is in use.</summary>
-    public static bool IsAudible => _device != null;
+    /// <summary>The open output device, or null when there is none.</summary>
+    public static RaylibAudioDevice? Device => _device;
 
     /// <summary>Opens the audio device once, after the window; safe to call again. <paramref name="traceLevel"/> is raylib's log level to go back to.</summary>
     public static void Install(TraceLogLevel traceLevel = TraceLogLevel.Warning)
@@ -46,15 +47,13 @@ internal static class RaylibAudio
             return;
         }
         _device = new RaylibAudioDevice();
-        World.Current.Audio.Install(_device);
     }
 
-    /// <summary>Hands the sources back to the silent device, frees every sound and closes the output.</summary>
+    /// <summary>Frees every sound and closes the output; the device plays nothing from then on.</summary>
     public static void Shutdown()
     {
         _tried = false;
         if (_device == null) return;
-        World.Current.Audio.Install(new NullAudioDevice());
         _device.Close();
         _device = null;
         Raylib_cs.Raylib.CloseAudioDevice();

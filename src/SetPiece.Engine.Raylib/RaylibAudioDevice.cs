@@ -25,11 +25,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private readonly Dictionary<AudioClip, Upload> _uploads = new(ReferenceEqualityComparer.Instance);
     private readonly VoiceTable<Voice> _voices = new(32);
+    private bool _closed;
 
-    public bool IsAudible => true;
+    public bool IsAudible => !_closed;
 
     public int CreateVoice(AudioClip clip)
     {
+        // the engine may still hold the device after the window closed: no native calls then
+        if (_closed) return 0;
         Upload upload = UploadOf(clip);
         if (upload.Failed || _voices.IsFull) return 0;
         Sound alias = upload.SpareAliases.Count > 0 ? upload.SpareAliases.Pop() : Raylib_cs.Raylib.LoadSoundAlias(upload.Sound);
@@ -93,6 +96,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Unloads every alias and upload; aliases go first because they point into the uploads' samples.</summary>
     public void Close()
     {
+        _closed = true;
         for (int i = 0; i < _voices.SlotCount; i++)
         {
             if (!_voices.IsLive(i)) continue;

@@ -6,14 +6,16 @@ using Rl = Raylib_cs.Raylib;
 namespace SetPiece.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: opens it, runs the host's frame loop in it, draws the render model and then
-/// the UI, reads mouse, touch and keyboard, and turns focus changes and closing into the engine's
-/// pause and quit. F11 toggles full screen.
+/// The desktop window: opens it, runs the host's frame loop in it, draws each frame packet's 3D views
+/// and then its UI, reads mouse, touch and keyboard, offers its fonts' metrics and its sound output,
+/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen.
+/// Open it before making the host, so the host finds the fonts and the sound output in place.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
     private readonly WindowOptions _options;
     private readonly SceneRenderer _scene = new();
+    private UiFonts? _fonts;
     private bool _open;
     private bool _everFocused;
     private bool _captureThisFrame;
@@ -29,6 +31,14 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public int ScreenWidth => _open ? Rl.GetScreenWidth() : _options.Width;
 
     public int ScreenHeight => _open ? Rl.GetScreenHeight() : _options.Height;
+
+    public bool DrawsFrames => true;
+
+    /// <summary>The UI fonts' glyph metrics while the window is open.</summary>
+    public ITextMeasurer? TextMeasurer => _fonts;
+
+    /// <summary>The sound output while the window is open, if the machine has one.</summary>
+    public IAudioDevice? AudioDevice => RaylibAudio.Device;
 
     /// <summary>True once the last run saved its screenshot.</summary>
     public bool ScreenshotSaved => _captured;
@@ -55,6 +65,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Rl.SetTargetFPS(Math.Max(0, _options.FrameCap));
         if (!GlfwEventHooks.TryInstall(out string why)) Log.Info("Input: clicks shorter than a frame may be missed (" + why + ")");
         _scene.Load();
+        _fonts = UiFonts.Create();
         RaylibAudio.Install();
         return true;
     }
@@ -89,13 +100,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (state.KeyPressed[(int)KeyCode.F11]) Screen.fullScreen = !Screen.fullScreen;
     }
 
-    public void Render()
+    public FrameReport Render(FramePacket frame)
     {
         long start = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
-        _scene.Draw(ScreenWidth, ScreenHeight);
+        _scene.Draw(frame, out int drawCalls, out int triangles);
         long scene = Stopwatch.GetTimestamp();
-        UiRenderer.Draw();
+        if (_fonts != null) UiRenderer.Draw(frame.Ui, frame.ScreenHeight, _fonts);
         if (_captureThisFrame && _options.ScreenshotPath != null)
         {
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
@@ -104,19 +115,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         long end = Stopwatch.GetTimestamp();
-        LastSceneSeconds = (scene - start) / (double)Stopwatch.Frequency;
-        LastUiSeconds = (ui - scene) / (double)Stopwatch.Frequency;
-        LastPresentSeconds = (end - ui) / (double)Stopwatch.Frequency;
+        return new FrameReport
+        {
+            DrawCalls = drawCalls,
+            Triangles = triangles,
+            SceneSeconds = (scene - start) / (double)Stopwatch.Frequency,
+            UiSeconds = (ui - scene) / (double)Stopwatch.Frequency,
+            PresentSeconds = (end - ui) / (double)Stopwatch.Frequency,
+        };
     }
-
-    /// <summary>Seconds the last frame spent issuing the 3D passes (the GPU may still be working on them).</summary>
-    internal static double LastSceneSeconds { get; private set; }
-
-    /// <summary>Seconds the last frame spent issuing the UI.</summary>
-    internal static double LastUiSeconds { get; private set; }
-
-    /// <summary>Seconds the last frame waited in the buffer swap, where a software renderer does most of its drawing.</summary>
-    internal static double LastPresentSeconds { get; private set; }
 
     public void Dispose() => Close();
 
@@ -147,7 +154,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (!_open) return;
         _open = false;
         RaylibAudio.Shutdown();
-        UiRenderer.Unload();
+        _fonts?.Dispose();
+        _fonts = null;
         _scene.Unload();
         GlfwEventHooks.Uninstall();
         Rl.CloseWindow();

@@ -8,11 +8,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace SetPiece.Engine.Raylib;
 
 /// <summary>
-/// Draws every enabled camera's view of the render model, lowest depth first, each into its own
-/// viewport with the camera's own view and projection matrices. Opaque parts go first without
-/// blending, neighbours that share a program, texture and culling merged into one draw; blended
-/// parts follow far to near without writing depth. Draws go straight to rlgl's vertex arrays with
-/// the camera's uniforms sent once per program, so only the model matrix and colour change per draw.
+/// Draws the cameras of a frame packet, lowest depth first, each into its own viewport with the
+/// camera's own view and projection matrices. Opaque parts go first without blending, neighbours
+/// that share a program, texture and culling merged into one draw; blended parts follow far to near
+/// without writing depth. Draws go straight to rlgl's vertex arrays with the camera's uniforms sent
+/// once per program, so only the model matrix and colour change per draw. Everything drawn comes
+/// from the packet; nothing in the engine is read or written beyond it.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -23,11 +24,9 @@ internal sealed unsafe class SceneRenderer
     private static readonly Vector4 NoTiling = new(1f, 1f, 0f, 0f);
 
     private readonly MeshCache _meshes = new();
-    private readonly RenderList _list = new();
     private readonly DynamicBatch _batch = new();
-    private Camera[] _cameras = new Camera[8];
     private readonly ProgramTable _programs = new();
-    private readonly Shader _skyShader = Shader.Find("Unlit/Color")!;
+    private Mesh? _dome;
     private bool _loaded;
 
     // GL state of the last draw, so unchanged state is not set again
@@ -60,6 +59,7 @@ internal sealed unsafe class SceneRenderer
         _ = _programs.Get(ShaderPass.Lit, texture: true, fog: false, world: false);
         _ = _programs.Get(ShaderPass.Unlit, texture: false, fog: false, world: true);
         _ = _programs.Sky;
+        _dome = PrimitiveMesh.Sphere(16, 32);
         _loaded = true;
     }
 
@@ -73,28 +73,20 @@ internal sealed unsafe class SceneRenderer
         _loaded = false;
     }
 
-    /// <summary>Clears the screen and draws all cameras; leaves raylib's 2D state as it found it.</summary>
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Clears the screen and draws the packet's cameras; leaves raylib's 2D state as it found it.</summary>
+    public void Draw(FramePacket frame, out int drawCalls, out int triangles)
     {
         _drawCalls = 0;
         _triangles = 0;
-        int culled = 0;
-        RenderList.BeginFrame();
-        int count = Camera.allCamerasCount;
-        if (_cameras.Length < count) _cameras = new Camera[count * 2];
-        count = Camera.GetAllCameras(_cameras);
+        ReadOnlySpan<FrameCamera> cameras = frame.Cameras;
         // a camera over the whole window clears it anyway; otherwise what no camera covers is black
-        if (count == 0 || !CoversScreen(_cameras[0])) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        if (cameras.Length == 0 || !CoversScreen(cameras[0])) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
 
         Gl.DrawRenderBatchActive();
         Matrix4x4 projection2D = Gl.GetMatrixProjection();
         Matrix4x4 modelview2D = Gl.GetMatrixModelview();
-        for (int i = 0; i < count; i++)
-        {
-            DrawCamera(_cameras[i]);
-            culled += _list.Culled;
-            _cameras[i] = null!;
-        }
+        SetFrameUniforms(frame);
+        for (int i = 0; i < cameras.Length; i++) DrawCamera(frame, cameras[i]);
 
         Gl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         Gl.SetMatrixProjection(projection2D);
@@ -107,41 +99,34 @@ internal sealed unsafe class SceneRenderer
         Gl.EnableColorBlend();
         Gl.SetBlendMode(BlendMode.Alpha);
         _meshes.EndFrame();
-
-        RenderStats.DrawCalls = _drawCalls;
-        RenderStats.Triangles = _triangles;
-        RenderStats.Culled = culled;
-        RenderStats.Cameras = count;
+        drawCalls = _drawCalls;
+        triangles = _triangles;
     }
 
-    private static bool CoversScreen(Camera cam)
+    private static bool CoversScreen(in FrameCamera cam)
     {
-        Rect r = cam.rect;
-        return cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+        Rect r = cam.Rect;
+        return cam.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
             && r.xMin <= 0f && r.yMin <= 0f && r.xMax >= 1f && r.yMax >= 1f;
     }
 
-    private void DrawCamera(Camera cam)
+    private void DrawCamera(FramePacket frame, in FrameCamera cam)
     {
-        Rect px = cam.pixelRect;
-        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
-        int w = (int)MathF.Round(px.xMax) - x, h = (int)MathF.Round(px.yMax) - y;
+        int x = cam.ViewportX, y = cam.ViewportY, w = cam.ViewportWidth, h = cam.ViewportHeight;
         if (w <= 0 || h <= 0) return;
 
         // GL viewports and scissors count from the bottom-left, as the engine does
         Gl.Viewport(x, y, w, h);
         Gl.Scissor(x, y, w, h);
         Gl.EnableScissorTest();
-        Clear(cam);
+        Clear(cam, frame.Environment.SkyHorizonColor);
 
-        Matrix4x4 view = cam.worldToCameraMatrix;
-        Matrix4x4 projection = cam.projectionMatrix;
-        _viewProjection = view * projection;
-        Vector3 eye = cam.transform.position;
-        SetCameraUniforms(eye);
-        _viewer = cam.orthographic ? new Vector4(-cam.transform.forward, 0f) : new Vector4(eye, 1f);
+        _viewProjection = cam.View * cam.Projection;
+        Vector3 eye = cam.Position;
+        _eye = eye;
+        _cameraStamp++;
+        _viewer = cam.Orthographic ? new Vector4(-cam.Forward, 0f) : new Vector4(eye, 1f);
 
-        _list.Build(cam);
         Gl.EnableDepthTest();
         Gl.EnableDepthMask();
         _depthWrite = true;
@@ -153,33 +138,32 @@ internal sealed unsafe class SceneRenderer
         _texture = uint.MaxValue;
         Gl.ActiveTextureSlot(0);
 
-        ReadOnlySpan<DrawItem> items = _list.Items;
-        bool skyPending = cam.clearFlags == CameraClearFlags.Skybox;
+        ReadOnlySpan<FrameDrawItem> items = frame.DrawItemsOf(cam);
+        bool skyPending = cam.ClearFlags == CameraClearFlags.Skybox;
         for (int i = 0; i < items.Length; i++)
         {
-            ref readonly DrawItem item = ref items[i];
+            ref readonly FrameDrawItem item = ref items[i];
             if (skyPending && item.IsTransparent)
             {
                 FlushRun();
                 DrawSky(cam, eye);
                 skyPending = false;
             }
-            Material m = item.Material;
             if (item.Mesh != null)
             {
-                RlMesh part = _meshes.Get(item.Mesh, item.Part);
+                RlMesh part = _meshes.Get(item.Mesh, item.Submesh);
                 if (part.VertexCount == 0) continue;
-                if (!item.IsTransparent && DynamicBatch.Accepts(part)) AddToRun(part, m, item.CullsBack, item.Renderer.transform.localToWorldMatrix);
+                if (!item.IsTransparent && DynamicBatch.Accepts(part)) AddToRun(part, item);
                 else
                 {
                     FlushRun();
-                    DrawMesh(part, m, item.CullsBack, item.Renderer.transform.localToWorldMatrix);
+                    DrawMesh(part, item);
                 }
             }
             else
             {
                 FlushRun();
-                DrawRibbon(item.Renderer, m, eye);
+                DrawRibbon(frame, item);
             }
         }
         FlushRun();
@@ -191,16 +175,16 @@ internal sealed unsafe class SceneRenderer
         _program = null;
     }
 
-    private static void Clear(Camera cam)
+    private static void Clear(in FrameCamera cam, Color skyHorizon)
     {
-        switch (cam.clearFlags)
+        switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                Gl.ClearColor(ToByte(RenderSettings.skyHorizonColor.r), ToByte(RenderSettings.skyHorizonColor.g), ToByte(RenderSettings.skyHorizonColor.b), 255);
+                Gl.ClearColor(ToByte(skyHorizon.r), ToByte(skyHorizon.g), ToByte(skyHorizon.b), 255);
                 Gl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.SolidColor:
-                Color c = cam.backgroundColor;
+                Color c = cam.BackgroundColor;
                 Gl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
                 Gl.ClearScreenBuffers();
                 break;
@@ -213,22 +197,23 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    /// <summary>Gathers what every draw of this camera shares; each program gets it on its first use.</summary>
-    private void SetCameraUniforms(Vector3 eye)
+    /// <summary>Gathers what every draw of the frame shares; each program gets it, with the camera's, on its first use per camera.</summary>
+    private void SetFrameUniforms(FramePacket frame)
     {
-        _cameraStamp++;
-        Light? sun = Light.Sun;
-        _lightDir = sun != null ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
-        Color lc = sun != null ? sun.color * sun.intensity : Color.black;
+        ReadOnlySpan<FrameLight> lights = frame.Lights;
+        bool sun = frame.SunIndex >= 0;
+        FrameLight light = sun ? lights[frame.SunIndex] : default;
+        _lightDir = sun ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        Color lc = sun ? light.Color * light.Intensity : Color.black;
         _lightColor = new Vector3(lc.r, lc.g, lc.b);
-        _ambient = Rgb(RenderSettings.ambientLight);
-        _eye = eye;
-        _fog = RenderSettings.fog;
-        _fogColor = new Vector4(RenderSettings.fogColor.r, RenderSettings.fogColor.g, RenderSettings.fogColor.b, _fog ? 1f : 0f);
-        _fogParams = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity, (float)RenderSettings.fogMode);
-        _skyTop = Rgb(RenderSettings.skyTopColor);
-        _skyHorizon = Rgb(RenderSettings.skyHorizonColor);
-        _skyGround = Rgb(RenderSettings.skyGroundColor);
+        ref readonly FrameEnvironment env = ref frame.Environment;
+        _ambient = Rgb(env.AmbientLight);
+        _fog = env.Fog;
+        _fogColor = new Vector4(env.FogColor.r, env.FogColor.g, env.FogColor.b, _fog ? 1f : 0f);
+        _fogParams = new Vector4(env.FogStartDistance, env.FogEndDistance, env.FogDensity, (float)env.FogMode);
+        _skyTop = Rgb(env.SkyTopColor);
+        _skyHorizon = Rgb(env.SkyHorizonColor);
+        _skyGround = Rgb(env.SkyGroundColor);
     }
 
     private void Use(GpuProgram p)
@@ -260,18 +245,19 @@ internal sealed unsafe class SceneRenderer
         _texture = id;
     }
 
-    /// <summary>The program variant for a material: textured only when it has a texture to sample.</summary>
-    private GpuProgram ProgramFor(Material m, bool world) =>
-        _programs.Get(m.shader.Pass, m.shader.UsesTexture && m.mainTexture != null, _fog, world);
+    /// <summary>The program variant for an item: textured only when it has a texture to sample.</summary>
+    private GpuProgram ProgramFor(in FrameDrawItem item, bool world) =>
+        _programs.Get(item.Pass, item.Texture != null, _fog, world);
 
-    private static uint TextureFor(Material m) =>
-        m.shader.UsesTexture ? TextureCache.Get(m.mainTexture).Id : Gl.GetTextureIdDefault();
+    private static uint TextureFor(in FrameDrawItem item) =>
+        item.Texture != null ? TextureCache.Get(item.Texture).Id : Gl.GetTextureIdDefault();
 
     /// <summary>Adds an opaque part to the run being gathered, drawing the run first when the part draws differently.</summary>
-    private void AddToRun(in RlMesh part, Material m, bool cullsBack, in Matrix4x4 localToWorld)
+    private void AddToRun(in RlMesh part, in FrameDrawItem item)
     {
-        GpuProgram p = ProgramFor(m, world: true);
-        uint texture = TextureFor(m);
+        GpuProgram p = ProgramFor(item, world: true);
+        uint texture = TextureFor(item);
+        bool cullsBack = item.CullsBack;
         if (_runProgram != null && (!ReferenceEquals(p, _runProgram) || texture != _runTexture || cullsBack != _runCull))
             FlushRun();
         if (!_batch.HasRoom(part.VertexCount, part.TriangleCount * 3)) FlushRun();
@@ -281,10 +267,10 @@ internal sealed unsafe class SceneRenderer
             _runTexture = texture;
             _runCull = cullsBack;
             // the state is set now: every part of the run shares it
-            SetState(m.shader, cullsBack);
+            SetState(item.Blend, item.WritesDepth, cullsBack);
         }
-        Vector2 s = m.mainTextureScale, o = m.mainTextureOffset;
-        _batch.AddMesh(part, localToWorld, m.DrawColor.ToRgba32(), new Vector4(s.X, s.Y, o.X, o.Y), cullsBack ? _viewer : new Vector4(-1f));
+        Vector2 s = item.TextureScale, o = item.TextureOffset;
+        _batch.AddMesh(part, item.LocalToWorld, item.Color.ToRgba32(), new Vector4(s.X, s.Y, o.X, o.Y), cullsBack ? _viewer : new Vector4(-1f));
     }
 
     private void FlushRun()
@@ -304,17 +290,16 @@ internal sealed unsafe class SceneRenderer
         _drawCalls++;
     }
 
-    private void DrawMesh(in RlMesh part, Material m, bool cullsBack, in Matrix4x4 localToWorld)
+    private void DrawMesh(in RlMesh part, in FrameDrawItem item)
     {
-        Shader shader = m.shader;
-        SetState(shader, cullsBack);
-        GpuProgram p = ProgramFor(m, world: false);
+        SetState(item.Blend, item.WritesDepth, item.CullsBack);
+        GpuProgram p = ProgramFor(item, world: false);
         Use(p);
-        BindTexture(TextureFor(m));
-        p.SetModel(localToWorld);
-        p.SetColor(Quantised(m.DrawColor));
-        p.SetTiling(m.mainTextureScale, m.mainTextureOffset);
-        p.SetTwoSided(!cullsBack);
+        BindTexture(TextureFor(item));
+        p.SetModel(item.LocalToWorld);
+        p.SetColor(Quantised(item.Color));
+        p.SetTiling(item.TextureScale, item.TextureOffset);
+        p.SetTwoSided(!item.CullsBack);
         Submit(part);
     }
 
@@ -327,13 +312,13 @@ internal sealed unsafe class SceneRenderer
         _triangles += part.TriangleCount;
     }
 
-    private void DrawSky(Camera cam, Vector3 eye)
+    private void DrawSky(in FrameCamera cam, Vector3 eye)
     {
         // a dome round the eye, drawn at the far depth after the opaque world so hidden sky costs nothing
-        float radius = Math.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
-        RlMesh dome = _meshes.Get(PrimitiveMesh.Sphere(16, 32), 0);
+        float radius = Math.Max(cam.NearClip * 4f, cam.FarClip * 0.5f);
+        RlMesh dome = _meshes.Get(_dome!, 0);
         if (dome.VertexCount == 0) return;
-        SetState(_skyShader, cull: false);
+        SetState(ShaderBlend.Opaque, writesDepth: true, cull: false);
         Gl.DisableDepthMask();
         _depthWrite = false;
         GpuProgram sky = _programs.Sky;
@@ -342,25 +327,25 @@ internal sealed unsafe class SceneRenderer
         Submit(dome);
     }
 
-    private void SetState(Shader shader, bool cull)
+    private void SetState(ShaderBlend blend, bool writesDepth, bool cull)
     {
-        if (shader.Blend != _blend)
+        if (blend != _blend)
         {
-            if (shader.Blend == ShaderBlend.Opaque) Gl.DisableColorBlend();
+            if (blend == ShaderBlend.Opaque) Gl.DisableColorBlend();
             else
             {
                 Gl.EnableColorBlend();
-                Gl.SetBlendMode(shader.Blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                Gl.SetBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 // NOTE: rlgl flushes its batch on a blend change, which unbinds the program
                 _program = null;
             }
-            _blend = shader.Blend;
+            _blend = blend;
         }
-        if (shader.WritesDepth != _depthWrite)
+        if (writesDepth != _depthWrite)
         {
-            if (shader.WritesDepth) Gl.EnableDepthMask();
+            if (writesDepth) Gl.EnableDepthMask();
             else Gl.DisableDepthMask();
-            _depthWrite = shader.WritesDepth;
+            _depthWrite = writesDepth;
         }
         if (cull != _cull)
         {
@@ -370,37 +355,26 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    /// <summary>Draws a trail or line in world space through the dynamic buffer.</summary>
-    private void DrawRibbon(Renderer r, Material m, Vector3 eye)
+    /// <summary>Draws a ribbon the engine built for this camera, in world space through the dynamic buffer.</summary>
+    private void DrawRibbon(FramePacket frame, in FrameDrawItem item)
     {
-        StripGeometry strip;
-        if (r is TrailRenderer trail)
-        {
-            trail.BuildStrip(eye, Time.time);
-            strip = trail.Strip;
-        }
-        else if (r is LineRenderer line)
-        {
-            line.BuildStrip(eye);
-            strip = line.Strip;
-        }
-        else return;
-        int n = strip.VertexCount;
+        int n = item.RibbonVertexCount;
         if (n < 4 || !_batch.HasRoom(n, (n - 2) * 3)) return;
 
-        SetState(m.shader, cull: false);
+        SetState(item.Blend, item.WritesDepth, cull: false);
         // ribbons are never lit: a lit material draws them as its plain colour
-        ShaderPass pass = m.shader.Pass == ShaderPass.Additive ? ShaderPass.Additive : ShaderPass.Unlit;
-        GpuProgram p = _programs.Get(pass, m.shader.UsesTexture && m.mainTexture != null, _fog, world: true);
+        ShaderPass pass = item.Pass == ShaderPass.Additive ? ShaderPass.Additive : ShaderPass.Unlit;
+        GpuProgram p = _programs.Get(pass, item.Texture != null, _fog, world: true);
         Use(p);
-        BindTexture(TextureFor(m));
+        BindTexture(TextureFor(item));
         p.SetModel(Matrix4x4.Identity);
         // NOTE: ribbons show their vertex colours alone, as they did through rlgl's batch (which
         // resets the program's colour); the trails in the scenes were tuned by eye that way
         p.SetColor(Vector4.One);
-        p.SetTiling(m.mainTextureScale, m.mainTextureOffset);
+        p.SetTiling(item.TextureScale, item.TextureOffset);
         p.SetTwoSided(false);
-        _batch.AddStrip(strip);
+        int first = item.RibbonFirst;
+        _batch.AddStrip(frame.RibbonPositions.Slice(first, n), frame.RibbonColors.Slice(first, n), frame.RibbonUv.Slice(first, n));
         _triangles += _batch.Draw();
         _drawCalls++;
     }

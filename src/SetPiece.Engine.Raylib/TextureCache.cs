@@ -35,7 +35,7 @@ internal static unsafe class TextureCache
         }
         if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Rl.UpdateTexture(e.Gpu, p);
+            fixed (byte* p = texture.PixelData) Rl.UpdateTexture(e.Gpu, p);
             if (texture.mipChain && texture.UpdateMipmaps) Rl.GenTextureMipmaps(ref e.Gpu);
             e.Version = texture.Version;
         }
@@ -54,7 +54,7 @@ internal static unsafe class TextureCache
     private static RlTexture Upload(SetPiece.Engine.Texture2D texture)
     {
         RlTexture gpu;
-        fixed (byte* p = texture.Pixels)
+        fixed (byte* p = texture.PixelData)
         {
             var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Rl.LoadTextureFromImage(image);

@@ -12,58 +12,37 @@ namespace SetPiece.Engine.Raylib;
 /// </summary>
 internal static unsafe class UiRenderer
 {
-    private static readonly UIDrawList List = new();
-    private static UiFonts? _fonts;
-
     /// <summary>Off only to measure what the UI costs.</summary>
     internal static bool Enabled = true;
 
-    /// <summary>Draws every active canvas; call between BeginDrawing and EndDrawing, after the 3D passes.</summary>
-    public static void Draw()
+    /// <summary>Paints the packet's UI with <paramref name="fonts"/>; call between BeginDrawing and EndDrawing, after the 3D passes.</summary>
+    public static void Draw(UIDrawList list, int screenHeight, UiFonts fonts)
     {
-        if (_fonts == null)
-        {
-            _fonts = UiFonts.Create();
-            TextMetrics.Use(_fonts);
-        }
-        UISystem.BuildDrawList(List);
-        if (List.Count == 0 || !Enabled)
-        {
-            List.Clear();
-            return;
-        }
+        ReadOnlySpan<UIDrawCommand> commands = list.Commands;
+        if (commands.Length == 0 || !Enabled) return;
 
-        float h = Screen.height;
+        float h = screenHeight;
+        ReadOnlySpan<UIVertex> vertices = list.Vertices;
         // fans come in either winding, so nothing may be culled while the UI draws
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < List.Count; i++)
+        for (int i = 0; i < commands.Length; i++)
         {
-            ref UIDrawCommand c = ref List[i];
+            ref readonly UIDrawCommand c = ref commands[i];
             switch (c.Kind)
             {
-                case UIDrawKind.Quad: DrawQuad(ref c, h); break;
-                case UIDrawKind.Fan: DrawFan(ref c, h); break;
-                case UIDrawKind.TextRun: DrawRun(ref c, h); break;
+                case UIDrawKind.Quad: DrawQuad(c, h); break;
+                case UIDrawKind.Fan: DrawFan(c, vertices, h); break;
+                case UIDrawKind.TextRun: DrawRun(c, h, fonts); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
-        List.Clear();
     }
 
-    /// <summary>Frees the font atlases; text layout goes back to the headless approximation.</summary>
-    public static void Unload()
-    {
-        _fonts?.Dispose();
-        _fonts = null;
-        TextMetrics.Use(null);
-        List.Clear();
-    }
-
-    private static void DrawQuad(ref UIDrawCommand c, float h)
+    private static void DrawQuad(in UIDrawCommand c, float h)
     {
         RlColor tint = ToRl(c.Color);
         var dest = new Rectangle(c.Rect.x, h - c.Rect.yMax, c.Rect.width, c.Rect.height);
@@ -80,11 +59,10 @@ internal static unsafe class UiRenderer
         Raylib_cs.Raylib.DrawRectangleRec(dest, tint);
     }
 
-    private static void DrawFan(ref UIDrawCommand c, float h)
+    private static void DrawFan(in UIDrawCommand c, ReadOnlySpan<UIVertex> v, float h)
     {
         if (c.Count < 3) return;
         RlColor tint = ToRl(c.Color);
-        UIVertex[] v = List.Vertices;
         uint id = Rlgl.GetTextureIdDefault();
         bool flipV = false;
         if (c.Sprite != null && UiTextures.TryGet(c.Sprite.texture, out RlTexture tex, out bool bottomRowFirst))
@@ -115,16 +93,16 @@ internal static unsafe class UiRenderer
         Rlgl.Vertex2f(p.Position.X, h - p.Position.Y);
     }
 
-    private static void DrawRun(ref UIDrawCommand c, float h)
+    private static void DrawRun(in UIDrawCommand c, float h, UiFonts fonts)
     {
-        if (c.Codepoints == null || c.Count <= 0) return;
-        Font font = _fonts!.For(c.FontSize, c.Bold);
-        float spacing = _fonts.Spacing(c.FontSize, c.Bold);
+        ReadOnlySpan<int> glyphs = c.Glyphs;
+        if (glyphs.Length == 0) return;
+        Font font = fonts.For(c.FontSize, c.Bold);
+        float spacing = fonts.Spacing(c.FontSize, c.Bold);
         // whole pixels keep the glyph atlas from smearing
         var pos = new Vector2(MathF.Round(c.Rect.x), MathF.Round(h - c.Rect.yMax));
-        fixed (int* cps = c.Codepoints)
+        fixed (int* run = glyphs)
         {
-            int* run = cps + c.First;
             if (c.Effect != TextEffect.None)
             {
                 RlColor fx = ToRl(c.EffectColor);
@@ -136,10 +114,10 @@ internal static unsafe class UiRenderer
                     RlColor soft = fx;
                     soft.A = (byte)(fx.A * 0.4f);
                     var further = new Vector2(MathF.Sign(c.ShadowOffset.X), -MathF.Sign(c.ShadowOffset.Y));
-                    Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, at + further, c.FontSize, spacing, soft);
+                    Raylib_cs.Raylib.DrawTextCodepoints(font, run, glyphs.Length, at + further, c.FontSize, spacing, soft);
                     RlColor firm = fx;
                     firm.A = (byte)(fx.A * 0.7f);
-                    Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, at, c.FontSize, spacing, firm);
+                    Raylib_cs.Raylib.DrawTextCodepoints(font, run, glyphs.Length, at, c.FontSize, spacing, firm);
                 }
                 if ((c.Effect & TextEffect.Outline) != 0 && c.OutlinePixels > 0f)
                 {
@@ -150,11 +128,11 @@ internal static unsafe class UiRenderer
                         Vector2 o = Ring[i];
                         // the unit ring scaled: sides to r, diagonals to r / sqrt 2, both whole pixels
                         var step = new Vector2(o.X * (o.Y == 0f ? r : d), o.Y * (o.X == 0f ? r : d));
-                        Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, pos + step, c.FontSize, spacing, fx);
+                        Raylib_cs.Raylib.DrawTextCodepoints(font, run, glyphs.Length, pos + step, c.FontSize, spacing, fx);
                     }
                 }
             }
-            Raylib_cs.Raylib.DrawTextCodepoints(font, run, c.Count, pos, c.FontSize, spacing, ToRl(c.Color));
+            Raylib_cs.Raylib.DrawTextCodepoints(font, run, glyphs.Length, pos, c.FontSize, spacing, ToRl(c.Color));
         }
     }
 

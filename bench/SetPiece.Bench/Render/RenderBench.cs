@@ -66,10 +66,9 @@ public static class RenderBench
     private static void Variants(bool msaa)
     {
         var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
-        using var backend = new RaylibBackend(options);
+        using var backend = Open(options);
         var host = new GameHost(backend);
         host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, Meshes, true));
-        if (!backend.Open()) throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
         host.Boot(900);
         Camera top = GameObject.Find("Top Camera")!.GetComponent<Camera>()!;
         GameObject field = GameObject.Find("Field")!, floor = GameObject.Find("Floor")!;
@@ -111,9 +110,9 @@ public static class RenderBench
                     clock.Restart();
                     host.Tick(1.0 / 60.0);
                     times[v].Add(clock.Elapsed.TotalMilliseconds);
-                    parts[v, 0].Add(RaylibBackend.LastSceneSeconds * 1000.0);
-                    parts[v, 1].Add(RaylibBackend.LastUiSeconds * 1000.0);
-                    parts[v, 2].Add(RaylibBackend.LastPresentSeconds * 1000.0);
+                    parts[v, 0].Add(RenderStats.SceneSeconds * 1000.0);
+                    parts[v, 1].Add(RenderStats.UiSeconds * 1000.0);
+                    parts[v, 2].Add(RenderStats.PresentSeconds * 1000.0);
                     draws[v] = RenderStats.DrawCalls;
                 }
                 variants[v].Off(false);
@@ -141,10 +140,9 @@ public static class RenderBench
     private static Result Showcase(bool msaa, int meshes, bool withUi, Action? tweak)
     {
         var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
-        using var backend = new RaylibBackend(options);
+        using var backend = Open(options);
         var host = new GameHost(backend);
         host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, meshes, withUi));
-        if (!backend.Open()) throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
         host.Boot(900);
         tweak?.Invoke();
         return Measure(host);
@@ -153,13 +151,21 @@ public static class RenderBench
     private static Result Practice(bool msaa)
     {
         var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
-        using var backend = new RaylibBackend(options);
+        using var backend = Open(options);
         var host = new GameHost(backend);
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Path.GetTempPath(), "setpiece-render-bench-" + Environment.ProcessId)));
         GameScenes.RegisterAll(host);
-        if (!backend.Open()) throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
         host.Boot(PracticeScene.BuildIndex);
         return Measure(host);
+    }
+
+    /// <summary>The window first: the host takes the backend's fonts and sound output when it is made.</summary>
+    private static RaylibBackend Open(WindowOptions options)
+    {
+        var backend = new RaylibBackend(options);
+        if (backend.Open()) return backend;
+        backend.Dispose();
+        throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
     }
 
     private static Result Measure(GameHost host)

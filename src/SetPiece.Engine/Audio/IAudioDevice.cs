@@ -1,10 +1,12 @@
 namespace SetPiece.Engine;
 
 /// <summary>
-/// What the audio system needs from a sound output. A voice is one playing instance of a clip; ids are
-/// positive, and 0 means "no voice" (calls with it, or with a released id, do nothing).
+/// The audio half of the backend contract: the sound output the engine's audio system plays through,
+/// offered by <see cref="IBackend.AudioDevice"/> and called by the engine on the main thread, straight
+/// from the game's calls and once per frame in the audio pass. A voice is one playing instance of a
+/// clip; ids are positive, and 0 means "no voice" (calls with it, or with a released id, do nothing).
 /// </summary>
-internal interface IAudioDevice
+public interface IAudioDevice
 {
     /// <summary>False for the silent stand-in.</summary>
     bool IsAudible { get; }

@@ -9,6 +9,7 @@ namespace SetPiece.Engine;
 public sealed class GameHost : IDisposable
 {
     private readonly World _world;
+    private readonly FrameBuilder _frame;
     private double _accumulator;
     private bool _quitDone;
 
@@ -21,6 +22,7 @@ public sealed class GameHost : IDisposable
         _world.App.IsPlaying = true;
         _world.Screen.Width = backend.ScreenWidth;
         _world.Screen.Height = backend.ScreenHeight;
+        _frame = new FrameBuilder(backend);
     }
 
     public IBackend Backend { get; }
@@ -79,7 +81,7 @@ public sealed class GameHost : IDisposable
         if (IsPaused && !Application.runInBackground)
         {
             // an unfocused or minimised game stands still: no clock, input, hooks or physics, only the last picture
-            Backend.Render();
+            _frame.Render();
             return;
         }
         float real = (float)Math.Max(0.0, realSeconds);
@@ -130,7 +132,7 @@ public sealed class GameHost : IDisposable
         world.RunHook(HookMask.LateUpdate, HookCall.LateUpdate);
         world.Audio.Update();
 
-        Backend.Render();
+        _frame.Render();
         world.Coroutines.ResumeEndOfFrame();
 
         world.StepAsyncLoad();

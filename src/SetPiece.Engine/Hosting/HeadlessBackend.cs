@@ -4,7 +4,8 @@ namespace SetPiece.Engine;
 
 /// <summary>
 /// A backend without a window for tests and benchmarks: a settable screen and scripted input,
-/// one scripted step consumed per frame. Drawing only counts frames.
+/// one scripted step consumed per frame. Drawing only counts frames; it asks for no frame contents
+/// unless told to, so headless runs do not pay for pictures nobody sees.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
@@ -20,6 +21,13 @@ public sealed class HeadlessBackend : IBackend
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
+
+    /// <summary>Whether the engine gathers full frame packets for it; off by default.</summary>
+    public bool DrawsFrames { get; set; }
+
+    public ITextMeasurer? TextMeasurer => null;
+
+    public IAudioDevice? AudioDevice => null;
 
     /// <summary>Frames drawn so far.</summary>
     public int RenderCount { get; private set; }
@@ -80,9 +88,10 @@ public sealed class HeadlessBackend : IBackend
         _script.Apply(state);
     }
 
-    public void Render()
+    public FrameReport Render(FramePacket frame)
     {
         RenderCount++;
         OnRender?.Invoke();
+        return default;
     }
 }

@@ -9,7 +9,6 @@ public sealed class LineRenderer : Renderer
     private int _count = 2;
     private Vector3[] _scratchPoints = new Vector3[3];
     private float[] _scratchAlong = new float[3];
-    internal StripGeometry Strip = new();
 
     public float startWidth { get; set; } = 0.1f;
 
@@ -71,7 +70,8 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    internal void BuildStrip(Vector3 cameraPosition)
+    /// <summary>Appends the ribbon as a camera at <paramref name="cameraPosition"/> sees it to <paramref name="into"/>; returns the vertices written.</summary>
+    internal int BuildStrip(Vector3 cameraPosition, StripGeometry into)
     {
         int total = _count + (loop && _count > 2 ? 1 : 0);
         if (_scratchPoints.Length < total)
@@ -84,15 +84,9 @@ public sealed class LineRenderer : Renderer
             _scratchPoints[i] = PointAt(i % _count);
             _scratchAlong[i] = total > 1 ? (float)i / (total - 1) : 0f;
         }
-        Strip.Build(_scratchPoints.AsSpan(0, total), _scratchAlong.AsSpan(0, total),
+        return into.Append(_scratchPoints.AsSpan(0, total), _scratchAlong.AsSpan(0, total),
             startWidth * widthMultiplier, endWidth * widthMultiplier, startColor, endColor, cameraPosition);
     }
 
     private Vector3 PointAt(int i) => useWorldSpace ? _positions[i] : transform.TransformPoint(_positions[i]);
-
-    internal override void OnClonedInternal(Component original)
-    {
-        base.OnClonedInternal(original);
-        Strip = new StripGeometry();
-    }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace SetPiece.Engine;
 
 /// <summary>
-/// A camera-facing ribbon through a list of points, two vertices per point, rebuilt each time it is
-/// drawn. Buffers grow to the largest ribbon seen and are then reused.
+/// Camera-facing ribbons through lists of points, two vertices per point, appended one after another
+/// into shared buffers: the frame packet keeps every ribbon of every camera of a frame in one of
+/// these. Buffers grow to the most vertices a frame has needed and are then reused.
 /// </summary>
 internal sealed class StripGeometry
 {
@@ -12,20 +13,23 @@ internal sealed class StripGeometry
     public Color[] Colors = new Color[32];
     public Vector2[] Uv = new Vector2[32];
 
-    /// <summary>Vertices written by the last build (pairs: left then right side of each point).</summary>
+    /// <summary>Vertices written since the last Clear (pairs: left then right side of each point).</summary>
     public int VertexCount;
 
+    public void Clear() => VertexCount = 0;
+
     /// <summary>
-    /// Writes the ribbon. <paramref name="along"/> runs 0 at the start of the line to 1 at its end and
-    /// picks the width and colour between the start and end values.
+    /// Appends a ribbon and returns how many vertices it took (0 for fewer than two points).
+    /// <paramref name="along"/> runs 0 at the start of the line to 1 at its end and picks the width
+    /// and colour between the start and end values.
     /// </summary>
-    public void Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> along, float startWidth, float endWidth,
+    public int Append(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> along, float startWidth, float endWidth,
         Color startColor, Color endColor, Vector3 cameraPosition)
     {
         int n = points.Length;
-        VertexCount = 0;
-        if (n < 2) return;
-        Reserve(n * 2);
+        if (n < 2) return 0;
+        int at = VertexCount;
+        Reserve(at + n * 2);
         for (int i = 0; i < n; i++)
         {
             Vector3 p = points[i];
@@ -33,23 +37,26 @@ internal sealed class StripGeometry
             Vector3 side = Vector3.Cross(tangent, cameraPosition - p);
             float len = side.Length();
             // a segment pointing at the camera has no sideways direction: keep the previous one
-            side = len > 1e-9f ? side / len : (i > 0 ? PreviousSide(i) : Vector3.UnitY);
+            side = len > 1e-9f ? side / len : (i > 0 ? PreviousSide(at + 2 * i) : Vector3.UnitY);
             float f = along[i];
             float half = 0.5f * (startWidth + (endWidth - startWidth) * f);
             Color c = Color.LerpUnclamped(startColor, endColor, f);
-            Positions[2 * i] = p - side * half;
-            Positions[2 * i + 1] = p + side * half;
-            Colors[2 * i] = c;
-            Colors[2 * i + 1] = c;
-            Uv[2 * i] = new Vector2(f, 0f);
-            Uv[2 * i + 1] = new Vector2(f, 1f);
+            int k = at + 2 * i;
+            Positions[k] = p - side * half;
+            Positions[k + 1] = p + side * half;
+            Colors[k] = c;
+            Colors[k + 1] = c;
+            Uv[k] = new Vector2(f, 0f);
+            Uv[k + 1] = new Vector2(f, 1f);
         }
-        VertexCount = n * 2;
+        VertexCount = at + n * 2;
+        return n * 2;
     }
 
-    private Vector3 PreviousSide(int i)
+    /// <summary>The sideways direction of the point written just before vertex <paramref name="k"/>.</summary>
+    private Vector3 PreviousSide(int k)
     {
-        Vector3 d = Positions[2 * i - 1] - Positions[2 * i - 2];
+        Vector3 d = Positions[k - 1] - Positions[k - 2];
         float len = d.Length();
         return len > 1e-9f ? d / len : Vector3.UnitY;
     }

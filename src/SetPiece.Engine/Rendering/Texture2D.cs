@@ -48,11 +48,11 @@ public sealed class Texture2D
     /// <summary>Bumped by Apply; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Whether Apply asked for the mip chain to be rebuilt.</summary>
-    internal bool UpdateMipmaps { get; private set; } = true;
+    /// <summary>Whether the last Apply asked for the mip chain to be rebuilt.</summary>
+    public bool UpdateMipmaps { get; private set; } = true;
 
-    /// <summary>The texels as RGBA bytes, bottom row first (the texture's own array).</summary>
-    internal byte[] Pixels => _pixels;
+    /// <summary>The texels as RGBA bytes, bottom row first: the texture's own buffer, not a copy, for a backend to upload.</summary>
+    public ReadOnlySpan<byte> PixelData => _pixels;
 
     /// <summary>The texel at (x, y), coordinates clamped to the picture.</summary>
     public Color GetPixel(int x, int y)

@@ -16,7 +16,6 @@ public sealed class TrailRenderer : Renderer
     private bool _hadPoints;
     private Vector3[] _scratchPoints = new Vector3[65];
     private float[] _scratchAlong = new float[65];
-    internal StripGeometry Strip = new();
 
     /// <summary>Seconds a point lives.</summary>
     public float time { get; set; } = 5f;
@@ -94,8 +93,12 @@ public sealed class TrailRenderer : Renderer
         else if (_hadPoints && autodestruct && !emitting) Destroy(gameObject);
     }
 
-    /// <summary>Builds the ribbon for a camera at <paramref name="cameraPosition"/>; the object's current position is the head.</summary>
-    internal void BuildStrip(Vector3 cameraPosition, float now)
+    /// <summary>
+    /// Appends the ribbon as a camera at <paramref name="cameraPosition"/> sees it at game time
+    /// <paramref name="now"/> to <paramref name="into"/>; the object's current position is the head.
+    /// Returns the vertices written.
+    /// </summary>
+    internal int BuildStrip(Vector3 cameraPosition, float now, StripGeometry into)
     {
         int n = _count;
         bool liveHead = emitting && n > 0 && Vector3.DistanceSquared(_points[n - 1], transform.position) > 1e-8f;
@@ -118,7 +121,7 @@ public sealed class TrailRenderer : Renderer
             _scratchPoints[k] = _points[i];
             _scratchAlong[k++] = Math.Clamp((now - _times[i]) / life, 0f, 1f);
         }
-        Strip.Build(_scratchPoints.AsSpan(0, total), _scratchAlong.AsSpan(0, total),
+        return into.Append(_scratchPoints.AsSpan(0, total), _scratchAlong.AsSpan(0, total),
             startWidth * widthMultiplier, endWidth * widthMultiplier, startColor, endColor, cameraPosition);
     }
 
@@ -137,7 +140,6 @@ public sealed class TrailRenderer : Renderer
     internal override void OnClonedInternal(Component original)
     {
         base.OnClonedInternal(original);
-        Strip = new StripGeometry();
         _count = 0;
         _hadPoints = false;
     }

@@ -11,7 +11,8 @@ internal static class TextMetrics
         public float Spacing(float fontSize, bool bold) => 0f;
     }
 
-    private static ITextMeasurer _measurer = new Approximate();
+    private static readonly ITextMeasurer Approximation = new Approximate();
+    private static ITextMeasurer _measurer = Approximation;
 
     /// <summary>Line pitch as a multiple of the font size (before a text's own lineSpacing).</summary>
     public const float LineHeightFactor = 1.15f;
@@ -21,9 +22,12 @@ internal static class TextMetrics
     /// <summary>Bumped whenever the measurer changes, so cached layouts are redone.</summary>
     public static int Generation { get; private set; }
 
+    /// <summary>Lays text out with <paramref name="measurer"/> from now on, or with the approximation for null.</summary>
     public static void Use(ITextMeasurer? measurer)
     {
-        _measurer = measurer ?? new Approximate();
+        ITextMeasurer next = measurer ?? Approximation;
+        if (ReferenceEquals(next, _measurer)) return;
+        _measurer = next;
         Generation++;
     }
 

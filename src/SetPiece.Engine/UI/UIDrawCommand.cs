@@ -4,9 +4,10 @@ namespace SetPiece.Engine;
 
 /// <summary>
 /// One thing to paint, in screen pixels with the engine's bottom-left origin; the backend flips y.
-/// UVs are 0..1 with v = 0 at the bottom of the texture.
+/// UVs are 0..1 with v = 0 at the bottom of the texture. Colours are final: the canvas group's
+/// opacity and the widget's state tint are already in them.
 /// </summary>
-internal struct UIDrawCommand
+public struct UIDrawCommand
 {
     public UIDrawKind Kind;
     public Color Color;
@@ -27,9 +28,12 @@ internal struct UIDrawCommand
     public int Count;
 
     /// <summary>TextRun: the text's codepoints (shared by all its lines).</summary>
-    public int[]? Codepoints;
+    internal int[]? Codepoints;
 
-    /// <summary>TextRun: font size in pixels.</summary>
+    /// <summary>TextRun: the codepoints of this line; empty for other kinds.</summary>
+    public readonly ReadOnlySpan<int> Glyphs => Codepoints == null ? default : Codepoints.AsSpan(First, Count);
+
+    /// <summary>TextRun: font size in pixels, as the engine measured the line with.</summary>
     public float FontSize;
 
     public bool Bold;

@@ -1,7 +1,7 @@
 namespace SetPiece.Engine;
 
 /// <summary>What one UI draw command paints.</summary>
-internal enum UIDrawKind
+public enum UIDrawKind
 {
     /// <summary>An axis-aligned rectangle, flat or textured.</summary>
     Quad,

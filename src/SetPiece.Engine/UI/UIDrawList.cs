@@ -1,7 +1,10 @@
 namespace SetPiece.Engine;
 
-/// <summary>The frame's UI draw commands in painting order; buffers are kept and reused.</summary>
-internal sealed class UIDrawList
+/// <summary>
+/// The frame's UI draw commands in painting order, bottom first, part of the frame packet: the
+/// engine fills it, a backend only reads it. Buffers are kept and reused from frame to frame.
+/// </summary>
+public sealed class UIDrawList
 {
     private UIDrawCommand[] _commands = new UIDrawCommand[256];
     private UIVertex[] _vertices = new UIVertex[256];
@@ -10,11 +13,22 @@ internal sealed class UIDrawList
 
     public int VertexCount { get; private set; }
 
-    public ref UIDrawCommand this[int index] => ref _commands[index];
+    public ref readonly UIDrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index), $"command {index} of {Count}");
+            return ref _commands[index];
+        }
+    }
 
-    public UIVertex[] Vertices => _vertices;
+    /// <summary>Every command, in painting order.</summary>
+    public ReadOnlySpan<UIDrawCommand> Commands => _commands.AsSpan(0, Count);
 
-    public void Clear()
+    /// <summary>The fans' vertices; a fan command names its range.</summary>
+    public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    internal void Clear()
     {
         // drop references so destroyed sprites and texts are not kept alive by the buffer
         Array.Clear(_commands, 0, Count);
@@ -22,7 +36,7 @@ internal sealed class UIDrawList
         VertexCount = 0;
     }
 
-    public ref UIDrawCommand Add(UIDrawKind kind, Color color)
+    internal ref UIDrawCommand Add(UIDrawKind kind, Color color)
     {
         if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
         ref UIDrawCommand c = ref _commands[Count++];
@@ -32,7 +46,7 @@ internal sealed class UIDrawList
         return ref c;
     }
 
-    public void AddVertex(UIVertex v)
+    internal void AddVertex(UIVertex v)
     {
         if (VertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         _vertices[VertexCount++] = v;

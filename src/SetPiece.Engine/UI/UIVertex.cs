@@ -3,10 +3,10 @@ using System.Numerics;
 namespace SetPiece.Engine;
 
 /// <summary>A point of a fan in screen pixels (bottom-left origin) with its texture coordinate.</summary>
-internal struct UIVertex
+public readonly struct UIVertex
 {
-    public Vector2 Position;
-    public Vector2 Uv;
+    public readonly Vector2 Position;
+    public readonly Vector2 Uv;
 
     public UIVertex(Vector2 position, Vector2 uv)
     {

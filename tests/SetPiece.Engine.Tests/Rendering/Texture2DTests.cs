@@ -16,8 +16,8 @@ public class Texture2DTests
         Assert.Equal(0.75f, c.a, 2);
         Assert.Equal(Color.white, t.GetPixel(1, 2));
         // bytes are stored bottom row first, as the GPU copy expects
-        Assert.Equal(255, t.Pixels[4]);
-        Assert.Equal(128, t.Pixels[5]);
+        Assert.Equal(255, t.PixelData[4]);
+        Assert.Equal(128, t.PixelData[5]);
     }
 
     [Fact]

@@ -84,9 +84,9 @@ public class TrailRendererTests
         }
         var camera = new Vector3(0f, 10f, 0f);
 
-        trail.BuildStrip(camera, Time.time);
+        var s = new StripGeometry();
+        trail.BuildStrip(camera, Time.time, s);
 
-        StripGeometry s = trail.Strip;
         Assert.Equal(trail.positionCount * 2, s.VertexCount);
         Assert.Equal(0.4f, Vector3.Distance(s.Positions[0], s.Positions[1]), 4);
         Assert.Equal(1f, s.Colors[0].a, 4);
@@ -108,9 +108,10 @@ public class TrailRendererTests
         host.Tick(0.1);
         trail.transform.position = new Vector3(0.05f, 0f, 0f);
 
-        trail.BuildStrip(new Vector3(0f, 5f, 0f), Time.time);
+        var s = new StripGeometry();
+        trail.BuildStrip(new Vector3(0f, 5f, 0f), Time.time, s);
 
-        Assert.Equal(4, trail.Strip.VertexCount);
-        Assert.Equal(0.05f, (trail.Strip.Positions[0] + trail.Strip.Positions[1]).X / 2f, 4);
+        Assert.Equal(4, s.VertexCount);
+        Assert.Equal(0.05f, (s.Positions[0] + s.Positions[1]).X / 2f, 4);
     }
 }

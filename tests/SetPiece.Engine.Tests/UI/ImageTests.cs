@@ -63,7 +63,7 @@ public class ImageTests
         Assert.Equal(UIDrawKind.Fan, list[0].Kind);
         float area = 0f;
         Vector2 weighted = Vector2.Zero;
-        UIVertex[] v = list.Vertices;
+        ReadOnlySpan<UIVertex> v = list.Vertices;
         for (int i = list[0].First + 1; i < list[0].First + list[0].Count - 1; i++)
         {
             Vector2 a = v[list[0].First].Position, b = v[i].Position, c = v[i + 1].Position;

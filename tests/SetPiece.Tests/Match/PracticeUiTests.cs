@@ -276,6 +276,9 @@ public class PracticeUiTests
 
         public int ScreenWidth => _inner.ScreenWidth;
         public int ScreenHeight => _inner.ScreenHeight;
+        public bool DrawsFrames => false;
+        public ITextMeasurer? TextMeasurer => null;
+        public IAudioDevice? AudioDevice => null;
 
         /// <summary>Next frame the pointer goes down and up again at <paramref name="at"/>.</summary>
         public void TapNextFrame(Vector2 at) => _tap = at;
@@ -291,6 +294,6 @@ public class PracticeUiTests
             state.ButtonReleased[0] = true;
         }
 
-        public void Render() => _inner.Render();
+        public FrameReport Render(FramePacket frame) => _inner.Render(frame);
     }
 }

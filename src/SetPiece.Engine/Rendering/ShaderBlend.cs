@@ -1,0 +1,4 @@
+namespace SetPiece.Engine;
+
+/// <summary>How a shader's output meets what is already on screen.</summary>
+public enum ShaderBlend { Opaque, Alpha, Additive }
