@@ -65,8 +65,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Rl.SetTargetFPS(Math.Max(0, _options.FrameCap));
         if (!GlfwEventHooks.TryInstall(out string why)) Log.Info("Input: clicks shorter than a frame may be missed (" + why + ")");
         _scene.Load();
-        _fonts = UiFonts.Create();
         RaylibAudio.Install();
+        _fonts = UiFonts.Create();
         return true;
     }
 

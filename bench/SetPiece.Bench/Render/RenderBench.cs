@@ -13,6 +13,7 @@ namespace SetPiece.Bench.Render;
 /// xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/SetPiece.Bench -- render
 /// SETPIECE_RENDER_BENCH=variants instead breaks the showcase down with one part left out at a time;
 /// =showcase or =practice runs only that one (for a profiler); SETPIECE_RENDER_MSAA=0 turns MSAA off there.
+/// =gather measures the engine's half of the frame headless instead (see <see cref="GatherBench"/>).
 /// </summary>
 public static class RenderBench
 {
@@ -28,6 +29,12 @@ public static class RenderBench
         Log.ConsoleEnabled = false;
         string mode = Environment.GetEnvironmentVariable("SETPIECE_RENDER_BENCH") ?? "";
         bool msaaOnly = Environment.GetEnvironmentVariable("SETPIECE_RENDER_MSAA") != "0";
+        if (mode == "gather")
+        {
+            GatherBench.Run();
+            Log.ConsoleEnabled = true;
+            return;
+        }
         if (mode == "variants" || mode == "showcase" || mode == "practice")
         {
             if (mode == "variants") Variants(msaaOnly);

@@ -64,7 +64,8 @@ public sealed class FramePacket
     /// <summary>The items of one camera of this packet.</summary>
     public ReadOnlySpan<FrameDrawItem> DrawItemsOf(in FrameCamera camera) => _items.AsSpan(camera.FirstItem, camera.ItemCount);
 
-    internal StripGeometry Ribbons { get; } = new();
+    // room for a few full-length trails in every view, so a trail that is still growing does not grow the buffers mid-game
+    internal StripGeometry Ribbons { get; } = new(1024);
 
     internal int ItemCount => _itemCount;
 

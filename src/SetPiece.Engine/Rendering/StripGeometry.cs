@@ -9,12 +9,19 @@ namespace SetPiece.Engine;
 /// </summary>
 internal sealed class StripGeometry
 {
-    public Vector3[] Positions = new Vector3[32];
-    public Color[] Colors = new Color[32];
-    public Vector2[] Uv = new Vector2[32];
+    public Vector3[] Positions;
+    public Color[] Colors;
+    public Vector2[] Uv;
 
     /// <summary>Vertices written since the last Clear (pairs: left then right side of each point).</summary>
     public int VertexCount;
+
+    public StripGeometry(int capacity = 32)
+    {
+        Positions = new Vector3[capacity];
+        Colors = new Color[capacity];
+        Uv = new Vector2[capacity];
+    }
 
     public void Clear() => VertexCount = 0;
 
