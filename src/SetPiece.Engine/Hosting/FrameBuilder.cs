@@ -12,20 +12,22 @@ namespace SetPiece.Engine;
 internal sealed class FrameBuilder
 {
     private readonly IBackend _backend;
+    private readonly World _world;
     private readonly FramePacket _packet = new();
     private readonly RenderList _list = new();
     private Camera[] _cameras = new Camera[8];
     private ITextMeasurer? _measurer;
     private IAudioDevice? _audio;
 
-    public FrameBuilder(IBackend backend)
+    public FrameBuilder(IBackend backend, World world)
     {
         _backend = backend;
+        _world = world;
         _measurer = backend.TextMeasurer;
         TextMetrics.Use(_measurer);
         _audio = backend.AudioDevice;
-        // a silent device already in place stays; any other belongs to a backend that may be gone
-        AudioSystem.Install(_audio ?? (AudioSystem.Device is NullAudioDevice ? AudioSystem.Device : new NullAudioDevice()));
+        // a new world starts on the silent device; the backend's output replaces it when there is one
+        if (_audio != null) world.Audio.Install(_audio);
     }
 
     /// <summary>Gathers this frame's packet, has the backend draw it and records what it reported.</summary>
@@ -60,7 +62,7 @@ internal sealed class FrameBuilder
         if (!ReferenceEquals(audio, _audio))
         {
             _audio = audio;
-            AudioSystem.Install(audio ?? new NullAudioDevice());
+            _world.Audio.Install(audio ?? new NullAudioDevice());
         }
     }
 

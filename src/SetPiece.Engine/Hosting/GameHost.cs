@@ -22,7 +22,7 @@ public sealed class GameHost : IDisposable
         _world.App.IsPlaying = true;
         _world.Screen.Width = backend.ScreenWidth;
         _world.Screen.Height = backend.ScreenHeight;
-        _frame = new FrameBuilder(backend);
+        _frame = new FrameBuilder(backend, _world);
     }
 
     public IBackend Backend { get; }

@@ -7,8 +7,10 @@ namespace SetPiece.Engine.Tests.Hosting;
 
 public class FramePacketTests
 {
-    private sealed class Stage
+    private sealed class Stage : IDisposable
     {
+        public void Dispose() => Host.Dispose();
+
         public required GameHost Host;
         public required RecordingBackend Backend;
         public required Camera Main, Top;
@@ -79,7 +81,7 @@ public class FramePacketTests
     [Fact]
     public void Packet_SmallScene_CarriesCamerasInDepthOrderWithTheirSortedItems()
     {
-        Stage s = Build();
+        using Stage s = Build();
 
         RecordingBackend.Frame f = s.Backend.Last;
 
@@ -107,7 +109,7 @@ public class FramePacketTests
     [Fact]
     public void Packet_SameOrderAsTheRenderList_ForEveryCamera()
     {
-        Stage s = Build();
+        using Stage s = Build();
         var list = new RenderList();
 
         foreach ((Camera cam, int view) in new[] { (s.Main, 0), (s.Top, 1) })
@@ -122,7 +124,7 @@ public class FramePacketTests
     [Fact]
     public void Packet_Trail_IsARibbonBuiltByTheEngineFacingEachCameraEye()
     {
-        Stage s = Build();
+        using Stage s = Build();
         RecordingBackend.Frame f = s.Backend.Last;
 
         foreach (RecordingBackend.View view in f.Views)
@@ -153,7 +155,7 @@ public class FramePacketTests
     [Fact]
     public void Packet_CarriesLightsFogAndTheUiLaidOutWithTheBackendsFont()
     {
-        Stage s = Build();
+        using Stage s = Build();
         RecordingBackend.Frame f = s.Backend.Last;
 
         Assert.Equal(2, f.Lights.Length);
@@ -172,7 +174,7 @@ public class FramePacketTests
     [Fact]
     public void Report_FromTheBackend_IsWhatRenderStatsShow()
     {
-        Stage s = Build();
+        using Stage s = Build();
         RecordingBackend.Frame f = s.Backend.Last;
 
         Assert.Equal(f.Views.Sum(v => v.Items.Length), RenderStats.DrawCalls);
@@ -184,7 +186,7 @@ public class FramePacketTests
     [Fact]
     public void Render_TwiceWithTheClockStopped_GivesTheSamePacket()
     {
-        Stage s = Build();
+        using Stage s = Build();
         float time = Time.time;
         int points = s.Trail.positionCount;
 
@@ -205,7 +207,7 @@ public class FramePacketTests
     public void HeadlessBackend_GathersTheFrameOnlyWhenAskedTo(bool drawsFrames)
     {
         var backend = new HeadlessBackend { DrawsFrames = drawsFrames };
-        var host = new GameHost(backend);
+        using var host = new GameHost(backend);
         new GameObject("Cam").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -10f);
         MeshRenderer box = Thing("Box", "Diffuse", Vector3.Zero);
 
@@ -220,7 +222,7 @@ public class FramePacketTests
     public void TextMeasurer_OfferedAfterTheHostWasMade_LaysOutTheNextFrame()
     {
         var backend = new RecordingBackend { TextMeasurer = null };
-        var host = new GameHost(backend);
+        using var host = new GameHost(backend);
         UIFactory.Text(UIFactory.Canvas("Canvas"), "GOAL", 24);
         host.Tick(1 / 60.0);
         float approximate = backend.Last.Ui.Single().Rect.width;
@@ -253,14 +255,14 @@ public class FramePacketTests
     public void AudioDevice_OfferedByTheBackend_PlaysTheSoundsUntilAHostWithoutOneComes()
     {
         var audio = new CountingAudio();
-        _ = new GameHost(new RecordingBackend { AudioDevice = audio });
+        using var first = new GameHost(new RecordingBackend { AudioDevice = audio });
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
 
         source.PlayOneShot(AudioClip.Create("kick", new float[1000], 1, 1000));
 
         Assert.Equal((1, 1), (audio.Voices, audio.Plays));
-        _ = new GameHost(new HeadlessBackend());
-        Assert.IsType<NullAudioDevice>(AudioSystem.Device);
+        using var next = new GameHost(new HeadlessBackend());
+        Assert.IsType<NullAudioDevice>(World.Current.Audio.Device);
     }
 
     [Fact]

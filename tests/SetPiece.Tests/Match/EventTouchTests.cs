@@ -244,6 +244,9 @@ public class EventTouchTests
         public bool RepressNextFrame { get; set; }
         public int ScreenWidth => Inner.ScreenWidth;
         public int ScreenHeight => Inner.ScreenHeight;
+        public bool DrawsFrames => false;
+        public ITextMeasurer? TextMeasurer => null;
+        public IAudioDevice? AudioDevice => null;
 
         public void SampleInput(InputState state)
         {
@@ -253,6 +256,6 @@ public class EventTouchTests
             state.ReportButton(0, true, true, true);
         }
 
-        public void Render() => Inner.Render();
+        public FrameReport Render(FramePacket frame) => Inner.Render(frame);
     }
 }

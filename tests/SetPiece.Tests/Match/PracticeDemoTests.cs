@@ -11,12 +11,15 @@ public class PracticeDemoTests
     {
         public int ScreenWidth => 1280;
         public int ScreenHeight => 720;
+        public bool DrawsFrames => false;
+        public ITextMeasurer? TextMeasurer => null;
+        public IAudioDevice? AudioDevice => null;
         public void SampleInput(InputState state)
         {
             state.ClearEdges();
             state.ReportButton(0, false, false, false);
         }
-        public void Render() { }
+        public FrameReport Render(FramePacket frame) => default;
     }
 
     [Fact]
