@@ -1,5 +1,4 @@
 using SetPiece.Desktop;
-using SetPiece.Engine;
 using SetPiece.Engine.Raylib;
 using SetPiece.Scenes;
 

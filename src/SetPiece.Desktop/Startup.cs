@@ -1,5 +1,4 @@
 using System.Globalization;
-using SetPiece.Engine;
 using SetPiece.Engine.Raylib;
 using SetPiece.Scenes;
 
@@ -17,7 +16,7 @@ internal static class Startup
         _ = PlayerPrefs.Store;
         Application.runInBackground = options.RunInBackground;
         DemoInput.Enabled = options.Demo;
-        SetPiece.Content.GameSounds.WarmUpInBackground();
+        SetPiece.Content.Sounds.GameSounds.WarmUpInBackground();
     }
 
     /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using SetPiece.Engine;
 
 namespace SetPiece.Engine.Raylib;
 

@@ -4,6 +4,8 @@ using Gl = Raylib_cs.Rlgl;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
+using Color = SetPiece.Engine.Mathematics.Color;
+using Mesh = SetPiece.Engine.Rendering.Mesh;
 
 namespace SetPiece.Engine.Raylib;
 

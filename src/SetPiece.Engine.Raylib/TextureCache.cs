@@ -20,10 +20,10 @@ internal static unsafe class TextureCache
         public TextureWrapMode Wrap;
     }
 
-    private static readonly Dictionary<SetPiece.Engine.Texture2D, Entry> Entries = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<SetPiece.Engine.Rendering.Texture2D, Entry> Entries = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The GPU texture for <paramref name="texture"/>, or raylib's 1 × 1 white one for null.</summary>
-    public static RlTexture Get(SetPiece.Engine.Texture2D? texture)
+    public static RlTexture Get(SetPiece.Engine.Rendering.Texture2D? texture)
     {
         if (texture == null) return White;
         if (!Entries.TryGetValue(texture, out Entry? e))
@@ -51,7 +51,7 @@ internal static unsafe class TextureCache
         Entries.Clear();
     }
 
-    private static RlTexture Upload(SetPiece.Engine.Texture2D texture)
+    private static RlTexture Upload(SetPiece.Engine.Rendering.Texture2D texture)
     {
         RlTexture gpu;
         fixed (byte* p = texture.PixelData)
@@ -63,7 +63,7 @@ internal static unsafe class TextureCache
         return gpu;
     }
 
-    private static void ApplySampling(Entry e, SetPiece.Engine.Texture2D t, bool force)
+    private static void ApplySampling(Entry e, SetPiece.Engine.Rendering.Texture2D t, bool force)
     {
         if (!force && e.Filter == t.filterMode && e.Wrap == t.wrapMode) return;
         e.Filter = t.filterMode;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Color = SetPiece.Engine.Mathematics.Color;
 
 namespace SetPiece.Engine.Raylib;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SetPiece.Engine;
 
 namespace SetPiece.Bench.Animation;
 

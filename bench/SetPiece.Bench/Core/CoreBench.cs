@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using SetPiece.Engine;
 
 namespace SetPiece.Bench.Core;
 

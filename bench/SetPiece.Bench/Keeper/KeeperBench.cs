@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Match;
 using SetPiece.Scenes;
 

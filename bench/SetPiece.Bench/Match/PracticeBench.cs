@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using SetPiece.Audio;
-using SetPiece.Engine;
 using SetPiece.Match;
 using SetPiece.Scenes;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using SetPiece.Engine;
 using JWorld = Jitter2.World;
 
 namespace SetPiece.Bench.Physics;

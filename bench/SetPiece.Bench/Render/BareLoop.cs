@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using SetPiece.Engine;
 using Rl = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
@@ -51,7 +50,7 @@ internal static unsafe class BareLoop
         RlMaterial material = Rl.LoadMaterialDefault();
         material.Shader = shader;
 
-        SetPiece.Engine.Mesh[] sources = { PrimitiveMesh.Cube(), PrimitiveMesh.Sphere(12, 16), PrimitiveMesh.Cylinder(12), PrimitiveMesh.Capsule(12, 4) };
+        SetPiece.Engine.Rendering.Mesh[] sources = { PrimitiveMesh.Cube(), PrimitiveMesh.Sphere(12, 16), PrimitiveMesh.Cylinder(12), PrimitiveMesh.Capsule(12, 4) };
         var gpu = new RlMesh[sources.Length];
         for (int i = 0; i < sources.Length; i++) gpu[i] = Upload(sources[i]);
 
@@ -93,7 +92,7 @@ internal static unsafe class BareLoop
         return times;
     }
 
-    private static RlMesh Upload(SetPiece.Engine.Mesh m)
+    private static RlMesh Upload(SetPiece.Engine.Rendering.Mesh m)
     {
         Vector3[] v = m.vertices, n = m.normals;
         int[] t = m.triangles;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SetPiece.Engine;
 using SetPiece.Scenes;
 
 namespace SetPiece.Bench.Render;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SetPiece.Engine;
 using SetPiece.Engine.Raylib;
 using SetPiece.Scenes;
 

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>A counter bumped by every authoring change to clips, trees, states and controllers.</summary>
 internal static class AnimationAuthoring

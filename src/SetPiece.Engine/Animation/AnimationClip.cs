@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>
 /// Keyframed local rotations (and optional positions) of bones named by paths below the animator's

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>A named method called on the animator's behaviours when a state's normalised time reaches <see cref="time"/>.</summary>
 public readonly struct AnimationEvent

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>Calls animation event methods by name; the method is looked up once per (type, name) and kept as a delegate.</summary>
 internal static class AnimationEventDispatch

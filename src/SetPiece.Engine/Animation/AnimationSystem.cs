@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>
 /// Advances one world's animators once per frame after Update, coroutines and tweens: every enabled animator in

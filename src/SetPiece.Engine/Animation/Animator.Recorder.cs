@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 public sealed partial class Animator
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the bones below its object. Each frame, after Update, it

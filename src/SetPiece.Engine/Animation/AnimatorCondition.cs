@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>One test on a parameter that a transition needs to pass.</summary>
 public readonly struct AnimatorCondition

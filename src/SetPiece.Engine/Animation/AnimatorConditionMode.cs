@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>How a transition condition compares its parameter.</summary>
 public enum AnimatorConditionMode

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>
 /// A shared state machine asset: parameters with defaults, named states and their transitions, and a

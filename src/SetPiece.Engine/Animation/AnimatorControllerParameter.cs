@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>A named parameter of a controller with its type and default value.</summary>
 public sealed class AnimatorControllerParameter

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>The kind of value an animator parameter holds.</summary>
 public enum AnimatorControllerParameterType

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>Which animator hooks a behaviour type overrides; an override of OnAnimatorMove takes over root motion.</summary>
 internal static class AnimatorHooks

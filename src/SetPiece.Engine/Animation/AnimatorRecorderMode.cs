@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>What an animator's recorder is doing.</summary>
 public enum AnimatorRecorderMode

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>A named state of a controller: the motion it plays, how fast, whether it loops, and its ways out.</summary>
 public sealed class AnimatorState

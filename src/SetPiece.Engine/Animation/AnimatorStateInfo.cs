@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>A snapshot of the state an animator plays on a layer.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>
 /// A way out of a state: taken when all conditions hold and, with <see cref="hasExitTime"/>, once the

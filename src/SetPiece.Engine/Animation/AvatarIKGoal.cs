@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>The end of a two-bone limb that inverse kinematics can pull toward a world position.</summary>
 public enum AvatarIKGoal

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>The keys of one bone in one clip: local rotations and, optionally, local positions.</summary>
 internal sealed class BoneCurve

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>The bones of a humanoid figure an animator can be told about (for IK and look-ups).</summary>
 public enum HumanBodyBones

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>What an animator state plays: a clip or a blend tree of motions.</summary>
 public abstract class Motion

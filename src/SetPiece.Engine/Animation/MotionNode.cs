@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>
 /// A motion as compiled for one controller: clip curves resolved to the controller's bone indices,

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>How a bone curve moves between its keys.</summary>
 public enum RotationInterpolation

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Animation;
 
 /// <summary>Analytic two-bone inverse kinematics: turns a shoulder and elbow so the hand lands on a point.</summary>
 internal static class TwoBoneIK

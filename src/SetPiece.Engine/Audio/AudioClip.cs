@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>A sound held as float PCM frames (interleaved when it has more than one channel).</summary>
 public sealed class AudioClip

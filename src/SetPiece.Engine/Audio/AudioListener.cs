@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene. Sound is not positional, so the component only marks the listening camera; the

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>What the audio system has started, for tests and debug overlays; it works the same with or without a sound device.</summary>
 public static class AudioMonitor

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// Plays clips: one main clip (Play, Stop, Pause, looping) plus any number of overlapping one-shots.

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// Keeps the audio device in step with the sources once per frame (after LateUpdate): clocks in real time,

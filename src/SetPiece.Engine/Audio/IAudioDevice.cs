@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// The audio half of the backend contract: the sound output the engine's audio system plays through,

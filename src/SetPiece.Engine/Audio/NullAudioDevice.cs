@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// The silent device: voices run on the frame clock as if they played, so a game without sound output and the

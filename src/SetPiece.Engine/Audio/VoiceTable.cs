@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// The voice ids of an audio device and what the device keeps per voice. An id packs a slot and a

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>A scene load in progress: progress climbs to 0.9 while loading, then the scene switches and isDone turns true.</summary>
 public sealed class AsyncOperation

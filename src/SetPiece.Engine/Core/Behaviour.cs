@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>
 /// A component with lifecycle hooks. Order: Awake and OnEnable at creation (or when first activated),

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Readable names for callbacks and the exception worth showing, for the error lines of guarded calls.</summary>
 internal static class CallbackNames

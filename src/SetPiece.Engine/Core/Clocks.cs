@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>One world's frame and game clocks, read through <see cref="Time"/>.</summary>
 internal sealed class Clocks

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Copies object trees; references that point inside the copied tree are redirected to the copies.</summary>
 internal static class Cloner

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>A piece of behaviour or data attached to a game object.</summary>
 public abstract class Component : SceneObject

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>A running coroutine; yield it from another coroutine to wait for it to finish.</summary>
 public sealed class Coroutine : YieldInstruction

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Resumes coroutines at their points of the frame; allocation-free once they are started.</summary>
 internal sealed class CoroutineScheduler

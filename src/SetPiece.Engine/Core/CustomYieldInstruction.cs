@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Waits while <see cref="keepWaiting"/> is true, checked once per frame.</summary>
 public abstract class CustomYieldInstruction : YieldInstruction

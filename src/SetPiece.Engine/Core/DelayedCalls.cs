@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Method calls due after a delay in scaled time, optionally repeating.</summary>
 internal sealed class DelayedCalls

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>A named, tagged node of a scene holding components; its Transform places it.</summary>
 public sealed class GameObject : SceneObject

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Which per-frame hooks a behaviour type overrides, so the loop only calls those.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel { Info, Warning, Error }

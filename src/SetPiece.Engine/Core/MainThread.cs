@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Hands work from service threads back to the game's main thread.</summary>
 public static class MainThread

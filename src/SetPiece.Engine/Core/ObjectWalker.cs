@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Depth-first walk over the objects of the active and persistent scenes without allocating.</summary>
 internal struct ObjectWalker

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>
 /// Assets by path ("Sound/shoot"): the game registers a factory per path; the first load builds and caches it.

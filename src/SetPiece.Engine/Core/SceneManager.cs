@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>The scene table and scene loading; loads happen at the end of the frame.</summary>
 public static class SceneManager

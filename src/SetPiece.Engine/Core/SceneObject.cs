@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Base of everything that lives in a scene: game objects and their components.</summary>
 public abstract class SceneObject

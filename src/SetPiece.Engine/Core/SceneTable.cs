@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 internal sealed class SceneTable
 {

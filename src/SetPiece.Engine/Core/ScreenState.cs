@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>One world's drawing surface as the host last read it from its backend, read through <see cref="Screen"/>.</summary>
 internal sealed class ScreenState

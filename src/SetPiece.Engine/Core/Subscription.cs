@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>
 /// Adding to and removing from the game's static multicast events, which are made with a do-nothing

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Frame and game clocks of the current world. Scaled values stop while timeScale is 0.</summary>
 public static class Time

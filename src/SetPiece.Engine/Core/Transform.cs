@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Which frame a move or turn is expressed in.</summary>
 public enum Space { World, Self }

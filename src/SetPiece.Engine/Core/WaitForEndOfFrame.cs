@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Waits until the frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction { }

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Waits the given seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Waits until the predicate holds.</summary>
 public sealed class WaitUntil : CustomYieldInstruction

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Waits while the predicate holds.</summary>
 public sealed class WaitWhile : CustomYieldInstruction

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>
 /// Everything one running game has: scenes and objects, behaviours by hook, coroutines, delayed calls,
@@ -36,6 +36,9 @@ internal sealed partial class World
     public readonly Renderables Render = new();
     public readonly RenderSettingsValues Look = new();
     public readonly RandomSource Random = new();
+
+    /// <summary>Bodies, colliders, contacts and settings of this world's physics; a new world starts with a fresh one.</summary>
+    public readonly PhysicsWorld PhysicsState = new();
 
     /// <summary>Raised after a scene of this world was built and made active.</summary>
     public Action<Scene>? SceneLoaded;

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Core;
 
 /// <summary>Base of the values a coroutine may yield to wait.</summary>
 public abstract class YieldInstruction { }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// The engine's side of the backend contract, one per host: installs what the backend offers (its

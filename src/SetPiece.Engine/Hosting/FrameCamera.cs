@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// One camera of a frame packet, in drawing order: where it draws on the screen, how it clears, the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// One part of one renderer as a camera draws it: the geometry (a submesh of a shared mesh, or a

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>The scene-wide look of a frame packet: ambient light, fog and the sky colours, as <see cref="RenderSettings"/> held them.</summary>
 public struct FrameEnvironment

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// What a backend hands back from <see cref="IBackend.Render"/>: what it issued and how long it took.

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// Drives one game a frame at a time: time, input, Start, physics steps, Update, coroutines and delayed
@@ -121,7 +121,7 @@ public sealed class GameHost : IDisposable
         if (_accumulator < 0) _accumulator = 0;
         LastFrameSteps = steps;
 
-        world.UI.ProcessInput();
+        world.UI.ProcessInput(world.Input);
         world.RunHook(HookMask.Update, HookCall.Update);
         world.Coroutines.ResumeFrame();
         world.Delayed.Run();

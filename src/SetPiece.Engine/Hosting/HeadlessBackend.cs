@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// A backend without a window for tests and benchmarks: a settable screen and scripted input,

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Input;
 
 /// <summary>
 /// The demo mode: when on, a scene may fill <see cref="Script"/> and the host plays it over whatever

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Input;
 
 /// <summary>The pointer, touches and keyboard as sampled at the start of this frame.</summary>
 public static class Input

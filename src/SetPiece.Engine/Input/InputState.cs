@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Input;
 
 /// <summary>Raw input of one frame as a backend reports it: bottom-left origin, y up.</summary>
 public sealed class InputState

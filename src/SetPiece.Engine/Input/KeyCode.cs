@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Input;
 
 /// <summary>Keyboard keys the game and its tools read.</summary>
 public enum KeyCode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Input;
 
 /// <summary>
 /// A queue of scripted pointer steps, one consumed per frame: press, move, release, wait. The headless

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Input;
 
 /// <summary>One finger on the screen this frame, in screen pixels from the bottom-left corner.</summary>
 public struct Touch

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>A value over time made of keys joined by cubic Hermite segments; constant before the first and after the last key.</summary>
 public sealed class AnimationCurve

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>An axis-aligned box given by its centre and its half-size (extents).</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>An RGBA colour with float channels, normally in [0, 1].</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>Easing curves; the integer values are stable and stored in data, so never reorder them.</summary>
 public enum EaseType

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>Easing functions: map progress t in [0, 1] to eased progress, with exact 0 and 1 at the ends.</summary>
 public static class Easing

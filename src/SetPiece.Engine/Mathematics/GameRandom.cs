@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>
 /// The current world's random source: reproducible after InitState(seed). Main-thread only, because it keeps

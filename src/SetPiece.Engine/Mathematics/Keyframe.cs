@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>One key of an AnimationCurve: a value at a time, with the curve's slope arriving and leaving.</summary>
 public struct Keyframe : IEquatable<Keyframe>

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>Float math helpers for game code: constants, clamping, interpolation, angles and damping.</summary>
 public static class Mathf

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>An infinite plane: the points p with Dot(normal, p) + distance = 0, normal of unit length.</summary>
 public struct Plane : IEquatable<Plane>

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>One world's random generator, read through <see cref="GameRandom"/>.</summary>
 internal sealed class RandomSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>A half-line from an origin along a unit direction.</summary>
 public struct Ray : IEquatable<Ray>

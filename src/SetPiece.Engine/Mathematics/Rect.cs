@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>An axis-aligned 2D rectangle given by its corner (x, y) and its size.</summary>
 public struct Rect : IEquatable<Rect>

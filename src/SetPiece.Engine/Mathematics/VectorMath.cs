@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Mathematics;
 
 /// <summary>Vector and rotation helpers on System.Numerics types; angles in degrees.</summary>
 /// <remarks>

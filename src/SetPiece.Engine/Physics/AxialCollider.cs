@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>A round shape along one axis of the object: the common ground of capsules and cylinders.</summary>
 public abstract class AxialCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>An oriented box; centre and size are in the object's frame.</summary>
 public sealed class BoxCollider : Collider

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>A capsule: a cylinder with hemispherical ends, <see cref="AxialCollider.height"/> tip to tip; a height below twice the radius gives a sphere.</summary>
 public sealed class CapsuleCollider : AxialCollider

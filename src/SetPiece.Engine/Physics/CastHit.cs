@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>Where a moving sphere (or a ray) first meets a shape.</summary>
 internal struct CastHit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// A shape that bodies collide with or pass through as a trigger. Sizes are in the object's frame and

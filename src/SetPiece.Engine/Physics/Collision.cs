@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// What a contact reports to one side. The engine reuses the instance for the next report, so read it

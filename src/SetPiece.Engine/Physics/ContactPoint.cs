@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>One point of a collision contact, seen from the side that receives it.</summary>
 public struct ContactPoint

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>A solid cylinder with flat caps, <see cref="AxialCollider.height"/> from cap to cap (goal posts, bars).</summary>
 public sealed class CylinderCollider : AxialCollider

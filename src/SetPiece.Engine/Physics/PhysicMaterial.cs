@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>Surface coefficients of a collider: bounce, sliding and rolling friction, and how they combine.</summary>
 public sealed class PhysicMaterial

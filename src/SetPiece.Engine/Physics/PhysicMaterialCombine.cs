@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// How two materials' coefficients combine at a contact. When the two sides ask for different modes the

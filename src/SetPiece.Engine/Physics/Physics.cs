@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>World-wide physics settings and queries against the colliders of the running world.</summary>
 public static class Physics

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>Steps the physics world once per fixed step; the frame loop calls it right after FixedUpdate.</summary>
 internal static class PhysicsSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// The physics of one game world: registered colliders and bodies, contact and trigger pairs, settings.

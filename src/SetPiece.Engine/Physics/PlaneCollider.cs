@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// The ground: an infinite plane through <see cref="center"/> facing the object's up axis. Everything behind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// A body moved by the physics step. Dynamic bodies are spheres: the first SphereCollider on the object or

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>
 /// A collider in world space: a convex solid given by its centre, axes and sizes, plus its world AABB.

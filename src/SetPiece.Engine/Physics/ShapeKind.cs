@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>The primitive a collider is made of, as the solver sees it.</summary>
 internal enum ShapeKind : byte

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Physics;
 
 /// <summary>A sphere; its radius scales with the largest component of the object's scale.</summary>
 public sealed class SphereCollider : Collider

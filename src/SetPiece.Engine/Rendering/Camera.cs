@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// A view into the world, drawn in order of <see cref="depth"/> into its <see cref="rect"/> of the

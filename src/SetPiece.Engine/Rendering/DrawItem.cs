@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>One part of one renderer to draw with one material, with what it is sorted by.</summary>
 internal struct DrawItem

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>How a texture is sampled between texels.</summary>
 public enum FilterMode { Point = 0, Bilinear = 1, Trilinear = 2 }

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>How fog thickens with distance.</summary>
 public enum FogMode { Linear = 1, Exponential = 2 }

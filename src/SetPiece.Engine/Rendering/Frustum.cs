@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>The six planes of a view volume, each kept as (normal, d) with the inside where dot(n, p) + d ≥ 0.</summary>
 internal readonly struct Frustum

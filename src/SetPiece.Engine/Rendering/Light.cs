@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>A light source. A directional light shines along its transform's forward axis.</summary>
 public sealed class Light : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>A camera-facing ribbon through a list of points, in world space or the object's own.</summary>
 public sealed class LineRenderer : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// A shader plus the values it draws with: "_Color" (main colour with alpha), "_TintColor" (glow

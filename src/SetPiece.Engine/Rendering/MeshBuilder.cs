@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles while a primitive is generated; fixes each triangle's winding from the intended facing.</summary>
 internal sealed class MeshBuilder

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>Holds the mesh that the MeshRenderer on the same object draws.</summary>
 public sealed class MeshFilter : Component

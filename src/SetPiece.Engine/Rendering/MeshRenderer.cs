@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>Draws the mesh of the object's MeshFilter, submesh i with material i (submeshes without a material are not drawn).</summary>
 public sealed class MeshRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>Creates game objects that show a built-in shape.</summary>
 public static class Primitive

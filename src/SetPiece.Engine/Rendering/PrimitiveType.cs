@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>The built-in shapes a game object can be created with.</summary>
 public enum PrimitiveType { Sphere, Capsule, Cylinder, Cube, Plane, Quad }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// What one camera draws this frame, in order: opaque parts by queue, then grouped by shader,

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>The current world's enabled renderers, cameras and lights; each joins the lists of the world it was made in.</summary>
 internal static class RenderRegistry

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>The current world's look: ambient light, fog and the sky colours drawn behind cameras that clear to the sky.</summary>
 public static class RenderSettings

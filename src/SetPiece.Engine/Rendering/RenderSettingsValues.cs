@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>One world's ambient light, fog and sky colours, read through <see cref="RenderSettings"/>.</summary>
 internal sealed class RenderSettingsValues

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// What was drawn in the last frame, read-only: culling and camera counts from the engine's frame

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// One world's enabled renderers, cameras and lights, kept in swap-remove lists so the backend walks them

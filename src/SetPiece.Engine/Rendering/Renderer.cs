@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// Base of everything drawn in 3D: holds the materials (one per submesh) and the world bounds.

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// A named way of drawing a material. The table is fixed: "Diffuse" and "Transparent/Diffuse" are

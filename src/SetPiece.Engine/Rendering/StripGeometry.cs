@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// Camera-facing ribbons through lists of points, two vertices per point, appended one after another

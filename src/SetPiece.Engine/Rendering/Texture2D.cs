@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Rendering;
 
 /// <summary>
 /// A picture held as 8-bit RGBA texels, row 0 at the bottom. Edits are pushed to the GPU by Apply;

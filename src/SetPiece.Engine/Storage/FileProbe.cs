@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Storage;
 
 /// <summary>
 /// What a path names, asked without opening it (opening a named pipe waits for a writer), and the

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Storage;
 
 /// <summary>
 /// Integers, floats and strings by text key, held in memory and saved to one JSON file,

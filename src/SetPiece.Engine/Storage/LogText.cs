@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Storage;
 
 /// <summary>Quoting of outside text (keys, paths, variables) in log lines: short, on one line.</summary>
 internal static class LogText

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Storage;
 
 /// <summary>
 /// The game's persistent store, reached statically. Every call goes to <see cref="Store"/>; see

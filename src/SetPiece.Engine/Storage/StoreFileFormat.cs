@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Storage;
 
 /// <summary>
 /// The store's file: {"ints":{...},"floats":{...},"strings":{...}}, indented, keys sorted.

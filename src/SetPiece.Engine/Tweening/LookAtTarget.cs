@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Tweening;
 
 /// <summary>Turns its object (usually a camera) every LateUpdate to face a target, keeping world up, optionally with damping.</summary>
 public sealed class LookAtTarget : Behaviour

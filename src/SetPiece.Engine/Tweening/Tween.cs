@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Tweening;
 
 /// <summary>
 /// Starts tweens: a value, a colour, a position or a scale eased from a start to an end over a duration.

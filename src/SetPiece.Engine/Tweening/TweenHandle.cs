@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Tweening;
 
 /// <summary>
 /// Refers to one tween and configures it fluently. T is the tweened value: float, Vector3 or Color.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Tweening;
 
 /// <summary>Advances one world's running tweens once per frame after Update, coroutines and delayed calls; tween objects are pooled.</summary>
 internal sealed class TweenSystem

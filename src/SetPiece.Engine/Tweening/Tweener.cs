@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.Tweening;
 
 /// <summary>
 /// One running tween, pooled by the tween system. Every value kind is carried in a Vector4 (x for a float,

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A widget that raises onClick when the pointer goes down and comes up over it.</summary>
 public sealed class Button : Selectable

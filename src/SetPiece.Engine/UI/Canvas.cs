@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// The root of a screen of UI, drawn over the 3D view and covering the whole screen. It also

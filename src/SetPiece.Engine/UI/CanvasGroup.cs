@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Fades, locks or lets clicks through a whole branch of UI at once; nested groups multiply.</summary>
 public sealed class CanvasGroup : Behaviour

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>How a canvas turns canvas units into screen pixels.</summary>
 public enum CanvasScaleMode

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>The tints a widget gives its target graphic in each state, and how fast it blends between them.</summary>
 public struct ColorBlock

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Shows one of a list of options; a click opens the list over everything, a click on an option picks it.</summary>
 public sealed class Dropdown : Selectable

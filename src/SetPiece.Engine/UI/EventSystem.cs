@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>What the UI made of the pointer this frame; game input reads it to leave UI presses alone.</summary>
 public static class EventSystem

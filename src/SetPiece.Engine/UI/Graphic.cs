@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Something a canvas draws in its rectangle: an image or a text.</summary>
 public abstract class Graphic : Behaviour

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>What a text does with lines wider than its rectangle.</summary>
 public enum HorizontalWrapMode

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// Glyph widths for text layout. A backend that draws text offers its fonts' real metrics through

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A coloured rectangle, optionally textured by a sprite, optionally partly filled.</summary>
 public sealed class Image : Graphic

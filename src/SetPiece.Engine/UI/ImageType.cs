@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>How an image covers its rectangle.</summary>
 public enum ImageType

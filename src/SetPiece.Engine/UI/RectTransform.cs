@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// The transform of a UI object: a rectangle placed by anchors inside its parent's rectangle.

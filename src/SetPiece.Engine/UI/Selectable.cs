@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Base of the widgets the pointer works: interactable flag, state colours on a target graphic, pointer hooks.</summary>
 public abstract class Selectable : Behaviour

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>The pointer's relation to a widget, which picks the widget's tint.</summary>
 public enum SelectionState

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>What lies inside a sliced sprite's borders.</summary>
 internal enum SlicedMiddle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A value between minValue and maxValue set by dragging along the slider; the fill and handle follow it.</summary>
 public sealed class Slider : Selectable

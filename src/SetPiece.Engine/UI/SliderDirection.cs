@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Which way a slider's value grows on the screen.</summary>
 public enum SliderDirection

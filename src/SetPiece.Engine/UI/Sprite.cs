@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A rectangle of a texture shown by an image, with optional borders that a sliced image keeps unstretched.</summary>
 public sealed class Sprite

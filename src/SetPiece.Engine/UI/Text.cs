@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A block of text drawn in the system font, aligned in its rectangle, wrapped at spaces.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Where a text block sits inside its rectangle.</summary>
 public enum TextAnchor

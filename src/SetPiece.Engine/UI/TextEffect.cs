@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>What a text draws under its glyphs so it stays readable over a busy picture; the two combine.</summary>
 [Flags]

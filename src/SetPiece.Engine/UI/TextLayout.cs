@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// Breaks a text into lines for a rectangle and picks the best-fit size. Kept per text and

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>One laid-out line: a range of a text's codepoints and its width in pixels.</summary>
 internal struct TextLine

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>The measurer text layout uses: an approximation headless, the backend's fonts in a window.</summary>
 internal static class TextMetrics

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>An on/off switch flipped by a click; its checkmark graphic shows while on. In a group at most one is on.</summary>
 public sealed class Toggle : Selectable

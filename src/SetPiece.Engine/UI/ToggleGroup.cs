@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; optionally none.</summary>
 public sealed class ToggleGroup : Behaviour

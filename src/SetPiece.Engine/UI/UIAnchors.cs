@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>Named anchor points of a parent rectangle, for placing widgets.</summary>
 public static class UIAnchors

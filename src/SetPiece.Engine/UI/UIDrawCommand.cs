@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// One thing to paint, in screen pixels with the engine's bottom-left origin; the backend flips y.

@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>What one UI draw command paints.</summary>
 public enum UIDrawKind

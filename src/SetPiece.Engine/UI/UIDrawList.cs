@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// The frame's UI draw commands in painting order, bottom first, part of the frame packet: the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A graphic as laid out this frame, in painting order.</summary>
 internal struct UIElement

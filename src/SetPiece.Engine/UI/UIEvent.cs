@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A list of parameterless listeners a widget calls, for example when a button is clicked.</summary>
 public sealed class UIEvent

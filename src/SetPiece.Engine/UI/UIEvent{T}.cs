@@ -1,4 +1,4 @@
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A list of listeners taking the new value of a widget (slider value, toggle state, dropdown index).</summary>
 public sealed class UIEvent<T>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// Builds canvases and ready-wired widgets in one call each, so a scene lays out a screen in a few

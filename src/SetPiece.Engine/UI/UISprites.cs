@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// White shapes drawn in code for the widgets (rounded panels and their edges, discs, the slider knob,

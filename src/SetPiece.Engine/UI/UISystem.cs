@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>The UI of the current world; each canvas and widget joins the UI of the world it was made in.</summary>
 internal static class UISystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>A point of a fan in screen pixels (bottom-left origin) with its texture coordinate.</summary>
 public readonly struct UIVertex

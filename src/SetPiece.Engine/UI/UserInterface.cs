@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SetPiece.Engine;
+namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// One world's UI: lays out the active canvases, routes the pointer to the topmost widget once per frame
@@ -50,16 +50,16 @@ internal sealed class UserInterface
         if (ReferenceEquals(_hovered, s)) _hovered = null;
     }
 
-    public void ProcessInput()
+    public void ProcessInput(InputState input)
     {
         Collect();
-        Vector2 p = Input.State.PointerPosition;
+        Vector2 p = input.PointerPosition;
         Graphic? hit = HitTest(p);
         Selectable? hover = hit == null ? null : HandlerOf(hit);
         _hovered = hover;
         IsPointerOverUI = hit != null;
 
-        if (Input.GetMouseButtonDown(0))
+        if (input.ButtonPressed[0])
         {
             IsPressOverUI = hit != null;
             _pressed = hover != null && hover.IsInteractable() ? hover : null;
@@ -67,9 +67,9 @@ internal sealed class UserInterface
             _pressed?.OnPointerDown(p);
         }
         // a widget destroyed mid-press compares equal to null and drops out here
-        else if (Input.GetMouseButton(0) && _pressed != null) _pressed.OnDrag(p);
+        else if (input.ButtonHeld[0] && _pressed != null) _pressed.OnDrag(p);
 
-        if (Input.GetMouseButtonUp(0) && _pressed != null)
+        if (input.ButtonReleased[0] && _pressed != null)
         {
             Selectable released = _pressed;
             _pressed = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using static SetPiece.Content.KeeperSkeleton;
 
 namespace SetPiece.Content;

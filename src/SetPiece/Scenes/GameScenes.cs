@@ -1,4 +1,3 @@
-using SetPiece.Engine;
 
 namespace SetPiece.Scenes;
 
@@ -11,7 +10,7 @@ public static class GameScenes
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {
-        SetPiece.Content.GameSounds.RegisterAll();
+        SetPiece.Content.Sounds.GameSounds.RegisterAll();
         host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
         host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);

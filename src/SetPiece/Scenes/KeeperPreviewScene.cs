@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using SetPiece.Content;
-using SetPiece.Engine;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SetPiece.Content;
-using SetPiece.Engine;
 
 namespace SetPiece.Scenes;
 

@@ -1,5 +1,4 @@
 using SetPiece.Content;
-using SetPiece.Engine;
 using SetPiece.Audio;
 using SetPiece.Match;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Engine.Tests.Mathematics;
 
 namespace SetPiece.Engine.Tests.Animation;

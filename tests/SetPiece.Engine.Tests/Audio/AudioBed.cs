@@ -1,4 +1,3 @@
-using SetPiece.Engine;
 using SetPiece.Engine.Tests.Core;
 
 namespace SetPiece.Engine.Tests.Audio;

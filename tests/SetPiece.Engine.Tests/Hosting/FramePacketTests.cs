@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using SetPiece.Engine;
 
 namespace SetPiece.Engine.Tests.Hosting;
 

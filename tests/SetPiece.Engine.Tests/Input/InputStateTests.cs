@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Engine.Tests.Core;
 
 namespace SetPiece.Engine.Tests.Input;
@@ -89,8 +88,8 @@ public class InputStateTests
         backend.Click(centre);
         host.Tick(1.0 / 60.0);
         Assert.Equal(1, clicks);
-        Assert.True(Engine.Input.GetMouseButtonDown(0) && Engine.Input.GetMouseButtonUp(0));
-        Assert.False(Engine.Input.GetMouseButton(0));
+        Assert.True(Engine.Input.Input.GetMouseButtonDown(0) && Engine.Input.Input.GetMouseButtonUp(0));
+        Assert.False(Engine.Input.Input.GetMouseButton(0));
 
         host.RunFrames(3);
         Assert.Equal(1, clicks);
@@ -105,9 +104,9 @@ public class InputStateTests
         for (int i = 0; i < 4; i++)
         {
             host.Tick(1.0 / 60.0);
-            if (Engine.Input.GetKeyDown(KeyCode.P)) downs++;
-            if (Engine.Input.GetKeyUp(KeyCode.P)) ups++;
-            Assert.False(Engine.Input.GetKey(KeyCode.P));
+            if (Engine.Input.Input.GetKeyDown(KeyCode.P)) downs++;
+            if (Engine.Input.Input.GetKeyUp(KeyCode.P)) ups++;
+            Assert.False(Engine.Input.Input.GetKey(KeyCode.P));
         }
         Assert.Equal((1, 1), (downs, ups));
     }

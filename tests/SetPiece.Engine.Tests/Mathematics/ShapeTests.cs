@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plane = SetPiece.Engine.Mathematics.Plane;
 
 namespace SetPiece.Engine.Tests.Mathematics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 
 namespace SetPiece.Engine.Tests.Physics;
 
@@ -64,7 +63,7 @@ public class GrazeTests
 
         var hit = Assert.Single(log.Hits);
         Assert.Equal("Post", hit.other);
-        (double vx, double vz) = Deflected(offset, reach, speed, global::SetPiece.Engine.Physics.bounceThreshold);
+        (double vx, double vz) = Deflected(offset, reach, speed, global::SetPiece.Engine.Physics.Physics.bounceThreshold);
         Assert.True(Math.Abs(ball.velocity.X - vx) <= Tolerance(vx), $"sideways {ball.velocity.X} m/s, exact {vx}");
         Assert.True(Math.Abs(ball.velocity.Z - vz) <= Tolerance(vz), $"onward {ball.velocity.Z} m/s, exact {vz}");
         Assert.Equal(0f, ball.velocity.Y);

@@ -1,6 +1,5 @@
 using System.Numerics;
-using SetPiece.Engine;
-using Phys = SetPiece.Engine.Physics;
+using Phys = SetPiece.Engine.Physics.Physics;
 
 namespace SetPiece.Engine.Tests.Physics;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using SetPiece.Engine;
 
 namespace SetPiece.Engine.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using SetPiece.Engine;
 
 namespace SetPiece.Engine.Tests.Storage;
 

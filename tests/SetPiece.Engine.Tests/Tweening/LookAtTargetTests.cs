@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Engine.Tests.Core;
 
 namespace SetPiece.Engine.Tests.Tweening;

@@ -1,4 +1,3 @@
-using SetPiece.Engine;
 
 namespace SetPiece.Engine.Tests.UI;
 

@@ -1,5 +1,5 @@
 using SetPiece.Content;
-using SetPiece.Engine;
+using SetPiece.Content.Sounds;
 
 namespace SetPiece.Tests.Content;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using SetPiece.Engine;
 using SetPiece.Game;
 
 // The persistent store is process-wide, so tests must not run side by side.

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using SetPiece.Engine;
 using SetPiece.Match;
 
 namespace SetPiece.Tests.Match;

@@ -1,4 +1,3 @@
-using SetPiece.Engine;
 using SetPiece.Scenes;
 
 namespace SetPiece.Tests.Match;

@@ -1,4 +1,4 @@
-namespace SetPiece.Content;
+namespace SetPiece.Content.Sounds;
 
 /// <summary>A second-order filter section (the usual cookbook low-, high- and band-pass forms).</summary>
 internal struct Biquad

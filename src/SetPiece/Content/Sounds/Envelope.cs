@@ -1,4 +1,4 @@
-namespace SetPiece.Content;
+namespace SetPiece.Content.Sounds;
 
 /// <summary>
 /// Loudness over a note: a linear attack, an exponential fall toward the sustain level, and a linear release

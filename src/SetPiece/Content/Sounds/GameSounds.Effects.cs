@@ -1,6 +1,5 @@
-using SetPiece.Engine;
 
-namespace SetPiece.Content;
+namespace SetPiece.Content.Sounds;
 
 public static partial class GameSounds
 {

@@ -1,6 +1,5 @@
-using SetPiece.Engine;
 
-namespace SetPiece.Content;
+namespace SetPiece.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised on first load and registered under the resource paths the sound code

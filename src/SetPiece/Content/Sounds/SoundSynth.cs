@@ -1,6 +1,5 @@
-using SetPiece.Engine;
 
-namespace SetPiece.Content;
+namespace SetPiece.Content.Sounds;
 
 /// <summary>
 /// A small deterministic synthesiser: one mono buffer that notes, partials and filtered noise are added into,
