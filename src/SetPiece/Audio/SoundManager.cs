@@ -1,4 +1,3 @@
-
 namespace SetPiece.Audio;
 
 /// <summary>Plays the match's effects, one source per name made on first use; two switches mute effects and music.</summary>

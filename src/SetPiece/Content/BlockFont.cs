@@ -1,4 +1,3 @@
-
 namespace SetPiece.Content;
 
 /// <summary>A 5 × 7 block alphabet for the few words painted on boards and badges (no font is loaded for textures).</summary>

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Content;
 
 /// <summary>The keeper's hand-pull curves.</summary>

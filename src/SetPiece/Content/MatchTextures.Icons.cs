@@ -1,4 +1,3 @@
-
 namespace SetPiece.Content;
 
 internal static partial class MatchTextures

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Content;
 
 /// <summary>Pictures drawn in code for the showcase: a checker board, a soft round glow and a banded ball.</summary>

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Game;
 
 /// <summary>

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>The three bones of one arm, from shoulder to hand; the replay recorder reads them.</summary>

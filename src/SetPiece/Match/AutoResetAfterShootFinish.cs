@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>Starts the next turn a fixed time after every verdict, unless something else already prepared one.</summary>

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>On each collider of the keeper's body: hands the ball's contact to the keeper on the root.</summary>

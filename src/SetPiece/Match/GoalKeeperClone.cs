@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>The keeper's invisible twin: its dive state's length is the dive time, its hand markers tell the reach.</summary>

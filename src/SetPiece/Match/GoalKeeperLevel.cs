@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>The 14 goalkeeper levels and the current one: dive timing, fly distance, controllers and slide speed.</summary>

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>Slides the keeper sideways while the animator's "move" parameter is set, at the level's speed.</summary>

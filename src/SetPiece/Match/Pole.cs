@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>Sits on a goal post and tells the judge, the keeper and whoever listens (the sound) that the ball touched it.</summary>

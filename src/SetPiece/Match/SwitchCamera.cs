@@ -1,4 +1,3 @@
-
 namespace SetPiece.Match;
 
 /// <summary>Shows either the shooter's front view or the keeper's back view, and tells the wall which side it is seen from.</summary>

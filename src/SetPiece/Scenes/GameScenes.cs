@@ -1,4 +1,3 @@
-
 namespace SetPiece.Scenes;
 
 /// <summary>The game's scene table: every scene that exists, by build index and name.</summary>

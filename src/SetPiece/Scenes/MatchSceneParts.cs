@@ -1,4 +1,3 @@
-
 namespace SetPiece.Scenes;
 
 /// <summary>

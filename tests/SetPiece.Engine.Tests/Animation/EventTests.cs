@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Animation;
 
 public class EventTests

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Audio;
 
 public class AudioSourceTests

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Core;
 
 public class CallbackErrorTests

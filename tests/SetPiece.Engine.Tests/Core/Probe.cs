@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Core;
 
 /// <summary>Records every hook it receives into a shared journal, tagged with its label.</summary>

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Rendering;
 
 public class Texture2DTests

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable

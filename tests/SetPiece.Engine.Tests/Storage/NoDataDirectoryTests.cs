@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Storage;
 
 /// <summary>No usable data directory: the game runs on a store in memory and says so once.</summary>

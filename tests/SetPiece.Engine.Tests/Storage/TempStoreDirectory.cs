@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.Storage;
 
 /// <summary>A fresh directory for one test's store, and the warnings logged while it lives.</summary>

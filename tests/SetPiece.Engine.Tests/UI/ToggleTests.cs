@@ -1,4 +1,3 @@
-
 namespace SetPiece.Engine.Tests.UI;
 
 public class ToggleTests

@@ -1,4 +1,3 @@
-
 namespace SetPiece.Content.Sounds;
 
 public static partial class GameSounds
