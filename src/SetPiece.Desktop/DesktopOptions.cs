@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --no-msaa              no multisampling (faster on software renderers)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
           --run-in-background    keep the game running while the window is unfocused or minimised
+          --stats                show frames per second, p99 and the worst frame; print a summary on exit
           --seed N               start the game's random numbers from N, so a run (and its screenshot) repeats
           --demo                 scripted input: the game plays by itself
           --frames K             run K frames, then exit
@@ -45,6 +46,9 @@ public sealed class DesktopOptions
 
     /// <summary>Keep game time running while the window is unfocused or minimised; by default it stops.</summary>
     public bool RunInBackground { get; private set; }
+
+    /// <summary>Show the frame rate in a corner and print the run's frame figures on exit.</summary>
+    public bool Stats { get; private set; }
 
     /// <summary>Seed of the game's random numbers; null leaves them unpredictable.</summary>
     public int? Seed { get; private set; }
@@ -111,6 +115,9 @@ public sealed class DesktopOptions
                     if (!Value(args, ref i, a, out string dir, ref error)) return false;
                     options.DataDir = dir;
                     break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
                 case "--seed":
                     if (!Number(args, ref i, a, 0, int.MaxValue, out int seed, ref error)) return false;
                     options.Seed = seed;
@@ -168,6 +175,7 @@ public sealed class DesktopOptions
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         FixedStep = ScreenshotPath != null,
+        Stats = Stats,
     };
 
     private static bool Value(string[] args, ref int i, string name, out string value, ref string error)

@@ -19,4 +19,6 @@ if (!backend.Open()) return 1;
 var host = new GameHost(backend);
 GameScenes.RegisterAll(host);
 if (!Startup.Boot(host, options)) return 2;
-return backend.Run(host);
+int exit = backend.Run(host);
+if (backend.Stats != null) Console.WriteLine("stats: " + backend.Stats.Report());
+return exit;

@@ -21,12 +21,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _captureThisFrame;
     private bool _captured;
     private bool _fullScreenApplied;
+    private readonly StatsOverlay? _overlay;
 
     public RaylibBackend(WindowOptions options)
     {
         _options = options;
         Application.platform = "Desktop";
+        if (options.Stats)
+        {
+            Stats = new FrameTimes();
+            _overlay = new StatsOverlay(Stats);
+        }
     }
+
+    /// <summary>Every frame's wall-clock length and the time to the first picture, when asked for (--stats).</summary>
+    public FrameTimes? Stats { get; }
 
     public int ScreenWidth => _open ? Rl.GetScreenWidth() : _options.Width;
 
@@ -83,6 +92,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             HandleWindow(host);
             double now = clock.Elapsed.TotalSeconds;
             double dt = _options.FixedStep ? 1.0 / 60.0 : now - last;
+            if (frame > 0) Stats?.Record(now - last);
             last = now;
             frame++;
             _captureThisFrame = _options.ScreenshotPath != null && _options.Frames > 0 && frame == _options.Frames;
@@ -112,9 +122,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
             _captureThisFrame = false;
         }
+        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth);
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        if (Stats != null && Stats.FirstFrameSeconds == null)
+            Stats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         return new FrameReport
         {
             DrawCalls = drawCalls,

@@ -27,4 +27,7 @@ public sealed class WindowOptions
 
     /// <summary>Advance the game by exactly 1/60 s per frame, so runs are repeatable (used with screenshots).</summary>
     public bool FixedStep { get; set; }
+
+    /// <summary>Keep every frame's length and show the frame rate, p99 and worst frame in a corner.</summary>
+    public bool Stats { get; set; }
 }

@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace SetPiece.Engine.Raylib;
+
+/// <summary>
+/// The --stats corner: frames per second, the 99th percentile and the worst frame of the last half
+/// second, over the game's own picture. The line is rebuilt twice a second, not every frame.
+/// </summary>
+internal sealed class StatsOverlay
+{
+    private const double Window = 0.5;
+    private readonly FrameTimes _times;
+    private string _line = "";
+    private int _from;
+
+    public StatsOverlay(FrameTimes times) => _times = times;
+
+    public void Draw(UiFonts fonts, int screenWidth)
+    {
+        int count = _times.Count;
+        if (count - _from > 0)
+        {
+            FrameTimes.Summary s = _times.Range(_from, count - _from);
+            if (s.Seconds >= Window)
+            {
+                _line = string.Format(CultureInfo.InvariantCulture, "{0:F0} fps  p99 {1:F1} ms  worst {2:F1} ms",
+                    s.Frames / s.Seconds, s.P99 * 1000, s.Worst * 1000);
+                _from = count;
+            }
+        }
+        if (_line.Length == 0) return;
+        const float size = 16f;
+        Font font = fonts.For(size, true);
+        Vector2 extent = Rl.MeasureTextEx(font, _line, size, fonts.Spacing(size, true));
+        var at = new Vector2(screenWidth - extent.X - 10f, 8f);
+        Rl.DrawRectangleRec(new Rectangle(at.X - 6f, at.Y - 3f, extent.X + 12f, extent.Y + 6f), new Raylib_cs.Color(0, 0, 0, 170));
+        Rl.DrawTextEx(font, _line, at, size, fonts.Spacing(size, true), new Raylib_cs.Color(255, 236, 160, 255));
+    }
+}

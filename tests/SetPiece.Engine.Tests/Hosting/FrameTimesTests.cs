@@ -1,0 +1,36 @@
+namespace SetPiece.Engine.Tests.Hosting;
+
+public class FrameTimesTests
+{
+    [Fact]
+    public void Steady_LeavesOutTheFirstSecond_AndGivesMedianP99AndWorst()
+    {
+        var t = new FrameTimes();
+        // a slow start: 0.3 s, then 0.7 s of 10 ms frames (70 frames) fill the first second
+        t.Record(0.3);
+        for (int i = 0; i < 70; i++) t.Record(0.010);
+        // then 99 frames of 16 ms and one of 30 ms
+        for (int i = 0; i < 99; i++) t.Record(0.016);
+        t.Record(0.030);
+
+        FrameTimes.Summary s = t.Steady();
+        Assert.Equal(100, s.Frames);
+        Assert.Equal(0.016, s.Median, 9);
+        Assert.Equal(0.016, s.P99, 9);
+        Assert.Equal(0.030, s.Worst, 9);
+        Assert.Equal(1, s.Over25Ms);
+        Assert.Equal(0.3, t.Whole().Worst, 9);
+        Assert.Equal(171, t.Whole().Frames);
+    }
+
+    [Fact]
+    public void Report_SaysFirstFrameAndTheSteadyFigures()
+    {
+        var t = new FrameTimes { FirstFrameSeconds = 0.84, SettleSeconds = 0 };
+        for (int i = 0; i < 10; i++) t.Record(0.020);
+        string line = t.Report();
+        Assert.StartsWith("first frame 0.84 s after start; 10 frames over 0.2 s", line);
+        Assert.Contains("median 20.0 ms (50 fps), p99 20.0 ms, worst 20.0 ms, 0 over 25 ms", line);
+        Assert.Contains("too few", new FrameTimes().Report());
+    }
+}
