@@ -122,7 +122,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
             _captureThisFrame = false;
         }
-        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth);
+        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth, frame.ScreenHeight);
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         long end = Stopwatch.GetTimestamp();

@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace SetPiece.Engine.Raylib;
 
 /// <summary>
-/// The --stats corner: frames per second, the 99th percentile and the worst frame of the last half
+/// The --stats line at the bottom of the window: frames per second, the 99th percentile and the worst frame of the last half
 /// second, over the game's own picture. The line is rebuilt twice a second, not every frame.
 /// </summary>
 internal sealed class StatsOverlay
@@ -18,7 +18,7 @@ internal sealed class StatsOverlay
 
     public StatsOverlay(FrameTimes times) => _times = times;
 
-    public void Draw(UiFonts fonts, int screenWidth)
+    public void Draw(UiFonts fonts, int screenWidth, int screenHeight)
     {
         int count = _times.Count;
         if (count - _from > 0)
@@ -35,8 +35,16 @@ internal sealed class StatsOverlay
         const float size = 16f;
         Font font = fonts.For(size, true);
         Vector2 extent = Rl.MeasureTextEx(font, _line, size, fonts.Spacing(size, true));
-        var at = new Vector2(screenWidth - extent.X - 10f, 8f);
+        // bottom centre: the corners hold the game's own panels
+        var at = new Vector2(MathF.Round((screenWidth - extent.X) / 2f), screenHeight - extent.Y - 6f);
+        // over everything, like the UI: no depth test against the 3D view, no culling of either winding
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
         Rl.DrawRectangleRec(new Rectangle(at.X - 6f, at.Y - 3f, extent.X + 12f, extent.Y + 6f), new Raylib_cs.Color(0, 0, 0, 170));
         Rl.DrawTextEx(font, _line, at, size, fonts.Spacing(size, true), new Raylib_cs.Color(255, 236, 160, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
     }
 }
