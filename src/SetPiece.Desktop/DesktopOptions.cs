@@ -15,7 +15,7 @@ public sealed class DesktopOptions
           --portrait             portrait window, 540x960
           --fps N                cap the frame rate at N frames per second (0 = no cap)
           --no-vsync             do not wait for the display's refresh
-          --no-msaa              no multisampling (faster on software renderers)
+          --msaa / --no-msaa     always / never multisample (default: on, except on a software renderer)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
           --run-in-background    keep the game running while the window is unfocused or minimised
           --stats                show frames per second, p99 and the worst frame; print a summary on exit
@@ -40,7 +40,8 @@ public sealed class DesktopOptions
 
     public bool VSync { get; private set; } = true;
 
-    public bool Msaa { get; private set; } = true;
+    /// <summary>Multisampling asked for: on, off, or null for the default (off on a software renderer).</summary>
+    public bool? Msaa { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -107,6 +108,9 @@ public sealed class DesktopOptions
                     break;
                 case "--no-vsync":
                     options.VSync = false;
+                    break;
+                case "--msaa":
+                    options.Msaa = true;
                     break;
                 case "--no-msaa":
                     options.Msaa = false;

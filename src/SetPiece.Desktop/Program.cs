@@ -20,5 +20,9 @@ var host = new GameHost(backend);
 GameScenes.RegisterAll(host);
 if (!Startup.Boot(host, options)) return 2;
 int exit = backend.Run(host);
-if (backend.Stats != null) Console.WriteLine("stats: " + backend.Stats.Report());
+if (backend.Stats != null)
+{
+    Console.WriteLine("stats: " + backend.Stats.Report());
+    Console.WriteLine("stats: " + Startup.MemoryReport());
+}
 return exit;

@@ -29,6 +29,17 @@ internal static class Startup
             : host.Boot(options.Scene);
     }
 
+    /// <summary>Peak and current resident memory of the process, and what of it the managed heap holds.</summary>
+    public static string MemoryReport()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
+        return string.Format(CultureInfo.InvariantCulture,
+            "memory: peak resident {0:F0} MB, now {1:F0} MB; managed heap {2:F0} MB, committed {3:F0} MB; collections gen0 {4}, gen1 {5}, gen2 {6}",
+            self.PeakWorkingSet64 / 1e6, self.WorkingSet64 / 1e6, gc.HeapSizeBytes / 1e6, gc.TotalCommittedBytes / 1e6,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+    }
+
     /// <summary>The --check-png mode: prints the verdict; 0 when the picture passes.</summary>
     public static int CheckPng(DesktopOptions options)
     {

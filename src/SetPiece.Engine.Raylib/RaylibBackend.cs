@@ -60,7 +60,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         ConfigFlags flags = 0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Msaa && !TryInit(flags | ConfigFlags.Msaa4xHint))
+        bool guessSoftware = _options.Msaa == null && RendererProbe.LikelySoftware();
+        bool msaa = _options.Msaa ?? !guessSoftware;
+        if (msaa && !TryInit(flags | ConfigFlags.Msaa4xHint))
             Log.Warning("No multisampled window available; opening without anti-aliasing");
         if (!Rl.IsWindowReady() && !TryInit(flags))
         {
@@ -68,6 +70,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return false;
         }
         _open = true;
+        string renderer = RendererProbe.RendererName();
+        string aa = msaa ? "multisampling 4x" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
+        Log.Info("Renderer: " + (renderer.Length > 0 ? renderer : "unknown") + "; " + aa);
+        if (_options.Msaa == null && msaa && RendererProbe.IsSoftware(renderer))
+            Log.Info("Renderer: the pictures are drawn in software; --no-msaa makes each frame about twice as fast");
         if (Gl.GetVersion() < GlVersion.OpenGl33) Log.Warning($"OpenGL {Gl.GetVersion()} found; 3.3 is needed for lighting");
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 240);

@@ -14,8 +14,11 @@ public sealed class WindowOptions
     /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>
     public int FrameCap { get; set; }
 
-    /// <summary>Ask for 4× multisampling; the window opens without it when the GPU has none.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Ask for 4× multisampling (true), never (false), or decide (null): on, unless the pictures will be drawn
+    /// by a software rasteriser, where it doubles the cost of a frame. The window opens without it when the GPU has none.
+    /// </summary>
+    public bool? Msaa { get; set; }
 
     public bool Resizable { get; set; } = true;
 

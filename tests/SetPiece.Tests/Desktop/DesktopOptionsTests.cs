@@ -178,4 +178,14 @@ public class DesktopOptionsTests
         Assert.Equal(spots[0], spots[1]);
         Assert.Null(Parse().Seed);
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa" }, true)]
+    [InlineData(new[] { "--no-msaa" }, false)]
+    [InlineData(new[] { "--no-msaa", "--msaa" }, true)]
+    public void Multisampling_IsAskedForOnlyWhenSaid_ElseLeftToTheRenderer(string[] args, bool? expected)
+    {
+        Assert.Equal(expected, Parse(args).ToWindowOptions().Msaa);
+    }
 }
