@@ -17,6 +17,7 @@ internal static class Startup
         Application.runInBackground = options.RunInBackground;
         DemoInput.Enabled = options.Demo;
         SetPiece.Content.Sounds.GameSounds.WarmUpInBackground();
+        GameScenes.WarmUpInBackground();
     }
 
     /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>

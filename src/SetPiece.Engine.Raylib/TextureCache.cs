@@ -53,14 +53,20 @@ internal static unsafe class TextureCache
 
     private static RlTexture Upload(SetPiece.Engine.Rendering.Texture2D texture)
     {
-        RlTexture gpu;
-        fixed (byte* p = texture.PixelData)
+        int levels = texture.mipmapCount;
+        // NOTE: the chain is made here on the CPU and sent with the picture: a software GL driver builds it
+        // with a blit program it first has to compile, which cost tens of milliseconds per texture at start
+        byte[] chain = System.Buffers.ArrayPool<byte>.Shared.Rent(MipChain.Bytes(texture.width, texture.height, levels));
+        try
         {
-            var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Rl.LoadTextureFromImage(image);
+            MipChain.Build(texture.PixelData, texture.width, texture.height, levels, chain);
+            fixed (byte* p = chain)
+            {
+                var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                return Rl.LoadTextureFromImage(image);
+            }
         }
-        if (texture.mipChain) Rl.GenTextureMipmaps(ref gpu);
-        return gpu;
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(chain); }
     }
 
     private static void ApplySampling(Entry e, SetPiece.Engine.Rendering.Texture2D t, bool force)

@@ -23,7 +23,6 @@ internal sealed class KeeperClips
     public static readonly float[] Distances = { 0f, 1f };
     public static readonly float[] Heights = { 0f, 0.5f, 1f };
 
-    private static KeeperClips? _shared;
 
     private KeeperClips()
     {
@@ -63,7 +62,10 @@ internal sealed class KeeperClips
     }
 
     /// <summary>The clip set every keeper and twin controller shares.</summary>
-    public static KeeperClips Shared => _shared ??= new KeeperClips();
+    public static KeeperClips Shared => SharedClips.Value;
+
+    // baked once, on whichever thread asks first (a start-up bakes them while the window opens)
+    private static readonly Lazy<KeeperClips> SharedClips = new(static () => new KeeperClips(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public AnimationClip Idle { get; }
     public AnimationClip MoveLeft { get; }

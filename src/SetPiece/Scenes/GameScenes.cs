@@ -6,6 +6,23 @@ public static class GameScenes
     /// <summary>The scene the executable opens without --scene (practice until the menus exist).</summary>
     public const int StartScene = PracticeScene.BuildIndex;
 
+    /// <summary>
+    /// Paints the match pictures and bakes the keeper's motions on a worker thread, so the first match
+    /// scene finds them made; call it before opening the window, which takes a while of its own.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                MatchSceneBuilder.WarmUp();
+                _ = SetPiece.Content.KeeperClips.Shared;
+            }
+            catch (Exception e) { Log.Warning("Match content could not be made ahead: " + e.Message); }
+        });
+    }
+
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {

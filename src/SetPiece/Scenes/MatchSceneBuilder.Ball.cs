@@ -15,7 +15,7 @@ public static partial class MatchSceneBuilder
         var sphere = new GeometryBuilder();
         sphere.AddSphere(Vector3.Zero, BallRadius, 32, 20);
         parts.Ball.AddComponent<MeshFilter>().sharedMesh = sphere.ToMesh("Ball");
-        Texture2D panels = Picture("BallPanels", static () => MatchTextures.BallPanels(), TextureWrapMode.Repeat);
+        Texture2D panels = Picture("BallPanels");
         parts.Ball.AddComponent<MeshRenderer>().sharedMaterial = kit.Make("Ball", kit.Lit, Color.white, panels);
 
         Rigidbody body = parts.Ball.AddComponent<Rigidbody>();
@@ -41,7 +41,7 @@ public static partial class MatchSceneBuilder
         // a separate root, so it stays flat on the ground whatever the ball does
         var shadow = new GeometryBuilder();
         shadow.AddGroundQuad(-0.24f, -0.24f, 0.24f, 0.24f, 0f, Vector2.Zero, Vector2.One);
-        Texture2D blob = Picture("BallShadow", static () => MatchTextures.RadialBlob(64, new Color(0.02f, 0.04f, 0.02f, 0.75f), 1.4f), TextureWrapMode.Clamp);
+        Texture2D blob = Picture("BallShadow");
         parts.BallShadow = Visual("BallShadow", kit.Scene, new Vector3(0f, 0.015f, 0f), shadow.ToMesh("BallShadow"),
             kit.Make("BallShadow", kit.UnlitBlended, Color.white, blob)).transform;
 

@@ -80,7 +80,7 @@ public static partial class MatchSceneBuilder
         NetPanel(g, new Vector3(-postX, 0f, PostRadius), new Vector3(-postX, 0f, NetDepth), new Vector3(-postX, NetTop, NetDepth), new Vector3(-postX, NetTop, PostRadius));
         NetPanel(g, new Vector3(postX, 0f, NetDepth), new Vector3(postX, 0f, PostRadius), new Vector3(postX, NetTop, PostRadius), new Vector3(postX, NetTop, NetDepth));
         NetPanel(g, new Vector3(-postX, NetTop, PostRadius), new Vector3(-postX, NetTop, NetDepth), new Vector3(postX, NetTop, NetDepth), new Vector3(postX, NetTop, PostRadius));
-        Texture2D cell = Picture("NetCell", static () => MatchTextures.NetCellTexture(), TextureWrapMode.Repeat);
+        Texture2D cell = Picture("NetCell");
         // unlit: a white net in the sun looks white from inside and out
         Material netMat = kit.Make("Net", kit.UnlitBlended, new Color(0.93f, 0.93f, 0.93f, 0.9f), cell);
         netMat.SetFloat("_Cull", 0f);
@@ -151,7 +151,7 @@ public static partial class MatchSceneBuilder
         // highlights just behind the line; the centre three share one material, the corners another
         Material centre = kit.Glowing("EffectCentre", new Color(1f, 0.85f, 0.3f, 0.5f));
         Material corner = kit.Glowing("EffectCorner", new Color(1f, 0.6f, 0.15f, 0.5f));
-        Texture2D panel = Picture("Highlight", static () => MatchTextures.HighlightPanel(), TextureWrapMode.Clamp);
+        Texture2D panel = Picture("Highlight");
         centre.mainTexture = panel;
         corner.mainTexture = panel;
         Mesh quad = PrimitiveMesh.Quad();
@@ -178,8 +178,8 @@ public static partial class MatchSceneBuilder
         parts.GoalIconGlow = kit.Glowing("GoalIconGlow", new Color(1f, 0.9f, 0.5f, 1f));
         GameObject glow = Visual("Glow", parts.GoalIcon.transform, Vector3.Zero, quad, parts.GoalIconGlow);
         glow.transform.localScale = new Vector3(1.9f, 1.9f, 1f);
-        parts.IconNormal = Picture("IconNormal", static () => MatchTextures.IconNormal(), TextureWrapMode.Clamp);
-        parts.IconCritical = Picture("IconCritical", static () => MatchTextures.IconCritical(), TextureWrapMode.Clamp);
+        parts.IconNormal = Picture("IconNormal");
+        parts.IconCritical = Picture("IconCritical");
         parts.GoalIconCenter = kit.Make("GoalIconCenter", kit.UnlitBlended, Color.white, parts.IconNormal);
         GameObject centre = Visual("Center", parts.GoalIcon.transform, new Vector3(0f, 0f, -0.02f), quad, parts.GoalIconCenter);
         centre.transform.localScale = new Vector3(1.2f, 1.2f, 1f);

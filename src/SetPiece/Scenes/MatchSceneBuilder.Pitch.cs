@@ -30,7 +30,7 @@ public static partial class MatchSceneBuilder
         Surround(g, -GroundHalfWidth, MownBehindFarGoal, -MownHalfWidth, MownBehindGoal);
         Surround(g, MownHalfWidth, MownBehindFarGoal, GroundHalfWidth, MownBehindGoal);
 
-        Texture2D grain = Picture("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat);
+        Texture2D grain = Picture("GrassGrain");
         GameObject pitch = Visual("Pitch", kit.Scene, Vector3.Zero, g.ToMesh("Pitch"),
             kit.Make("GrassLight", kit.Lit, new Color(0.40f, 0.64f, 0.25f), grain),
             kit.Make("GrassDark", kit.Lit, new Color(0.31f, 0.53f, 0.19f), grain),
@@ -56,13 +56,13 @@ public static partial class MatchSceneBuilder
     private const float LineHeight = 0.005f;
     private const int PaintedWidth = 2048, PaintedHeight = 1024;
 
-    private static Texture2D PaintedLines()
+    private static Texture2D PaintedLines() => Picture("PitchLines");
+
+    private static Texture2D PaintLines()
     {
-        if (Pictures.TryGetValue("PitchLines", out Texture2D? cached)) return cached;
         var t = new Texture2D(PaintedWidth, PaintedHeight) { name = "PitchLines", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
         t.LoadRawTextureData(PitchMarkings.Paint(PaintedWidth, PaintedHeight));
         t.Apply();
-        Pictures["PitchLines"] = t;
         return t;
     }
 

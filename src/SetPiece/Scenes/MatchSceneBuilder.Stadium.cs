@@ -24,11 +24,11 @@ public static partial class MatchSceneBuilder
         StadiumGeometry.AddBoards(boards, new Vector3(-BoardsSide, 0f, BoardsBehindGoal), -Vector3.UnitZ, Vector3.UnitX, sidePanels, BoardPanel, 5);
         StadiumGeometry.AddBoards(boards, new Vector3(BoardsSide, 0f, BoardsBehindGoal), -Vector3.UnitZ, -Vector3.UnitX, sidePanels, BoardPanel, 2);
         // repeats along u for the stands' ribbons; each design keeps to its own band of v
-        Texture2D boardArt = Picture("Boards", static () => MatchTextures.Boards(), TextureWrapMode.Repeat);
+        Texture2D boardArt = Picture("Boards");
         Material boardFace = kit.Make("BoardFace", kit.Unlit, new Color(0.92f, 0.92f, 0.92f), boardArt);
         Visual("Boards", stadium, Vector3.Zero, boards.ToMesh("Boards"), boardFace, kit.Make("BoardFrame", kit.Lit, new Color(0.12f, 0.13f, 0.15f)));
 
-        Texture2D crowd = Picture("Crowd", static () => MatchTextures.Crowd(), TextureWrapMode.Repeat);
+        Texture2D crowd = Picture("Crowd");
         Material crowdMat = kit.Make("Crowd", kit.Lit, Color.white, crowd);
         Material concrete = kit.Make("Concrete", kit.Lit, new Color(0.58f, 0.58f, 0.60f));
         Material trim = kit.Make("StandTrim", kit.Lit, new Color(0.10f, 0.17f, 0.38f));
@@ -67,7 +67,7 @@ public static partial class MatchSceneBuilder
         // a dome of thin clouds over the stadium, inside the cameras' far plane from anywhere on the pitch
         var sky = new GeometryBuilder();
         StadiumGeometry.AddSkyDome(sky, new Vector3(0f, 0f, -PitchMarkings.Length * 0.5f), 300f, 3);
-        Texture2D clouds = Picture("Sky", static () => MatchTextures.Sky(), TextureWrapMode.Repeat);
+        Texture2D clouds = Picture("Sky");
         Material skyMat = kit.Make("Sky", kit.Unlit, Color.white, clouds);
         // last of the opaque queue: wherever the stands already cover it, the depth test skips its pixels
         skyMat.renderQueue = Shader.GeometryQueue + 450;

@@ -50,7 +50,7 @@ public static partial class MatchSceneBuilder
         private Texture2D? _glow;
 
         /// <summary>A soft white disc for glows, tinted by the materials that use it.</summary>
-        public Texture2D Glow => _glow ??= Picture("Glow", static () => MatchTextures.RadialBlob(128, Color.white, 1.6f), TextureWrapMode.Clamp);
+        public Texture2D Glow => _glow ??= Picture("Glow");
 
         public Material Make(string name, Shader shader, Color color, Texture2D? texture = null) =>
             new(shader) { name = name, color = color, mainTexture = texture };
@@ -93,20 +93,49 @@ public static partial class MatchSceneBuilder
     }
 
     // NOTE: pictures are painted once per process and shared by every match scene: painting them all takes a
-    // noticeable fraction of a second, and nothing draws on them after they are made.
-    private static readonly Dictionary<string, Texture2D> Pictures = new(StringComparer.Ordinal);
+    // noticeable fraction of a second, and nothing draws on them after they are made. They can be painted
+    // ahead on another thread (WarmUp) while the window opens; each is painted once, whoever asks first.
+    private static readonly Dictionary<string, Lazy<Texture2D>> Pictures = MakePictureTable();
+
+    private static Dictionary<string, Lazy<Texture2D>> MakePictureTable()
+    {
+        var table = new Dictionary<string, Lazy<Texture2D>>(StringComparer.Ordinal);
+        void Add(string name, Func<PixelCanvas> paint, TextureWrapMode wrap) =>
+            table[name] = new Lazy<Texture2D>(() => Painted(name, paint(), wrap), LazyThreadSafetyMode.ExecutionAndPublication);
+        Add("BallPanels", static () => MatchTextures.BallPanels(), TextureWrapMode.Repeat);
+        Add("BallShadow", static () => MatchTextures.RadialBlob(64, new Color(0.02f, 0.04f, 0.02f, 0.75f), 1.4f), TextureWrapMode.Clamp);
+        Add("NetCell", static () => MatchTextures.NetCellTexture(), TextureWrapMode.Repeat);
+        Add("Highlight", static () => MatchTextures.HighlightPanel(), TextureWrapMode.Clamp);
+        Add("IconNormal", static () => MatchTextures.IconNormal(), TextureWrapMode.Clamp);
+        Add("IconCritical", static () => MatchTextures.IconCritical(), TextureWrapMode.Clamp);
+        Add("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat);
+        Add("Boards", static () => MatchTextures.Boards(), TextureWrapMode.Repeat);
+        Add("Crowd", static () => MatchTextures.Crowd(), TextureWrapMode.Repeat);
+        Add("Sky", static () => MatchTextures.Sky(), TextureWrapMode.Repeat);
+        Add("Glow", static () => MatchTextures.RadialBlob(128, Color.white, 1.6f), TextureWrapMode.Clamp);
+        table["PitchLines"] = new Lazy<Texture2D>(PaintLines, LazyThreadSafetyMode.ExecutionAndPublication);
+        return table;
+    }
+
+    /// <summary>
+    /// Paints every picture of the match content now; safe on any thread, so a start-up can do it while
+    /// the window opens. A picture already painted is kept.
+    /// </summary>
+    public static void WarmUp()
+    {
+        foreach (Lazy<Texture2D> picture in Pictures.Values) _ = picture.Value;
+    }
 
     /// <summary>The named picture with a mip chain, painted on first use.</summary>
-    private static Texture2D Picture(string name, Func<PixelCanvas> paint, TextureWrapMode wrap)
+    private static Texture2D Picture(string name) => Pictures[name].Value;
+
+    private static Texture2D Painted(string name, PixelCanvas canvas, TextureWrapMode wrap)
     {
-        if (Pictures.TryGetValue(name, out Texture2D? cached)) return cached;
-        PixelCanvas canvas = paint();
         // NOTE: trilinear, not anisotropic: under the software renderer anisotropic sampling of the ground alone
         // cost about 10 ms a frame, and the mip chain already keeps far lines and stripes visible
         var t = new Texture2D(canvas.Width, canvas.Height) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear };
         t.SetPixels(canvas.Pixels);
         t.Apply();
-        Pictures[name] = t;
         return t;
     }
 
