@@ -89,4 +89,7 @@ public sealed class GoalKeeperLevel : Behaviour
     public void setGKControlByHuman() => setLevel(HumanLevel);
 
     public void setGKPreviousLevel() => setLevel(_previousLevel);
+
+    /// <summary>The computer level to hand the keeper back at: the current one, unless the player's level is in force.</summary>
+    public int LastComputerLevel => _level == _levels.Length - 1 ? _previousLevel : _level;
 }

@@ -39,7 +39,7 @@ public sealed class GoalKeeperRootMotion : Behaviour
         int move = _animator.GetInteger(MoveId);
         if (move == 0) return;
         var p = transform.position;
-        p.X += _levelGK._moveSpeed * baseSpeed * Time.deltaTime * -move;
+        p.X = GoalKeeperHorizontalFly.ClampToGoalMouth(p.X + _levelGK._moveSpeed * baseSpeed * Time.deltaTime * -move);
         transform.position = p;
     }
 }

@@ -9,6 +9,9 @@ public sealed class MatchRig
 {
     public MatchSceneParts Parts = null!;
     public Shoot Shoot = null!;
+    /// <summary>The same component as <see cref="Shoot"/>: the ball's shooter is the computer's one, which lets the player swipe while the computer keeps goal.</summary>
+    public ShootAI ShooterAI = null!;
+    public MyMultiSelection Markers = null!;
     public BallTarget BallTarget = null!;
     public GoalDetermine Judge = null!;
     public Wall Wall = null!;
@@ -23,6 +26,7 @@ public sealed class MatchRig
     public GoalKeeperClone? Twin;
     public GoalKeeperRootMotion? KeeperSlide;
     public GoalKeeperLevel? KeeperLevels;
+    public GoalKeeperHorizontalFly? PlayerKeeper;
 }
 
 /// <summary>Attaches the shot loop to the objects of a built match scene.</summary>
@@ -100,7 +104,11 @@ public static class MatchWiring
         rig.BallTarget._ballTargetPrevious = parts.BallTargetPrevious;
         rig.BallTarget._endPoint = parts.GoalPlanePoint;
 
-        rig.Shoot = parts.Ball.AddComponent<Shoot>();
+        // NOTE: the computer's shooter on every ball: it is the player's shooter as long as the computer keeps goal
+        // and willBeShootByUser is set, so practice plays as before and can still hand the keeper to the player
+        rig.Markers = parts.Ball.AddComponent<MyMultiSelection>();
+        rig.ShooterAI = parts.Ball.AddComponent<ShootAI>();
+        rig.Shoot = rig.ShooterAI;
         rig.Shoot._ball = parts.Ball.GetComponent<Rigidbody>();
         rig.Shoot._ballTarget = parts.BallTargetMarker.transform;
         rig.Shoot._ballShadow = parts.BallShadow;
@@ -139,6 +147,25 @@ public static class MatchWiring
         rig.KeeperLevels._animatorControllers = keeper.KeeperControllers;
         rig.KeeperLevels._animatorControllerClones = keeper.TwinControllers;
         rig.TurnReset.initialGKLevel = initialLevel;
+        AttachPlayerKeeper(rig, keeper);
+    }
+
+    /// <summary>Seconds the keeper slides on after a "save" dive.</summary>
+    public const float PostSaveSlideSeconds = 0.3f;
+
+    /// <summary>
+    /// Adds the player-keeper component to a wired keeper: who sets his steps, and the sideways flight of every
+    /// dive, the computer's included. <see cref="AttachKeeper"/> calls it, so every match keeper has one.
+    /// </summary>
+    public static void AttachPlayerKeeper(MatchRig rig, KeeperRig keeper)
+    {
+        GoalKeeperHorizontalFly fly = keeper.Keeper.AddComponent<GoalKeeperHorizontalFly>();
+        fly._goalKeeper = rig.Keeper;
+        fly._animator = keeper.KeeperAnimator;
+        // the flight is done a little before the dive ends, where the hands meet the ball
+        fly._curve = AnimationCurve.EaseInOut(0f, 0f, 0.75f, 1f);
+        fly._postSaveMoveDuration = PostSaveSlideSeconds;
+        rig.PlayerKeeper = fly;
     }
 
     private static void AddPole(GameObject post, Area area)

@@ -16,6 +16,8 @@ public class KeeperSlideAndTwinTests
     public void Slide_MovesHimAlongTheGoalLine_AtTheLevelsSpeed_AgainstTheMoveSign(int level, int move, float speed)
     {
         using var bed = new PracticeBed(withKeeper: true);
+        // the player-keeper component sets "move" itself every frame; the slide is tested alone
+        GoalKeeperHorizontalFly.share!.enabled = false;
         GoalKeeperLevel.share!.setLevel(level);
         Vector3 start = bed.Keeper.transform.position;
         bed.KeeperAnimator.SetInteger("move", move);
@@ -31,6 +33,7 @@ public class KeeperSlideAndTwinTests
     public void Slide_Held_OrBeforeAnyLevel_DoesNotMoveHim()
     {
         using var bed = new PracticeBed(withKeeper: true);
+        GoalKeeperHorizontalFly.share!.enabled = false;
         GoalKeeperRootMotion slide = GoalKeeperRootMotion.share!;
         Vector3 start = bed.Keeper.transform.position;
         bed.KeeperAnimator.SetInteger("move", -1);

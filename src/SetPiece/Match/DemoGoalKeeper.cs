@@ -1,0 +1,51 @@
+using System.Collections;
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>
+/// Hands the keeper to the player at start (and the camera to the keeper's view) and has the computer shoot a
+/// fixed time after every new turn.
+/// </summary>
+public sealed class DemoGoalKeeper : Behaviour
+{
+    public float shootAfter = 1.5f;
+    public bool forceGKAtInit = true;
+    public bool _autoShoot;
+
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+    private Action? _onNewTurn;
+    private Action? _shoot;
+
+    public bool AutoShoot { get => _autoShoot; set => _autoShoot = value; }
+
+    public override void Awake()
+    {
+        _autoShoot = forceGKAtInit;
+        _onNewTurn ??= OnNewTurn;
+        Shoot.EventDidPrepareNewTurn += _onNewTurn;
+    }
+
+    public override void Start() => StartCoroutine(HandOverAfterFirstFrame());
+
+    public override void OnDestroy()
+    {
+        Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _onNewTurn);
+    }
+
+    private IEnumerator HandOverAfterFirstFrame()
+    {
+        yield return EndOfFrame;
+        GKHorizontalFlyDebug.share?.OnToggle_BeGoalKeeper(forceGKAtInit);
+        SwitchCamera.share?.OnToggle_BeGoalKeeper(forceGKAtInit);
+    }
+
+    private void OnNewTurn()
+    {
+        if (!_autoShoot) return;
+        _shoot ??= ShootNow;
+        RunAfter.runAfter(gameObject, _shoot, shootAfter);
+    }
+
+    private static void ShootNow() => ShootAI.shareAI?.shoot();
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using SetPiece.Engine;
+
+namespace SetPiece.Match;
+
+/// <summary>
+/// Gives the keeper to the computer at start and has the computer shoot a fixed time after every new turn,
+/// cancelling a shot still pending from the turn before.
+/// </summary>
+public sealed class DemoShootAI : Behaviour
+{
+    public bool forceShootByAI = true;
+    public float shootAfter = 1.5f;
+    public bool _autoShoot;
+
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+    private Action? _onNewTurn;
+    private Action? _shoot;
+
+    public bool AutoShoot { get => _autoShoot; set => _autoShoot = value; }
+
+    public override void Awake()
+    {
+        _autoShoot = forceShootByAI;
+        _onNewTurn ??= OnNewTurn;
+        Shoot.EventDidPrepareNewTurn += _onNewTurn;
+    }
+
+    public override void Start() => StartCoroutine(ComputerShootsAfterFirstFrame());
+
+    public override void OnDestroy()
+    {
+        Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _onNewTurn);
+    }
+
+    private IEnumerator ComputerShootsAfterFirstFrame()
+    {
+        yield return EndOfFrame;
+        if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.IsAIControl = true;
+        if (ShootAI.shareAI != null) ShootAI.shareAI.willBeShootByUser = false;
+        SwitchCamera.share?.OnToggle_BeGoalKeeper(false);
+    }
+
+    private void OnNewTurn()
+    {
+        RunAfter.removeTasks(gameObject);
+        if (!_autoShoot) return;
+        _shoot ??= ShootNow;
+        RunAfter.runAfter(gameObject, _shoot, shootAfter);
+    }
+
+    private static void ShootNow() => ShootAI.shareAI?.shoot();
+}
