@@ -47,7 +47,7 @@ public sealed partial class ShootAI : Shoot
     /// <summary>The smallest forward share of the aim direction the steering divides by: a point level with the ball gets the widest aim, not an unbounded speed.</summary>
     private const float MinAhead = 0.05f;
 
-    /// <summary>Forward speeds at or below this count as none: the steering then aims at the point directly.</summary>
+    /// <summary>Forward speeds this small count as none: the steering then aims at the point directly.</summary>
     private const float StillSpeed = 1e-3f;
 
     public override void Awake()
@@ -155,7 +155,7 @@ public sealed partial class ShootAI : Shoot
         // NOTE: the first steering frame finds the ball at rest: with no forward speed there is no time to the
         // point to divide by, so the point is aimed at directly, as one a second or more away would be
         float blend;
-        if (velocity.Z > StillSpeed)
+        if (MathF.Abs(velocity.Z) > StillSpeed)
         {
             _remainTimeToNextPointZ = MathF.Abs(point.Z - z) / velocity.Z;
             blend = Mathf.Clamp01(_remainTimeToNextPointZ);

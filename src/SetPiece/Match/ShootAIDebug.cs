@@ -51,6 +51,8 @@ public sealed class ShootAIDebug : Behaviour
         Instance = this;
         _onCurveRange ??= onChange_CurveRange;
         ShootAI.EventChangeCurveRange += _onCurveRange;
+        if (_sliderYMiddle != null) onChange_yMiddle(_sliderYMiddle.value);
+        if (_sliderYEnd != null) onChange_yEnd(_sliderYEnd.value);
     }
 
     public override void OnDestroy()

@@ -168,6 +168,14 @@ public static class MatchWiring
         rig.PlayerKeeper = fly;
     }
 
+    /// <summary>Has the computer shoot <paramref name="shootAfter"/> seconds after every new turn, with the keeper handed to the player at start.</summary>
+    public static DemoGoalKeeper AttachComputerShots(MatchRig rig, float shootAfter)
+    {
+        DemoGoalKeeper driver = rig.Parts.Controllers.AddComponent<DemoGoalKeeper>();
+        driver.shootAfter = shootAfter;
+        return driver;
+    }
+
     private static void AddPole(GameObject post, Area area)
     {
         var pole = post.AddComponent<Pole>();

@@ -24,15 +24,16 @@ public static class PracticeScene
         RectTransform readoutBox = BuildReadout(canvas, rig.Parts.Controllers.AddComponent<ShotReadout>());
         BuildShotStats(canvas, rig);
 
-        Image tuning = BuildTuningPanel(scene, canvas);
-        Image keeper = BuildKeeperPanel(scene, canvas);
+        Image tuning = BuildTuningPanel(scene, canvas, out Toggle keeperView);
+        Image keeper = BuildKeeperPanel(scene, canvas, keeperView);
+        Image shooter = ShooterPanelUi.Build(scene, canvas, new Vector2(-Margin, -(2f * Margin + KeeperPanelHeight)));
         Button fold = UIFactory.Button(canvas, "", null, "Tuning")
             .At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(FoldButtonSize, FoldButtonSize));
         Image gear = UIFactory.Image(fold, Color.white, UISprites.Gear, "Gear").Stretched(9f, 9f, 9f, 9f);
         gear.raycastTarget = false;
 
         PracticePanels panels = canvas.gameObject.AddComponent<PracticePanels>();
-        panels.Wire(fold, gear, readoutBox, tuning.rectTransform, keeper.rectTransform);
+        panels.Wire(fold, gear, readoutBox, tuning.rectTransform, keeper.rectTransform, shooter.rectTransform);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
 
         SaveNotice.AddTo(canvas);
@@ -98,10 +99,12 @@ public static class PracticeScene
         ShotMap.Build(canvas, tracker, MatchSceneBuilder.GoalHalfWidth, MatchSceneBuilder.GoalHeight);
     }
 
-    private static Image BuildKeeperPanel(Scene scene, Canvas canvas)
+    private const float KeeperPanelHeight = 2f * RowPitch + 62f;
+
+    private static Image BuildKeeperPanel(Scene scene, Canvas canvas, Toggle keeperView)
     {
         Image panel = UIFactory.RoundedPanel(canvas, "GKDebug")
-            .At(UIAnchors.TopRight, new Vector2(-Margin, -Margin), new Vector2(PanelWidth, 2f * RowPitch + 18f));
+            .At(UIAnchors.TopRight, new Vector2(-Margin, -Margin), new Vector2(PanelWidth, KeeperPanelHeight));
         GameObject go = scene.CreateObject("GKDebug controller");
         go.SetActive(false);
         GKDebug debug = go.AddComponent<GKDebug>();
@@ -111,10 +114,23 @@ public static class PracticeScene
         debug._labelLevelGK = rows.Label();
         debug._sliderLevelGK = rows.Slider(0f, 1f, false);
         go.SetActive(true);
+
+        // the player takes the keeper here too, and sees the goal from behind it while he keeps it
+        float y = rows.Y - 2f;
+        Toggle take = UIFactory.Toggle(panel, KeeperControlsUi.TakeKeeperLabel, false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(150f, 34f));
+        take.GetComponentInChildren<Text>()!.fontSize = 20;
+        take.onValueChanged.AddListener(on =>
+        {
+            SwitchCamera.share?.OnToggle_BeGoalKeeper(on);
+            keeperView.SetIsOnWithoutNotify(on);
+        });
+        Button left = KeeperControlsUi.StepButton(panel, towardLeft: true, 20).At(UIAnchors.TopLeft, new Vector2(166f, y - 1f), new Vector2(58f, 36f));
+        Button right = KeeperControlsUi.StepButton(panel, towardLeft: false, 20).At(UIAnchors.TopLeft, new Vector2(230f, y - 1f), new Vector2(58f, 36f));
+        KeeperControlsUi.Wire(scene, take, left, right);
         return panel;
     }
 
-    private static Image BuildTuningPanel(Scene scene, Canvas canvas)
+    private static Image BuildTuningPanel(Scene scene, Canvas canvas, out Toggle keeperView)
     {
         Image panel = UIFactory.RoundedPanel(canvas, "ShootDebug")
             .At(UIAnchors.TopLeft, new Vector2(Margin, -(2f * Margin + FoldButtonSize)), new Vector2(PanelWidth, 4f * RowPitch + 102f));
@@ -134,7 +150,7 @@ public static class PracticeScene
 
         float y = rows.Y - 2f;
         debug._toggleWall = UIFactory.Toggle(panel, "Wall", false).At(UIAnchors.TopLeft, new Vector2(12f, y), new Vector2(100f, 34f));
-        Toggle keeperView = UIFactory.Toggle(panel, "Keeper view", false).At(UIAnchors.TopLeft, new Vector2(112f, y), new Vector2(176f, 34f));
+        keeperView = UIFactory.Toggle(panel, "Keeper view", false).At(UIAnchors.TopLeft, new Vector2(112f, y), new Vector2(176f, 34f));
         keeperView.onValueChanged.AddListener(on => SwitchCamera.share?.OnToggle_BeGoalKeeper(on));
         foreach (Toggle t in new[] { debug._toggleWall, keeperView })
             t.GetComponentInChildren<Text>()!.fontSize = 20;

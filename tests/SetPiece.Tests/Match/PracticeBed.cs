@@ -4,20 +4,21 @@ using SetPiece.Scenes;
 
 namespace SetPiece.Tests.Match;
 
-/// <summary>The practice scene booted headless at 60 frames per second, with helpers to swipe and to fly the ball.</summary>
+/// <summary>The practice scene (or another match scene) booted headless at 60 frames per second, with helpers to swipe and to fly the ball.</summary>
 internal sealed class PracticeBed : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "setpiece-match-tests", Guid.NewGuid().ToString("N"));
 
-    public PracticeBed(int width = 1280, int height = 720, int seed = 7, bool withKeeper = false)
+    /// <param name="scene">the build index to boot: practice unless a test plays another match scene</param>
+    public PracticeBed(int width = 1280, int height = 720, int seed = 7, bool withKeeper = false, int scene = PracticeScene.BuildIndex)
     {
         Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend);
         PlayerPrefs.Use(new KeyValueStore(_dir));
         GameRandom.InitState(seed);
         GameScenes.RegisterAll(Host);
-        Assert.True(Host.Boot(PracticeScene.BuildIndex));
+        Assert.True(Host.Boot(scene));
         // most shot tests want the goal to themselves
         if (!withKeeper)
         {
