@@ -50,6 +50,9 @@ public sealed class GoalKeeperHorizontalFly : Behaviour
     /// </summary>
     internal bool _stepHeld;
 
+    // the flight has been aimed in this shot; a dive that begins before the first re-aim is aimed as it starts
+    private bool _aimed;
+
     private static readonly int MoveId = Animator.StringToHash(KeeperStates.Move);
     private static readonly WaitForEndOfFrame EndOfFrame = new();
     private Action? _shootHandler;
@@ -137,6 +140,7 @@ public sealed class GoalKeeperHorizontalFly : Behaviour
     public void eventShoot()
     {
         _isShoot = true;
+        _aimed = false;
         // a dive that the last verdict cut short must not read as ending now
         isSaving = false;
         previousIsSaving = false;
@@ -161,6 +165,7 @@ public sealed class GoalKeeperHorizontalFly : Behaviour
             int move = dist > near + 0.3f * _deltaDistance ? (int)-_sign : 0;
             SetMove(move);
         }
+        _aimed = true;
         deltaX = Math.Clamp(dist, 0f, reach) - near;
         beginX = kx;
         endX = kx + deltaX * _sign;
@@ -180,6 +185,9 @@ public sealed class GoalKeeperHorizontalFly : Behaviour
             }
             else if (state.IsName(KeeperStates.Save))
             {
+                // NOTE: a ball already inside the dive window at the kick starts the dive before any re-aim; the
+                // flight of an earlier shot would carry him from where he stood then
+                if (!_aimed) calculateFlyingDistance();
                 normalizedTime = state.normalizedTime;
                 valX = Mathf.Lerp(beginX, endX, _curve.Evaluate(normalizedTime));
                 SetX(valX);
