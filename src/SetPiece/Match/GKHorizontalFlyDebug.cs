@@ -64,7 +64,7 @@ public sealed class GKHorizontalFlyDebug : Behaviour
     {
         float distance = 4f * Mathf.Clamp01(v);
         if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share._deltaDistance = distance;
-        _labelGKDeltaDistance?.SetText("Fly distance ", distance, "G", " m");
+        _labelGKDeltaDistance?.SetText("Fly distance ", distance, "0.0#", " m");
     }
 
     public void OnChangeFlyDistance(float v)

@@ -110,14 +110,14 @@ public sealed class ShootAIDebug : Behaviour
     {
         float y = 0.145f + (4.3f - 0.145f) * Mathf.Clamp01(v);
         if (ShootAI.shareAI != null) ShootAI.shareAI.yMiddle = y;
-        _labelYMiddle?.SetText("Middle height ", y, "G", " m");
+        _labelYMiddle?.SetText("Middle height ", y, "0.00", " m");
     }
 
     public void onChange_yEnd(float v)
     {
         float y = 0.145f + (3.5f - 0.145f) * Mathf.Clamp01(v);
         if (ShootAI.shareAI != null) ShootAI.shareAI.yEnd = y;
-        _labelYEnd?.SetText("End height ", y, "G", " m");
+        _labelYEnd?.SetText("End height ", y, "0.00", " m");
     }
 
     /// <summary>Shows or hides the path markers.</summary>

@@ -171,8 +171,13 @@ public static class MatchWiring
     /// <summary>Has the computer shoot <paramref name="shootAfter"/> seconds after every new turn, with the keeper handed to the player at start.</summary>
     public static DemoGoalKeeper AttachComputerShots(MatchRig rig, float shootAfter)
     {
-        DemoGoalKeeper driver = rig.Parts.Controllers.AddComponent<DemoGoalKeeper>();
+        // NOTE: an object of its own: its pending shot is filed under it, and the automatic reset cancels whatever
+        // is filed under the controllers' object at every new turn
+        GameObject go = rig.Parts.Scene.CreateObject("DemoGoalKeeper");
+        go.SetActive(false);
+        DemoGoalKeeper driver = go.AddComponent<DemoGoalKeeper>();
         driver.shootAfter = shootAfter;
+        go.SetActive(true);
         return driver;
     }
 

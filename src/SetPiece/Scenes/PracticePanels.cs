@@ -25,6 +25,8 @@ internal sealed class PracticePanels : Behaviour
     private RectTransform? _readout;
     private RectTransform[] _panels = Array.Empty<RectTransform>();
     private CanvasGroup[] _groups = Array.Empty<CanvasGroup>();
+    // panels that open only on a screen wider than tall: a portrait screen has no room for them beside the goal
+    private bool[] _wideOnly = Array.Empty<bool>();
     private Action? _onClick;
     private bool _portrait;
     private int _width = -1, _height = -1;
@@ -57,6 +59,7 @@ internal sealed class PracticePanels : Behaviour
         _readout = readout;
         _panels = panels;
         _groups = new CanvasGroup[panels.Length];
+        _wideOnly = new bool[panels.Length];
         for (int i = 0; i < panels.Length; i++)
             _groups[i] = panels[i].gameObject.GetComponent<CanvasGroup>() ?? panels[i].gameObject.AddComponent<CanvasGroup>();
         _onClick ??= OnClick;
@@ -64,6 +67,18 @@ internal sealed class PracticePanels : Behaviour
         _portrait = IsPortrait;
         SetOpen(!_portrait, animate: false);
     }
+
+    /// <summary>Keeps <paramref name="panel"/> folded while the screen is taller than wide, whatever the button says.</summary>
+    public void ShowOnlyWhenWide(RectTransform panel)
+    {
+        int i = Array.IndexOf(_panels, panel);
+        if (i < 0) return;
+        _wideOnly[i] = true;
+        SetOpen(IsOpen, animate: false);
+    }
+
+    /// <summary>Whether the panel may show on the screen as it is now.</summary>
+    internal bool Allowed(int panel) => !_wideOnly[panel] || !_portrait;
 
     /// <summary>Opens folded panels or folds open ones, as the button does, without counting as the player's choice.</summary>
     public void SetOpen(bool open, bool animate = true)
@@ -73,10 +88,12 @@ internal sealed class PracticePanels : Behaviour
         _shown = -1f;
         for (int i = 0; i < _panels.Length; i++)
         {
-            if (open) _panels[i].gameObject.SetActive(true);
+            bool show = open && Allowed(i);
+            if (show) _panels[i].gameObject.SetActive(true);
+            else if (!Allowed(i)) _panels[i].gameObject.SetActive(false);
             // a folding panel lets swipes through at once
-            _groups[i].blocksRaycasts = open;
-            _groups[i].interactable = open;
+            _groups[i].blocksRaycasts = show;
+            _groups[i].interactable = show;
         }
         if (_icon != null) _icon.color = open ? UIFactory.Accent : Color.white;
         Animate(0f);
@@ -89,7 +106,7 @@ internal sealed class PracticePanels : Behaviour
         if (portrait != _portrait)
         {
             _portrait = portrait;
-            if (!Touched) SetOpen(!portrait);
+            SetOpen(Touched ? IsOpen : !portrait);
         }
         if (Screen.width != _width || Screen.height != _height) PlaceReadout();
         Animate(Time.unscaledDeltaTime);
@@ -131,7 +148,7 @@ internal sealed class PracticePanels : Behaviour
         {
             Rect top = _readout.screenRect;
             for (int i = 0; i < _panels.Length; i++)
-                covered |= Overlaps(top, FullRect(_panels[i]));
+                if (Allowed(i)) covered |= Overlaps(top, FullRect(_panels[i]));
         }
         ReadoutLowered = covered;
         if (covered) _readout.Place(new Vector2(0.5f, MiddleBand), Vector2.Zero, ReadoutSize);

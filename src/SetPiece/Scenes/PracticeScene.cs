@@ -34,6 +34,7 @@ public static class PracticeScene
 
         PracticePanels panels = canvas.gameObject.AddComponent<PracticePanels>();
         panels.Wire(fold, gear, readoutBox, tuning.rectTransform, keeper.rectTransform, shooter.rectTransform);
+        panels.ShowOnlyWhenWide(shooter.rectTransform);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
 
         SaveNotice.AddTo(canvas);

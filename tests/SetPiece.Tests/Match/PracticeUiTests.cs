@@ -42,9 +42,10 @@ public class PracticeUiTests
         bed.Run(20);
 
         Assert.Equal(open, Panels.IsOpen);
-        Assert.Equal(2, Panels.Panels.Count);
+        // shot tuning, keeper, computer shooter
+        Assert.Equal(3, Panels.Panels.Count);
         foreach (RectTransform p in Panels.Panels) Assert.Equal(open, p.gameObject.activeInHierarchy);
-        Assert.Equal(new[] { open, open }, PointerOverPanels(bed));
+        Assert.Equal(new[] { open, open, open }, PointerOverPanels(bed));
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public class PracticeUiTests
         Assert.False(Panels.IsOpen);
         // still fading out, but a swipe over them already reaches the pitch
         Assert.True(Panels.Panels[0].gameObject.activeSelf);
-        Assert.Equal(new[] { false, false }, PointerOverPanels(bed));
+        Assert.Equal(new[] { false, false, false }, PointerOverPanels(bed));
         bed.Run(20);
         foreach (RectTransform p in Panels.Panels) Assert.False(p.gameObject.activeSelf);
 
@@ -72,7 +73,7 @@ public class PracticeUiTests
             Assert.Equal(1f, p.gameObject.GetComponent<CanvasGroup>()!.alpha);
             Assert.Equal(Vector3.One, p.localScale);
         }
-        Assert.Equal(new[] { true, true }, PointerOverPanels(bed));
+        Assert.Equal(new[] { true, true, true }, PointerOverPanels(bed));
         Assert.True(Panels.Touched);
         Assert.True(SoundManager.share!.soundSFX.ContainsKey(SOUND_NAME.Button));
     }
@@ -148,7 +149,10 @@ public class PracticeUiTests
         Assert.True(Inside(readout, screen), $"result lines {readout} are off the screen");
         Assert.False(Overlaps(readout, mouth), $"result lines {readout} cover the goal mouth {mouth}");
         var covers = new List<Rect> { ((RectTransform)Panels.FoldButton!.transform).screenRect };
-        foreach (RectTransform p in Panels.Panels) covers.Add(p.screenRect);
+        // every panel on the screen: the computer shooter's stays folded on a tall one
+        foreach (RectTransform p in Panels.Panels)
+            if (p.gameObject.activeInHierarchy) covers.Add(p.screenRect);
+        Assert.Equal(width > height ? 4 : 3, covers.Count);
         foreach (Rect r in covers)
         {
             Assert.False(Overlaps(r, mouth), $"{r} covers the goal mouth {mouth}");
