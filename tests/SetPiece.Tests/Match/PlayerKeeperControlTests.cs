@@ -225,6 +225,8 @@ public class PlayerKeeperControlTests
 
     [Theory]
     [InlineData(KeyCode.LeftArrow, 1f)]
+    [InlineData(KeyCode.A, 1f)]
+    [InlineData(KeyCode.RightArrow, -1f)]
     [InlineData(KeyCode.D, -1f)]
     public void Key_Held_StepsAsLongAsItIsDown_ThoughNoFingerTouchesTheScreen(KeyCode key, float sign)
     {
@@ -263,6 +265,37 @@ public class PlayerKeeperControlTests
         for (int i = 0; i < 20; i++) bed.Backend.PressKey(KeyCode.D);
         bed.Run(40);
         Assert.Equal(x0, KeeperX);
+    }
+
+    [Fact]
+    public void Keys_WhileTheComputerDives_LeaveHisStepAlone()
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        bed.WithoutAutoReset();
+        bed.Run(2);
+        bed.Judge.enabled = false;
+        bed.LaunchStraight(new Vector3(0f, 1f, -12f), new Vector3(2.5f, 0f, 16f));
+        Animator anim = GoalKeeper.share!._animator!;
+        Assert.True(bed.RunUntil(() => anim.GetCurrentAnimatorStateInfo(0).IsName(KeeperStates.Save), 120));
+        int move = anim.GetInteger("move");
+        bed.Backend.TapKey(move == -1 ? KeyCode.RightArrow : KeyCode.LeftArrow);
+        bed.Run(1);
+        Assert.Equal(move, anim.GetInteger("move"));
+    }
+
+    [Fact]
+    public void TurnReset_ClearsTheSlideTheShotAndItsTimer()
+    {
+        using var bed = new PracticeBed(withKeeper: true);
+        bed.WithoutAutoReset();
+        bed.Run(2);
+        Fly.justFinishSaving = true;
+        Fly._postSaveMoveDurationDeltaTime = 0.2f;
+        Fly._isShoot = true;
+        DemoShoot.share!.Reset(false);
+        Assert.False(Fly.justFinishSaving);
+        Assert.Equal(0f, Fly._postSaveMoveDurationDeltaTime);
+        Assert.False(Fly._isShoot);
     }
 
     [Fact]

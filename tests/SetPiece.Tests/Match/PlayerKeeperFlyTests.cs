@@ -259,8 +259,11 @@ public class PlayerKeeperFlyTests
         using var bed = KeeperBed();
         Fly.IsAIControl = false;
         bed.Judge.enabled = false;
-        // an earlier shot's flight, from somewhere else
-        Fly.beginX = Fly.endX = -2f;
+        // an earlier shot, aimed and flown from somewhere else
+        ShotAt(bed, new Vector2(0f, -18f), new Vector3(-2.6f, 1.2f, 0f));
+        Record(bed, 150);
+        Assert.True(Fly.beginX < -0.5f || Fly.endX < -0.5f);
+        GoalDetermine.EventFinishShoot(false, Area.None);
         bed.Shoot.reset(0f, -18f);
         DemoShoot.share!.Reset(false);
         bed.Run(2);

@@ -171,9 +171,11 @@ public class ShootAIPathTests
     public void Bend_Beyond32m_GetsTheFullBoundsWhateverTheEndPoint()
     {
         using var bed = WallOn();
+        // a curve that would shrink the bound at any distance
+        Shooter._animationCurve = AnimationCurve.Constant(0f, 10f, 0.4f);
         for (int i = 0; i < 50; i++)
         {
-            Shooter.createPath(Direction.Right, 0f, 1f, Ball(0f, -33f));
+            Shooter.createPath(Direction.Right, 0f, 1f, Ball(0f, -32.5f));
             Assert.Equal(-3.5f, Shooter._maxLeft);
             Assert.Equal(3.5f, Shooter._maxRight);
         }

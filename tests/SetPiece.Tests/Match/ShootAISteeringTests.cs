@@ -37,13 +37,16 @@ public class ShootAISteeringTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(8)]
-    [InlineData(13)]
-    public void Steered_NobodyTouchingIt_PassesEveryPointInOrder_AndCrossesTheLineNearThePathsEnd(int seed)
+    [InlineData(1, 60)]
+    [InlineData(2, 60)]
+    [InlineData(3, 60)]
+    [InlineData(5, 60)]
+    [InlineData(8, 60)]
+    [InlineData(13, 60)]
+    // a slow machine: the ball passes several points in one frame
+    [InlineData(3, 20)]
+    [InlineData(8, 20)]
+    public void Steered_NobodyTouchingIt_PassesEveryPointInOrder_AndCrossesTheLineNearThePathsEnd(int seed, int fps)
     {
         using var bed = ComputerShoots(seed);
         Shooter._curveLevel = 0.7f;
@@ -66,11 +69,18 @@ public class ShootAISteeringTests
         var indices = new List<int>();
         Vector3 prev = bed.Ball.position, crossing = default;
         bool crossed = false;
+        int steeredUntil = -1;
         for (int frame = 0; frame < 240 && !crossed; frame++)
         {
-            bed.Run(1);
+            bed.Host.Tick(1.0 / fps);
             indices.Add(Shooter._index);
             Vector3 p = bed.Ball.position;
+            // while steered it heads for a point still ahead of the ball, however many it passed in the frame
+            if (Shooter._isShootByAI && Shooter._isShooting)
+            {
+                Assert.True(path[Shooter._index].Z >= p.Z, $"steering at point {Shooter._index} behind the ball");
+                steeredUntil = frame;
+            }
             for (int k = 0; k < path.Count; k++)
             {
                 if (reachedAt[k] >= 0 || p.Z < path[k].Z) continue;
@@ -91,13 +101,18 @@ public class ShootAISteeringTests
         // steered from the ball end toward the goal end: a point nearer the goal is never reached before one further out
         for (int k = 2; k < path.Count; k++) Assert.True(reachedAt[k] <= reachedAt[k - 1], $"point {k} at frame {reachedAt[k]}, point {k - 1} at {reachedAt[k - 1]}");
         for (int i = 1; i < indices.Count; i++) Assert.True(indices[i] <= indices[i - 1]);
+        // steered all the way to the last point on the goal side, not let go where it passed two in one frame
+        int lastPoint = path.Count > 1 ? 1 : 0;
+        Assert.True(steeredUntil >= reachedAt[lastPoint] - 1, $"steering ended at frame {steeredUntil}, the last point was reached at {reachedAt[lastPoint]}");
         // NOTE: the steering blends only part of the way toward a point less than a second ahead, so the ball
         // runs a little inside the curve's bends: about 0.1 to 0.27 m off at the line over these spots
-        Assert.All(miss, m => Assert.True(m < 0.5f, $"passed a point {m:F2} m off"));
-        Assert.True(Vector2.Distance(new Vector2(crossing.X, crossing.Y), new Vector2(end.X, end.Y)) < 0.35f, $"crossed at {crossing}, the path ends at {end}");
         // past its points, or stopped by the net or the verdict: either way no longer steered
         bed.Run(20);
         Assert.False(Shooter._isShooting && Shooter._isShootByAI);
+        // at a third of the frame rate the blend toward each point comes in coarse steps: the slow run checks the order and how long it is steered
+        if (fps < 60) return;
+        Assert.All(miss, m => Assert.True(m < 0.5f, $"passed a point {m:F2} m off"));
+        Assert.True(Vector2.Distance(new Vector2(crossing.X, crossing.Y), new Vector2(end.X, end.Y)) < 0.35f, $"crossed at {crossing}, the path ends at {end}");
     }
 
     [Fact]
