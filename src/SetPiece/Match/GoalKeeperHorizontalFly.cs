@@ -115,9 +115,6 @@ public sealed class GoalKeeperHorizontalFly : Behaviour
     /// <summary>Steps the keeper toward −x, his right.</summary>
     public void MoveGKToRight() => SetMove(1);
 
-    /// <summary>The keeper stands.</summary>
-    internal void StopStep() => SetMove(0);
-
     private void SetMove(int move) => _animator?.SetInteger(MoveId, move);
 
     private int Move => _animator?.GetInteger(MoveId) ?? 0;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SetPiece.Engine;
 using SetPiece.Match;
 
