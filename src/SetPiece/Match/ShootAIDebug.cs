@@ -1,5 +1,4 @@
 using System.Collections;
-using SetPiece.Engine;
 
 namespace SetPiece.Match;
 

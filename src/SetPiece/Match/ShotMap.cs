@@ -96,9 +96,14 @@ public sealed class ShotMap : Behaviour
 
     public void Toggle() => SetOpen(!IsOpen);
 
+    /// <summary>Told whenever the map opens (true) or closes (false), so what shares its corner can make room.</summary>
+    public Action<bool>? OpenChanged;
+
     public void SetOpen(bool open, bool animate = true)
     {
+        bool changed = open != IsOpen;
         IsOpen = open;
+        if (changed) OpenChanged?.Invoke(open);
         if (!animate) _progress = open ? 1f : 0f;
         _shown = -1f;
         if (open && _panel != null) _panel.gameObject.SetActive(true);

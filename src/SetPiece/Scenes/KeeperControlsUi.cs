@@ -1,4 +1,3 @@
-using SetPiece.Engine;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;

@@ -27,6 +27,8 @@ internal sealed class PracticePanels : Behaviour
     private CanvasGroup[] _groups = Array.Empty<CanvasGroup>();
     // panels that open only on a screen wider than tall: a portrait screen has no room for them beside the goal
     private bool[] _wideOnly = Array.Empty<bool>();
+    // panels folded while something else the player opened (the shot map) uses their place
+    private bool[] _givingWay = Array.Empty<bool>();
     private Action? _onClick;
     private bool _portrait;
     private int _width = -1, _height = -1;
@@ -60,6 +62,7 @@ internal sealed class PracticePanels : Behaviour
         _panels = panels;
         _groups = new CanvasGroup[panels.Length];
         _wideOnly = new bool[panels.Length];
+        _givingWay = new bool[panels.Length];
         for (int i = 0; i < panels.Length; i++)
             _groups[i] = panels[i].gameObject.GetComponent<CanvasGroup>() ?? panels[i].gameObject.AddComponent<CanvasGroup>();
         _onClick ??= OnClick;
@@ -77,8 +80,17 @@ internal sealed class PracticePanels : Behaviour
         SetOpen(IsOpen, animate: false);
     }
 
+    /// <summary>Folds <paramref name="panel"/> while <paramref name="giveWay"/> holds, for something the player opened in its place.</summary>
+    public void GiveWay(RectTransform panel, bool giveWay)
+    {
+        int i = Array.IndexOf(_panels, panel);
+        if (i < 0 || _givingWay[i] == giveWay) return;
+        _givingWay[i] = giveWay;
+        SetOpen(IsOpen, animate: false);
+    }
+
     /// <summary>Whether the panel may show on the screen as it is now.</summary>
-    internal bool Allowed(int panel) => !_wideOnly[panel] || !_portrait;
+    internal bool Allowed(int panel) => (!_wideOnly[panel] || !_portrait) && !_givingWay[panel];
 
     /// <summary>Opens folded panels or folds open ones, as the button does, without counting as the player's choice.</summary>
     public void SetOpen(bool open, bool animate = true)

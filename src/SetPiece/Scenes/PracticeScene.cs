@@ -22,7 +22,7 @@ public static class PracticeScene
 
         Canvas canvas = UIFactory.Canvas(scene, "Practice UI");
         RectTransform readoutBox = BuildReadout(canvas, rig.Parts.Controllers.AddComponent<ShotReadout>());
-        BuildShotStats(canvas, rig);
+        ShotMap map = BuildShotStats(canvas, rig);
 
         Image tuning = BuildTuningPanel(scene, canvas, out Toggle keeperView);
         Image keeper = BuildKeeperPanel(scene, canvas, keeperView);
@@ -35,6 +35,8 @@ public static class PracticeScene
         PracticePanels panels = canvas.gameObject.AddComponent<PracticePanels>();
         panels.Wire(fold, gear, readoutBox, tuning.rectTransform, keeper.rectTransform, shooter.rectTransform);
         panels.ShowOnlyWhenWide(shooter.rectTransform);
+        // the shooter's panel and the shot map share the right-hand side: an open map folds the panel
+        map.OpenChanged = open => panels.GiveWay(shooter.rectTransform, open);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
 
         SaveNotice.AddTo(canvas);
@@ -75,7 +77,7 @@ public static class PracticeScene
     }
 
     /// <summary>The last shot's numbers in a small card bottom left, and the session's shot map bottom right.</summary>
-    private static void BuildShotStats(Canvas canvas, MatchRig rig)
+    private static ShotMap BuildShotStats(Canvas canvas, MatchRig rig)
     {
         ShotTracker tracker = rig.Parts.Controllers.AddComponent<ShotTracker>();
         ShotReadout readout = rig.Parts.Controllers.GetComponent<ShotReadout>()!;
@@ -97,7 +99,7 @@ public static class PracticeScene
         readout._tracker = tracker;
         readout._shotValues = values;
 
-        ShotMap.Build(canvas, tracker, MatchSceneBuilder.GoalHalfWidth, MatchSceneBuilder.GoalHeight);
+        return ShotMap.Build(canvas, tracker, MatchSceneBuilder.GoalHalfWidth, MatchSceneBuilder.GoalHeight);
     }
 
     private const float KeeperPanelHeight = 2f * RowPitch + 62f;

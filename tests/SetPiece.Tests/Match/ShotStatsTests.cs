@@ -330,7 +330,9 @@ public class ShotStatsTests
         Rect mouth = GoalMouthOnScreen(bed);
         Rect ball = BallOnScreen(bed);
         var others = new List<Rect> { mouth, ball, panels.Readout!.screenRect, ((RectTransform)panels.FoldButton!.transform).screenRect };
-        foreach (RectTransform p in panels.Panels) others.Add(p.screenRect);
+        // a panel the map folded is not on the screen
+        foreach (RectTransform p in panels.Panels)
+            if (p.gameObject.activeInHierarchy) others.Add(p.screenRect);
         RectTransform card = (RectTransform)Readout._shotValues!.transform.parent!;
         var mine = new[] { card, Map._panel!, (RectTransform)Map._button!.transform };
         foreach (RectTransform r in mine)
@@ -375,4 +377,24 @@ public class ShotStatsTests
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"{what}: {actual}, expected {expected} within {tolerance}");
 
     private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void OpenMap_FoldsTheShootersPanelThatSharesItsSide_AndClosingBringsItBack()
+    {
+        using var bed = new PracticeBed(1280, 720);
+        PracticePanels panels = GameObject.FindObjectOfType<PracticePanels>()!;
+        if (!panels.IsOpen) panels.SetOpen(true, animate: false);
+        RectTransform shooter = panels.Panels[^1];
+        bed.Run(2);
+        Assert.True(shooter.gameObject.activeInHierarchy);
+
+        Map.SetOpen(true, animate: false);
+        bed.Run(2);
+        Assert.False(shooter.gameObject.activeInHierarchy);
+        Assert.True(panels.Panels[0].gameObject.activeInHierarchy);
+
+        Map.SetOpen(false, animate: false);
+        bed.Run(2);
+        Assert.True(shooter.gameObject.activeInHierarchy);
+    }
 }
