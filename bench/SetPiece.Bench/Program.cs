@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["render"] = RenderBench.Run,
     ["keeper"] = SetPiece.Bench.Keeper.KeeperBench.Run,
+    ["replay"] = SetPiece.Bench.Match.ReplayBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

@@ -6,6 +6,8 @@ public sealed partial class Animator
     private PoseRecording? _recording;
     private double _recordClock;
     private float _playbackTime;
+    // the recorded bones are gathered here, so a recording restarted over the same figure allocates nothing
+    private Transform?[] _boneScratch = Array.Empty<Transform?>();
 
     public AnimatorRecorderMode recorderMode => _recorderMode;
 
@@ -18,10 +20,10 @@ public sealed partial class Animator
     {
         if (_recorderMode == AnimatorRecorderMode.Playback) StopPlayback();
         if (_controller != null) EnsureBound();
-        Transform?[] bones = RecordedBones();
+        int count = GatherRecordedBones();
         int limit = Math.Max(0, frameCount);
-        if (_recording != null && _recording.Holds(bones)) _recording.Reset(limit);
-        else _recording = new PoseRecording(bones, limit);
+        if (_recording != null && _recording.Holds(_boneScratch, count)) _recording.Reset(limit);
+        else _recording = new PoseRecording(_boneScratch.AsSpan(0, count).ToArray(), limit);
         _recordClock = 0.0;
         _recorderMode = AnimatorRecorderMode.Record;
         _recording.Add(0f);
@@ -59,24 +61,40 @@ public sealed partial class Animator
         if (_recorderMode == AnimatorRecorderMode.Playback) _recorderMode = AnimatorRecorderMode.Offline;
     }
 
-    /// <summary>The recorded moment shown during playback, clamped to the recorded times.</summary>
+    /// <summary>
+    /// The recorded moment shown during playback, clamped to the recorded times. Setting it during playback poses
+    /// the figure at once, so a time set after the animators ran (in LateUpdate) is what this frame shows.
+    /// </summary>
     public float playbackTime
     {
         get => _playbackTime;
-        set => _playbackTime = _recording == null || _recording.Count == 0
-            ? value
-            : Math.Clamp(value, _recording.StartTime, _recording.StopTime);
+        set
+        {
+            _playbackTime = _recording == null || _recording.Count == 0
+                ? value
+                : Math.Clamp(value, _recording.StartTime, _recording.StopTime);
+            if (_recorderMode == AnimatorRecorderMode.Playback) ApplyPlayback();
+        }
     }
 
     private void ApplyPlayback() => _recording?.Apply(_playbackTime);
 
-    private Transform?[] RecordedBones()
+    /// <summary>The object's own transform, then every bound and every human bone once, into the scratch; returns how many.</summary>
+    private int GatherRecordedBones()
     {
-        var list = new List<Transform?> { transform };
-        foreach (Transform? t in _bones)
-            if (t is not null && !list.Contains(t)) list.Add(t);
-        foreach (Transform? t in _human)
-            if (t is not null && !list.Contains(t)) list.Add(t);
-        return list.ToArray();
+        int max = 1 + _bones.Length + _human.Length;
+        if (_boneScratch.Length < max) _boneScratch = new Transform?[max];
+        int n = 0;
+        _boneScratch[n++] = transform;
+        foreach (Transform? t in _bones) n = AddOnce(t, n);
+        foreach (Transform? t in _human) n = AddOnce(t, n);
+        return n;
+    }
+
+    private int AddOnce(Transform? t, int n)
+    {
+        if (t is null || Array.IndexOf(_boneScratch, t, 0, n) >= 0) return n;
+        _boneScratch[n] = t;
+        return n + 1;
     }
 }

@@ -8,6 +8,12 @@ namespace SetPiece.Engine.Animation;
 /// </summary>
 internal sealed class PoseRecording
 {
+    /// <summary>Fraction of a frame gap within which a time counts as that recorded frame.</summary>
+    private const float FrameSnap = 1e-3f;
+
+    /// <summary>Frames an unlimited recording holds before it first grows: a shot with its slow motion at 60 frames per second.</summary>
+    private const int UnlimitedStart = 1024;
+
     private readonly Transform?[] _bones;
     private int _limit;
     private int _capacity;
@@ -29,10 +35,11 @@ internal sealed class PoseRecording
 
     public float StopTime => _count > 0 ? _times[Slot(_count - 1)] : -1f;
 
-    public bool Holds(Transform?[] bones)
+    /// <summary>Whether the first <paramref name="count"/> entries of <paramref name="bones"/> are this recording's bones.</summary>
+    public bool Holds(Transform?[] bones, int count)
     {
-        if (bones.Length != _bones.Length) return false;
-        for (int i = 0; i < bones.Length; i++)
+        if (count != _bones.Length) return false;
+        for (int i = 0; i < count; i++)
             if (!ReferenceEquals(bones[i], _bones[i])) return false;
         return true;
     }
@@ -40,7 +47,7 @@ internal sealed class PoseRecording
     public void Reset(int limit)
     {
         _limit = limit;
-        int capacity = limit > 0 ? limit : Math.Max(_capacity, 256);
+        int capacity = limit > 0 ? limit : Math.Max(_capacity, UnlimitedStart);
         if (capacity != _capacity)
         {
             _capacity = capacity;
@@ -92,6 +99,9 @@ internal sealed class PoseRecording
         int s0 = Slot(lo), s1 = Slot(hi);
         float t0 = _times[s0], t1 = _times[s1];
         float u = t1 > t0 ? Math.Clamp((time - t0) / (t1 - t0), 0f, 1f) : 0f;
+        // a clock summed another way lands a hair off the frame it means: show that frame, not a blend
+        if (u < FrameSnap) u = 0f;
+        else if (u > 1f - FrameSnap) u = 1f;
         int n = _bones.Length;
         for (int b = 0; b < n; b++)
         {

@@ -20,6 +20,26 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An info line given as characters: written without making a string unless someone listens to <see cref="Written"/>.</summary>
+    public static void Info(ReadOnlySpan<char> message)
+    {
+        lock (Gate)
+        {
+            if (ConsoleEnabled)
+            {
+                Console.Out.Write(message);
+                Console.Out.WriteLine();
+            }
+            try
+            {
+                _file?.Write(message);
+                _file?.WriteLine();
+            }
+            catch (IOException) { _file = null; }
+        }
+        Written?.Invoke(LogLevel.Info, message.ToString());
+    }
+
     /// <summary>Sends later lines to a log file inside <paramref name="directory"/>; an empty directory or a failure leaves console-only logging.</summary>
     public static void OpenFile(string directory)
     {

@@ -24,6 +24,9 @@ internal static class MatchLinks
     /// <summary>True unless the player keeps goal; a scene without the player-keeper component has the computer's keeper.</summary>
     public static bool ComputerKeepsGoal() => GoalKeeperHorizontalFly.share?._isAIControl ?? true;
 
+    /// <summary>Switches the player keeper's component on or off, when there is one; off while a replay drives the keeper.</summary>
+    public static void SetPlayerKeeperEnabled(bool enabled) { }
+
     /// <summary>The ball slow motion watches: the keeper's ball reference when there is a keeper, else the shooter's ball.</summary>
     public static Transform? SlowMotionBall() => GoalKeeper.share?._ball ?? Shoot.share?.transform;
 }

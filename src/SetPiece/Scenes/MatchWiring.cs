@@ -27,6 +27,11 @@ public sealed class MatchRig
     public GoalKeeperRootMotion? KeeperSlide;
     public GoalKeeperLevel? KeeperLevels;
     public GoalKeeperHorizontalFly? PlayerKeeper;
+    public ShootRecord? BallRecorder;
+    public GoalKeeperRecord? KeeperRecorder;
+    public RecordDebug? Replay;
+    public ShotExplanation? Explanation;
+    public ExplainedReplay? ExplainedReplay;
 }
 
 /// <summary>Attaches the shot loop to the objects of a built match scene.</summary>
@@ -179,6 +184,24 @@ public static class MatchWiring
         driver.shootAfter = shootAfter;
         go.SetActive(true);
         return driver;
+    }
+
+    /// <summary>
+    /// Adds the ball and keeper recorders, the replay actions and the explained replay to a wired match. The
+    /// keeper recorder takes the keeper, his animator and his arms from the scene's keeper at its first frame, so
+    /// a match without a keeper records and replays the ball alone.
+    /// </summary>
+    public static void AttachReplay(MatchRig rig)
+    {
+        GameObject controllers = rig.Parts.Controllers;
+        rig.BallRecorder = controllers.AddComponent<ShootRecord>();
+        rig.KeeperRecorder = controllers.AddComponent<GoalKeeperRecord>();
+        rig.Replay = controllers.AddComponent<RecordDebug>();
+        rig.Explanation = controllers.AddComponent<ShotExplanation>();
+        rig.ExplainedReplay = controllers.AddComponent<ExplainedReplay>();
+        rig.ExplainedReplay._replay = rig.Replay;
+        rig.ExplainedReplay._shot = rig.Explanation;
+        ExplainedReplayBuilder.BuildOverlay(rig.Parts.Scene, rig.ExplainedReplay);
     }
 
     private static void AddPole(GameObject post, Area area)

@@ -38,6 +38,7 @@ public static class PracticeScene
         // the shooter's panel and the shot map share the right-hand side: an open map folds the panel
         map.OpenChanged = open => panels.GiveWay(shooter.rectTransform, open);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
+        ReplayButtons.AddTo(canvas, rig);
 
         SaveNotice.AddTo(canvas);
         if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<PracticeDemo>();

@@ -91,6 +91,34 @@ public class RecorderTests
     }
 
     [Fact]
+    public void PlaybackTime_SetAfterTheAnimatorsRan_PosesThatFrameAtOnceAndAgainAtTheNextUpdate()
+    {
+        using ArmRig rig = SwingingArmWithIK();
+        var log = rig.Root.AddComponent<PoseLog>();
+        log.UpperBone = rig.Upper;
+        log.ForeBone = rig.Fore;
+        rig.Animator.StartRecording(0);
+        int first = log.Upper.Count;
+        rig.Tick(30);
+        rig.Animator.StopRecording();
+        rig.Animator.StartPlayback();
+
+        // between frames, as a late pass would set it: no update runs in between
+        rig.Animator.playbackTime = 7 * Step;
+        MathAssert.SameRotation(log.Upper[first + 6], rig.Upper.localRotation, 1e-5f, "shoulder at once");
+        MathAssert.SameRotation(log.Fore[first + 6], rig.Fore.localRotation, 1e-5f, "elbow at once");
+        rig.Tick();
+        MathAssert.SameRotation(log.Upper[first + 6], rig.Upper.localRotation, 1e-5f, "shoulder after the update");
+
+        // a clock summed another way lands a hair beside the frame: that frame, not a blend toward the next
+        rig.Animator.playbackTime = 9 * Step + 1e-7f;
+        Assert.Equal(log.Upper[first + 8], rig.Upper.localRotation);
+        rig.Animator.StopPlayback();
+        rig.Animator.playbackTime = 3 * Step;
+        Assert.Equal(log.Upper[first + 8], rig.Upper.localRotation);
+    }
+
+    [Fact]
     public void PlaybackTime_IsClampedToTheRecording()
     {
         using ArmRig rig = SwingingArmWithIK();
