@@ -1,6 +1,5 @@
 using System.Numerics;
 using SetPiece.Audio;
-using SetPiece.Engine;
 using SetPiece.Match;
 using SetPiece.Scenes;
 

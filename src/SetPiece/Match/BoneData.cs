@@ -1,5 +1,3 @@
-using SetPiece.Engine;
-
 namespace SetPiece.Match;
 
 /// <summary>

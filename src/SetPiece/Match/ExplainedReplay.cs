@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 
 namespace SetPiece.Match;
 

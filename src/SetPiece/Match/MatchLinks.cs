@@ -25,7 +25,10 @@ internal static class MatchLinks
     public static bool ComputerKeepsGoal() => GoalKeeperHorizontalFly.share?._isAIControl ?? true;
 
     /// <summary>Switches the player keeper's component on or off, when there is one; off while a replay drives the keeper.</summary>
-    public static void SetPlayerKeeperEnabled(bool enabled) { }
+    public static void SetPlayerKeeperEnabled(bool enabled)
+    {
+        if (GoalKeeperHorizontalFly.share != null) GoalKeeperHorizontalFly.share.enabled = enabled;
+    }
 
     /// <summary>The ball slow motion watches: the keeper's ball reference when there is a keeper, else the shooter's ball.</summary>
     public static Transform? SlowMotionBall() => GoalKeeper.share?._ball ?? Shoot.share?.transform;

@@ -1,5 +1,3 @@
-using SetPiece.Engine;
-
 namespace SetPiece.Match;
 
 /// <summary>
@@ -11,6 +9,9 @@ public sealed class RecordDebug : Behaviour
 {
     /// <summary>Seconds of game time between the press and the replayed kick.</summary>
     public const float WaitSeconds = 1f;
+
+    /// <summary>The scene's replay actions, if it has them.</summary>
+    public static RecordDebug? share;
 
     private Action? _begin;
     private Action? _onNewTurn;
@@ -25,6 +26,8 @@ public sealed class RecordDebug : Behaviour
     /// <summary>True during the second between the press and the replayed kick.</summary>
     public bool IsWaiting => _waiting;
 
+    public override void Awake() => share = this;
+
     public override void Start()
     {
         _onNewTurn ??= OnNewTurn;
@@ -37,6 +40,7 @@ public sealed class RecordDebug : Behaviour
     {
         Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _onNewTurn);
         Subscription.Remove(ref Shoot.EventShoot, _onShoot);
+        if (ReferenceEquals(share, this)) share = null;
     }
 
     /// <summary>Replays the last shot. A shot still in flight is abandoned: the turn reset puts its ball back on the spot.</summary>

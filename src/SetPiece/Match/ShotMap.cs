@@ -18,6 +18,9 @@ public sealed class ShotMap : Behaviour
     public const float SideMargin = 1.8f, TopMargin = 1.2f;
 
     public const float OpenSeconds = 0.18f, FoldSeconds = 0.14f;
+    /// <summary>The map button's size in canvas units, bottom right; what shares the bottom row keeps clear of it.</summary>
+    public static readonly Vector2 ButtonSize = new(190f, 44f);
+
     public const KeyCode ToggleKey = KeyCode.M;
     public const string ButtonLabel = "Shot map (M)";
 
@@ -224,7 +227,7 @@ public sealed class ShotMap : Behaviour
         RectTransform root = UIFactory.Element(canvas, "Shot map");
         root.Stretch();
         Button button = UIFactory.Button(root, ButtonLabel, null, "Shot map button")
-            .At(UIAnchors.BottomRight, new Vector2(-margin, margin), new Vector2(190f, 44f));
+            .At(UIAnchors.BottomRight, new Vector2(-margin, margin), ButtonSize);
         button.GetComponentInChildren<Text>()!.fontSize = 19;
 
         Image panel = UIFactory.RoundedPanel(root, "Shot map panel")

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SetPiece.Content;
-using SetPiece.Engine;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;

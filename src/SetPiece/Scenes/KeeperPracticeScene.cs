@@ -32,16 +32,19 @@ public static class KeeperPracticeScene
         BuildScore(canvas, rig.Parts.Controllers.AddComponent<KeeperPracticeScore>());
         BuildKeeperPanel(scene, canvas);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
+        ReplayButtons.AddTo(canvas, rig);
         SaveNotice.AddTo(canvas);
         if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<KeeperPracticeDemo>();
     }
 
     private static void ClickCue() => SoundManager.share?.onClick_Button();
 
+    private const float ScoreHeight = 90f;
+
     private static void BuildScore(Canvas canvas, KeeperPracticeScore score)
     {
         RectTransform box = UIFactory.Element(canvas, "Score");
-        box.Place(UIAnchors.Top, new Vector2(0f, -12f), new Vector2(620f, 90f));
+        box.Place(UIAnchors.Top, new Vector2(0f, -12f), new Vector2(620f, ScoreHeight));
         Text verdict = UIFactory.Text(box, "", 40, TextAnchor.MiddleCenter, "Result").WithEffect();
         verdict.rectTransform.Place(UIAnchors.Top, Vector2.Zero, new Vector2(620f, 54f));
         verdict.fontStyle = FontStyle.Bold;
@@ -61,6 +64,8 @@ public static class KeeperPracticeScene
     {
         Image panel = UIFactory.RoundedPanel(canvas, "GKHorizontalFlyDebug")
             .At(UIAnchors.TopRight, new Vector2(-Margin, -Margin), new Vector2(PanelWidth, 112f));
+        // beside the score lines on a wide screen; under them on a tall one, where they take the whole width
+        ShapePlacement.On(panel.rectTransform, new Vector2(-Margin, -Margin), new Vector2(-Margin, -(2f * Margin + ScoreHeight)));
         Toggle take = UIFactory.Toggle(panel, KeeperControlsUi.TakeKeeperLabel, false).At(UIAnchors.TopLeft, new Vector2(12f, -8f), new Vector2(270f, 36f));
         Text flyLabel = UIFactory.Text(panel, "", 17, TextAnchor.MiddleLeft).At(UIAnchors.TopLeft, new Vector2(14f, -50f), new Vector2(PanelWidth - 28f, 20f));
         Slider fly = UIFactory.Slider(panel, 0f, 1f, 0f).At(UIAnchors.TopLeft, new Vector2(12f, -70f), new Vector2(PanelWidth - 24f, 30f));

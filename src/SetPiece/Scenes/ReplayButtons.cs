@@ -1,22 +1,22 @@
 using System.Numerics;
 using SetPiece.Audio;
-using SetPiece.Engine;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;
 
 /// <summary>
-/// The Replay and Stop buttons of a match scene with a keeper, one above the other, and the explained replay's
-/// legend. Placed by the scene, or (the practice layout) at the right edge: at mid-height on a wide screen, lower on
-/// a tall one, where the gliding replay camera keeps the goal in the upper half.
+/// The Replay and Stop buttons of a match scene with a keeper, and the explained replay's legend. Placed by the
+/// scene, or (the practice layout) side by side on the bottom row left of the shot map's button on a wide screen,
+/// where the panels fill the right-hand side, and one above the other at the right edge, low, on a tall one, where
+/// the gliding replay camera keeps the goal in the upper half.
 /// </summary>
 public sealed class ReplayButtons : Behaviour
 {
     public const float Margin = 10f, Gap = 10f;
     public static readonly Vector2 ButtonSize = new(150f, 52f);
 
-    /// <summary>Height of the pair's middle on the right edge, as a fraction of the screen, wide and tall.</summary>
-    public const float WideHeight = 0.5f, TallHeight = 0.3f;
+    /// <summary>Height of the pair's middle on the right edge of a tall screen, as a fraction of the screen.</summary>
+    public const float TallHeight = 0.3f;
 
     /// <summary>The practice legend: at the left, above the bottom corner's card.</summary>
     public static readonly Vector2 LegendAnchor = UIAnchors.BottomLeft, LegendOffset = new(Margin, 165f);
@@ -70,7 +70,21 @@ public sealed class ReplayButtons : Behaviour
     {
         _width = Screen.width;
         _height = Screen.height;
-        if (_followScreen) _anchor = new Vector2(1f, _height > _width ? TallHeight : WideHeight);
+        if (_followScreen)
+        {
+            if (_height > _width)
+            {
+                _anchor = new Vector2(1f, TallHeight);
+                _offset = new Vector2(-Margin, 0f);
+            }
+            else
+            {
+                // the bottom row, Stop nearest the map's button and Replay left of it
+                Stop.At(UIAnchors.BottomRight, new Vector2(-(Margin + ShotMap.ButtonSize.X + Gap), Margin), ButtonSize);
+                Replay.At(UIAnchors.BottomRight, new Vector2(-(Margin + ShotMap.ButtonSize.X + 2f * Gap + ButtonSize.X), Margin), ButtonSize);
+                return;
+            }
+        }
         // the middle of Replay's face, from the offset: the pair is centred there, or stacks away from a bottom or top corner
         float h = ButtonSize.Y, step = h + Gap;
         float replayMiddle = _anchor.Y switch { 0f => h * 0.5f + step, 1f => -h * 0.5f, _ => step * 0.5f };

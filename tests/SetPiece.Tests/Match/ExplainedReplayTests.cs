@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Match;
 using SetPiece.Scenes;
 using static SetPiece.Tests.Match.ReplayBed;
@@ -239,8 +238,23 @@ public class ExplainedReplayTests
             Assert.False(r.Overlaps(legend) && r != legend, $"{r} covers the legend {legend}");
         }
         Assert.False(replayRect.Overlaps(stopRect));
-        Assert.True(replayRect.yMin > stopRect.yMax, "Replay sits above Stop");
-        Assert.Equal(width > height ? ReplayButtons.WideHeight : ReplayButtons.TallHeight, (replayRect.yMin + stopRect.yMax) * 0.5f / height, 2);
+        if (width > height)
+        {
+            // side by side on the bottom row, clear of the shot map's button and of every open panel
+            Assert.True(replayRect.xMax < stopRect.xMin, "Replay sits left of Stop");
+            Rect mapButton = ((RectTransform)GameObject.Find("Shot map button")!.transform).screenRect;
+            foreach (Rect r in new[] { replayRect, stopRect })
+            {
+                Assert.False(r.Overlaps(mapButton), $"{r} covers the map button {mapButton}");
+                foreach (RectTransform p in GameObject.FindObjectOfType<PracticePanels>()!.Panels)
+                    if (p.gameObject.activeInHierarchy) Assert.False(r.Overlaps(p.screenRect), $"{r} covers the panel {p.name}");
+            }
+        }
+        else
+        {
+            Assert.True(replayRect.yMin > stopRect.yMax, "Replay sits above Stop");
+            Assert.Equal(ReplayButtons.TallHeight, (replayRect.yMin + stopRect.yMax) * 0.5f / height, 2);
+        }
         // the ball waits on its spot under the legend's eyes, not under it
         Vector2 ball = bed.ScreenOf(bed.Ball.position);
         float radius = MathF.Abs(bed.ScreenOf(bed.Ball.position + new Vector3(0.11f, 0f, 0f)).X - ball.X);
@@ -258,12 +272,12 @@ public class ExplainedReplayTests
     }
 
     [Fact]
-    public void ReplayButtons_WhenTheScreenTurnsTall_MoveDownTheRightEdge()
+    public void ReplayButtons_WhenTheScreenTurnsTall_MoveFromTheBottomRowToTheRightEdge()
     {
         using var bed = new PracticeBed(withKeeper: true);
         RectTransform replay = (RectTransform)GameObject.Find("Replay")!.transform;
         bed.Run(2);
-        Assert.Equal(ReplayButtons.WideHeight, replay.screenRect.yMin / 720f, 1);
+        Assert.Equal(ReplayButtons.Margin, replay.screenRect.yMin, 0);
 
         bed.Backend.ScreenWidth = 540;
         bed.Backend.ScreenHeight = 960;

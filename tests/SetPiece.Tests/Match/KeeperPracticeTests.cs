@@ -152,4 +152,32 @@ public class KeeperPracticeTests
             DemoInput.Script.Clear();
         }
     }
+
+    [Fact]
+    public void Replay_InKeeperPractice_IsNotCutShortByTheComputersNextShot()
+    {
+        using var bed = Bed();
+        int verdicts = 0;
+        GoalEvent onFinish = (_, _) => verdicts++;
+        GoalDetermine.EventFinishShoot += onFinish;
+        try
+        {
+            Assert.True(bed.RunUntil(() => verdicts == 1, 60 * 12));
+            bed.Run(30);
+            RecordDebug.share!.Replay();
+            int kicksBefore = 0;
+            Action onShoot = () => kicksBefore++;
+            Shoot.EventShoot += onShoot;
+            try
+            {
+                // the replayed kick is not a new shot; no computer shot may start until the replay is over
+                Assert.True(bed.RunUntil(() => !RecordDebug.share.IsReplaying, 60 * 10), "the replay never ended");
+                Assert.Equal(0, kicksBefore);
+                Assert.Equal(1, verdicts);
+            }
+            finally { Subscription.Remove(ref Shoot.EventShoot, onShoot); }
+            Assert.True(bed.RunUntil(() => ShootAI.shareAI!._isShootByAI, 60 * 4), "the computer did not shoot again after the replay");
+        }
+        finally { Subscription.Remove(ref GoalDetermine.EventFinishShoot, onFinish); }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Match;
 
 namespace SetPiece.Tests.Match;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SetPiece.Engine;
 using SetPiece.Match;
 using static SetPiece.Tests.Match.ReplayBed;
 
@@ -163,7 +162,7 @@ public class ReplayTests
         try
         {
             // a goal into the net: the original enters the goal's trigger and touches the net
-            bed.ShootAndWatch(new Vector3(-1.5f, 1.8f, 0.5f));
+            bed.ShootAndWatch(new Vector3(-3.3f, 2.2f, 0.5f));
             Assert.Equal(ReplayOutcome.Goal, Explanation.Outcome);
             Assert.Equal(1, goal.Entries);
             Assert.True(contacts > 0);
@@ -336,7 +335,7 @@ public class ReplayTests
         bed.ShootAndWatch(CornerAim);
         bed.Run(10);
         Vector3 secondSpot = bed.Ball.position;
-        List<Seen> second = bed.ShootAndWatch(new Vector3(-2.0f, 1.5f, 0.5f));
+        List<Seen> second = bed.ShootAndWatch(new Vector3(-3.2f, 0.5f, 0.5f));
 
         Assert.Equal(second.Count, KeeperRecorder.RecordedFrames);
         Assert.Equal(second[0].Ball, BallRecorder.ballRecordPosRot[0].speed);
