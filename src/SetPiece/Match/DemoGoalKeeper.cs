@@ -46,10 +46,5 @@ public sealed class DemoGoalKeeper : Behaviour
         RunAfter.runAfter(gameObject, _shoot, shootAfter);
     }
 
-    // a replay prepares turns of its own: the computer's shot would cut it short
-    private static void ShootNow()
-    {
-        if (RecordDebug.share is { IsReplaying: true }) return;
-        ShootAI.shareAI?.shoot();
-    }
+    private static void ShootNow() => ShootAI.shareAI?.shoot();
 }
