@@ -55,18 +55,18 @@ internal static unsafe class TextureCache
     {
         int levels = texture.mipmapCount;
         // NOTE: the chain is made here on the CPU and sent with the picture: a software GL driver builds it
-        // with a blit program it first has to compile, which cost tens of milliseconds per texture at start
-        byte[] chain = System.Buffers.ArrayPool<byte>.Shared.Rent(MipChain.Bytes(texture.width, texture.height, levels));
+        // with a blit program it first has to compile, which cost tens of milliseconds per texture at start;
+        // it is built in native memory freed at once, where a pooled managed buffer would keep the largest
+        // chain (16 MB for the pitch lines) for the life of the process
+        int bytes = MipChain.Bytes(texture.width, texture.height, levels);
+        byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
         try
         {
-            MipChain.Build(texture.PixelData, texture.width, texture.height, levels, chain);
-            fixed (byte* p = chain)
-            {
-                var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                return Rl.LoadTextureFromImage(image);
-            }
+            MipChain.Build(texture.PixelData, texture.width, texture.height, levels, new Span<byte>(chain, bytes));
+            var image = new RlImage { Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Rl.LoadTextureFromImage(image);
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(chain); }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(chain); }
     }
 
     private static void ApplySampling(Entry e, SetPiece.Engine.Rendering.Texture2D t, bool force)

@@ -261,8 +261,12 @@ internal sealed partial class World
         {
             Log.Error($"Building scene '{e.Name}' failed: {ex}");
         }
+        Loads++;
         SceneLoaded?.Invoke(scene);
     }
+
+    /// <summary>Scenes built so far; the host notices a new one by this count changing.</summary>
+    public int Loads { get; private set; }
 
     /// <summary>Advances an asynchronous load's progress by one frame, up to 0.9; the switch itself waits for <see cref="EndOfFrameLoads"/>.</summary>
     public void StepAsyncLoad()

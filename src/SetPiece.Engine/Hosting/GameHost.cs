@@ -12,6 +12,8 @@ public sealed class GameHost : IDisposable
     private readonly FrameBuilder _frame;
     private double _accumulator;
     private bool _quitDone;
+    private int _loadsSeen;
+    private int _framesSinceLoad;
 
     /// <summary>Creates a host with a world of its own (clocks, input, scenes, every subsystem) and makes it current.</summary>
     public GameHost(IBackend backend)
@@ -133,12 +135,33 @@ public sealed class GameHost : IDisposable
         world.Audio.Update();
 
         _frame.Render();
+        SettleAfterLoad(world);
         world.Coroutines.ResumeEndOfFrame();
 
         world.StepAsyncLoad();
         world.EndOfFrameLoads();
         PlayerPrefs.Tick(real);
     }
+
+    /// <summary>
+    /// A scene's build and first drawn frames leave tens of megabytes of garbage and half-empty heap
+    /// segments behind; one compacting collection then hands them back to the system. It runs on the
+    /// scene's third drawn frame, where a load already took its time, and never headless, where tests
+    /// run thousands of scenes.
+    /// </summary>
+    private void SettleAfterLoad(World world)
+    {
+        if (world.Loads != _loadsSeen)
+        {
+            _loadsSeen = world.Loads;
+            _framesSinceLoad = 0;
+        }
+        if (_framesSinceLoad > SettleFrame) return;
+        if (++_framesSinceLoad == SettleFrame && Backend.DrawsFrames)
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    private const int SettleFrame = 2;
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
     public void RunFrames(int frames, double frameSeconds = 1.0 / 60.0)
