@@ -17,8 +17,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>Meshes with more vertices than this are drawn on their own.</summary>
     public const int MaxMeshVertices = 1024;
 
-    private const int MaxVertices = ushort.MaxValue;
-    private const int MaxIndices = MaxVertices * 6;
+    // NOTE: a match draws at most about 2,700 corners and 9,300 indices in one batch; the software
+    // driver keeps every slot's whole buffer resident, so the ring is sized for six times that and not
+    // for the 16-bit limit (which cost 12 MB for four slots)
+    private const int MaxVertices = 16384;
+    private const int MaxIndices = MaxVertices * 3;
     private const int RingSize = 4;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;

@@ -30,10 +30,20 @@ internal static unsafe class TextureCache
         {
             e = new Entry { Gpu = Upload(texture), Version = texture.Version };
             Entries[texture] = e;
+            // a finished picture lives on in the GPU copy alone
+            texture.ReleasePixelData();
             ApplySampling(e, texture, force: true);
             return e.Gpu;
         }
-        if (e.Version != texture.Version)
+        if (e.Version != texture.Version && texture.format == TextureFormat.Alpha8)
+        {
+            // an alpha-only picture goes up in another layout than it is kept in; edits are rare, so it is sent again whole
+            if (e.Gpu.Id != Rlgl.GetTextureIdDefault()) Rl.UnloadTexture(e.Gpu);
+            e.Gpu = Upload(texture);
+            e.Version = texture.Version;
+            ApplySampling(e, texture, force: true);
+        }
+        else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.PixelData) Rl.UpdateTexture(e.Gpu, p);
             if (texture.mipChain && texture.UpdateMipmaps) Rl.GenTextureMipmaps(ref e.Gpu);
@@ -47,23 +57,38 @@ internal static unsafe class TextureCache
 
     public static void UnloadAll()
     {
-        foreach (Entry e in Entries.Values) Rl.UnloadTexture(e.Gpu);
+        uint shared = Rlgl.GetTextureIdDefault();
+        foreach (Entry e in Entries.Values)
+            if (e.Gpu.Id != shared) Rl.UnloadTexture(e.Gpu);
         Entries.Clear();
     }
 
     private static RlTexture Upload(SetPiece.Engine.Rendering.Texture2D texture)
     {
         int levels = texture.mipmapCount;
+        if (texture.PixelData.Length < texture.width * texture.height * texture.BytesPerTexel)
+        {
+            // a finished picture uploaded once already, by an earlier window of this process
+            Log.Warning($"Texture '{texture.name}' has no texels left to upload; drawn white");
+            return White;
+        }
         // NOTE: the chain is made here on the CPU and sent with the picture: a software GL driver builds it
         // with a blit program it first has to compile, which cost tens of milliseconds per texture at start;
         // it is built in native memory freed at once, where a pooled managed buffer would keep the largest
-        // chain (16 MB for the pitch lines) for the life of the process
-        int bytes = MipChain.Bytes(texture.width, texture.height, levels);
+        // chain (megabytes for the largest picture) for the life of the process
+        bool alphaOnly = texture.format == TextureFormat.Alpha8;
+        int bytes = MipChain.Bytes(texture.width, texture.height, levels, alphaOnly ? 2 : 4);
         byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
         try
         {
-            MipChain.Build(texture.PixelData, texture.width, texture.height, levels, new Span<byte>(chain, bytes));
-            var image = new RlImage { Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var into = new Span<byte>(chain, bytes);
+            if (alphaOnly) MipChain.BuildGrayAlpha(texture.PixelData, texture.width, texture.height, levels, into);
+            else MipChain.Build(texture.PixelData, texture.width, texture.height, levels, into);
+            var image = new RlImage
+            {
+                Data = chain, Width = texture.width, Height = texture.height, Mipmaps = levels,
+                Format = alphaOnly ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8,
+            };
             return Rl.LoadTextureFromImage(image);
         }
         finally { System.Runtime.InteropServices.NativeMemory.Free(chain); }

@@ -87,6 +87,7 @@ public sealed class GameHost : IDisposable
             return;
         }
         float real = (float)Math.Max(0.0, realSeconds);
+        SettleBeforeFirstFrame(world);
 
         clock.FrameCount++;
         clock.UnscaledDeltaTime = real;
@@ -135,7 +136,7 @@ public sealed class GameHost : IDisposable
         world.Audio.Update();
 
         _frame.Render();
-        SettleAfterLoad(world);
+        SettleAfterFirstFrame();
         world.Coroutines.ResumeEndOfFrame();
 
         world.StepAsyncLoad();
@@ -143,25 +144,27 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.Tick(real);
     }
 
-    /// <summary>
-    /// A scene's build and first drawn frames leave tens of megabytes of garbage and half-empty heap
-    /// segments behind; one compacting collection then hands them back to the system. It runs on the
-    /// scene's third drawn frame, where a load already took its time, and never headless, where tests
-    /// run thousands of scenes.
-    /// </summary>
-    private void SettleAfterLoad(World world)
+    // NOTE: building a scene leaves tens of megabytes of garbage and half-empty heap segments, and its
+    // first frame hands the finished pictures to the GPU; a compacting collection before that frame and
+    // one after it give the memory back to the system, where a window that stays up then stays small.
+    // Both fall where a load already took its time; headless hosts (tests, thousands of scenes) skip them.
+    private void SettleBeforeFirstFrame(World world)
     {
-        if (world.Loads != _loadsSeen)
-        {
-            _loadsSeen = world.Loads;
-            _framesSinceLoad = 0;
-        }
-        if (_framesSinceLoad > SettleFrame) return;
-        if (++_framesSinceLoad == SettleFrame && Backend.DrawsFrames)
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (world.Loads == _loadsSeen) return;
+        _loadsSeen = world.Loads;
+        _framesSinceLoad = 0;
+        if (Backend.DrawsFrames) Settle();
     }
 
-    private const int SettleFrame = 2;
+    private void SettleAfterFirstFrame()
+    {
+        if (_framesSinceLoad > SettleFrame) return;
+        if (++_framesSinceLoad == SettleFrame && Backend.DrawsFrames) Settle();
+    }
+
+    private const int SettleFrame = 1;
+
+    private static void Settle() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
     public void RunFrames(int frames, double frameSeconds = 1.0 / 60.0)

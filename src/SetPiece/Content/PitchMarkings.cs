@@ -52,13 +52,12 @@ internal static class PitchMarkings
     }
 
     /// <summary>
-    /// The painted area as RGBA bytes, bottom row first (row 0 at <see cref="PaintedMin"/>.Y): white, with the
-    /// line coverage of each texel as its alpha, edges smoothed over one texel.
+    /// The painted area's line coverage, a byte a texel, bottom row first (row 0 at <see cref="PaintedMin"/>.Y),
+    /// edges smoothed over one texel: the alpha of white lines.
     /// </summary>
     public static byte[] Paint(int width, int height)
     {
-        var rgba = new byte[width * height * 4];
-        for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+        var alpha = new byte[width * height];
         Vector2 size = PaintedMax - PaintedMin;
         float texel = MathF.Max(size.X / width, size.Y / height);
         foreach (MarkingShape s in Shapes)
@@ -73,12 +72,12 @@ internal static class PitchMarkings
             {
                 var p = new Vector2(PaintedMin.X + (tx + 0.5f) / width * size.X, PaintedMin.Y + (ty + 0.5f) / height * size.Y);
                 float cover = Math.Clamp(0.5f - s.Distance(p, LineWidth) / texel, 0f, 1f);
-                int a = (ty * width + tx) * 4 + 3;
+                int a = ty * width + tx;
                 byte b = (byte)MathF.Round(cover * 255f);
-                if (b > rgba[a]) rgba[a] = b;
+                if (b > alpha[a]) alpha[a] = b;
             }
         }
-        return rgba;
+        return alpha;
     }
 
     private static List<MarkingShape> Layout()

@@ -27,6 +27,23 @@ internal sealed class PixelCanvas
 
     public void Fill(Color c) => Array.Fill(Pixels, c);
 
+    /// <summary>A canvas half as wide and high, each pixel the average of the 2 × 2 it covers; an odd last row or column is left out, a side of 1 stays 1.</summary>
+    public PixelCanvas Halved()
+    {
+        var half = new PixelCanvas(Math.Max(1, Width / 2), Math.Max(1, Height / 2));
+        for (int y = 0; y < half.Height; y++)
+        {
+            int y0 = Math.Min(2 * y, Height - 1), y1 = Math.Min(2 * y + 1, Height - 1);
+            for (int x = 0; x < half.Width; x++)
+            {
+                int x0 = Math.Min(2 * x, Width - 1), x1 = Math.Min(2 * x + 1, Width - 1);
+                Color sum = this[x0, y0] + this[x1, y0] + this[x0, y1] + this[x1, y1];
+                half[x, y] = sum * 0.25f;
+            }
+        }
+        return half;
+    }
+
     /// <summary>Paints <paramref name="c"/> over the pixel with <paramref name="coverage"/> times its alpha.</summary>
     public void Blend(int x, int y, Color c, float coverage)
     {

@@ -60,9 +60,9 @@ public static partial class MatchSceneBuilder
 
     private static Texture2D PaintLines()
     {
-        var t = new Texture2D(PaintedWidth, PaintedHeight) { name = "PitchLines", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
+        var t = new Texture2D(PaintedWidth, PaintedHeight, TextureFormat.Alpha8, mipChain: true) { name = "PitchLines", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Trilinear };
         t.LoadRawTextureData(PitchMarkings.Paint(PaintedWidth, PaintedHeight));
-        t.Apply();
+        t.Apply(updateMipmaps: true, makeNoLongerReadable: true);
         return t;
     }
 

@@ -95,6 +95,7 @@ public static partial class MatchSceneBuilder
     // NOTE: pictures are painted once per process and shared by every match scene: painting them all takes a
     // noticeable fraction of a second, and nothing draws on them after they are made. They can be painted
     // ahead on another thread (WarmUp) while the window opens; each is painted once, whoever asks first.
+    // They are finished (no longer readable), so a window keeps only its GPU copy of them.
     private static readonly Dictionary<string, Lazy<Texture2D>> Pictures = MakePictureTable();
 
     private static Dictionary<string, Lazy<Texture2D>> MakePictureTable()
@@ -109,7 +110,9 @@ public static partial class MatchSceneBuilder
         Add("IconNormal", static () => MatchTextures.IconNormal(), TextureWrapMode.Clamp);
         Add("IconCritical", static () => MatchTextures.IconCritical(), TextureWrapMode.Clamp);
         Add("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat);
-        Add("Boards", static () => MatchTextures.Boards(), TextureWrapMode.Repeat);
+        // painted at twice the size it is kept at, so its letters and marks come out smooth; from the
+        // stands' distance the boards never show more than half the painted detail
+        Add("Boards", static () => MatchTextures.Boards().Halved(), TextureWrapMode.Repeat);
         Add("Crowd", static () => MatchTextures.Crowd(), TextureWrapMode.Repeat);
         Add("Sky", static () => MatchTextures.Sky(), TextureWrapMode.Repeat);
         Add("Glow", static () => MatchTextures.RadialBlob(128, Color.white, 1.6f), TextureWrapMode.Clamp);
@@ -135,7 +138,7 @@ public static partial class MatchSceneBuilder
         // cost about 10 ms a frame, and the mip chain already keeps far lines and stripes visible
         var t = new Texture2D(canvas.Width, canvas.Height) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear };
         t.SetPixels(canvas.Pixels);
-        t.Apply();
+        t.Apply(updateMipmaps: true, makeNoLongerReadable: true);
         return t;
     }
 

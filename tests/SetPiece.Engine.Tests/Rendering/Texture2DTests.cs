@@ -47,4 +47,45 @@ public class Texture2DTests
     {
         Assert.Equal(expected, new Texture2D(w, h, mips).mipmapCount);
     }
+
+    [Fact]
+    public void Alpha8_KeepsOneByteATexel_ReadsAsWhiteWithItsAlpha()
+    {
+        var t = new Texture2D(4, 2, TextureFormat.Alpha8, mipChain: false);
+        Assert.Equal(8, t.PixelData.Length);
+
+        t.SetPixel(2, 1, new Color(0.1f, 0.2f, 0.3f, 0.5f));
+
+        Assert.Equal(128, t.PixelData[6]);
+        Color c = t.GetPixel(2, 1);
+        Assert.Equal(new Color(1f, 1f, 1f, 128 / 255f), c);
+        // a new picture starts opaque white, as an RGBA one does
+        Assert.Equal(Color.white, t.GetPixel(0, 0));
+        Assert.Throws<ArgumentException>(() => t.LoadRawTextureData(new byte[32]));
+    }
+
+    [Fact]
+    public void MakeNoLongerReadable_ForbidsReadsAndEdits_AndLetsABackendDropTheTexels()
+    {
+        var readable = new Texture2D(2, 2);
+        Assert.False(readable.ReleasePixelData());
+        Assert.Equal(16, readable.PixelData.Length);
+
+        var t = new Texture2D(2, 2) { name = "Boards" };
+        t.SetPixel(0, 0, Color.red);
+        t.Apply(updateMipmaps: true, makeNoLongerReadable: true);
+
+        Assert.False(t.isReadable);
+        // the texels stay for the upload until the backend says it holds its own copy
+        Assert.Equal(16, t.PixelData.Length);
+        var e = Assert.Throws<InvalidOperationException>(() => t.GetPixel(0, 0));
+        Assert.Contains("Boards", e.Message);
+        Assert.Throws<InvalidOperationException>(() => t.SetPixel(0, 0, Color.blue));
+        Assert.Throws<InvalidOperationException>(() => t.Apply());
+        Assert.Throws<InvalidOperationException>(() => t.GetRawTextureData());
+
+        Assert.True(t.ReleasePixelData());
+        Assert.Equal(0, t.PixelData.Length);
+        Assert.False(t.ReleasePixelData());
+    }
 }

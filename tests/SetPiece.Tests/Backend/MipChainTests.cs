@@ -36,4 +36,19 @@ public class MipChainTests
         byte[] chain = new byte[bytes];
         MipChain.Build(new byte[w * h * 4], w, h, levels, chain);
     }
+
+    [Fact]
+    public void BuildGrayAlpha_SendsFullGreyWithTheAlpha_AndAveragesTheAlphaDown()
+    {
+        byte[] alpha = { 0, 40, 100, 200, 20, 60, 140, 255 };
+        int levels = 3;
+        byte[] chain = new byte[MipChain.Bytes(4, 2, levels, 2)];
+        Assert.Equal((8 + 2 + 1) * 2, chain.Length);
+
+        MipChain.BuildGrayAlpha(alpha, 4, 2, levels, chain);
+
+        Assert.Equal(alpha.SelectMany(a => new byte[] { 255, a }).ToArray(), chain[..16]);
+        Assert.Equal(new byte[] { 255, 30, 255, 174 }, chain[16..20]);
+        Assert.Equal(new byte[] { 255, 102 }, chain[20..22]);
+    }
 }

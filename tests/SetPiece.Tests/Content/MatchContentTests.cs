@@ -288,6 +288,26 @@ public sealed class MatchContentTests : IDisposable
         Assert.Equal(covered, StripsCover(strips, p) || PaintedAlpha(p) > 0.5f);
     }
 
+    [Fact]
+    public void Halved_AveragesEachTwoByTwo_LeavingOutAnOddLastColumn()
+    {
+        var c = new PixelCanvas(3, 2);
+        c[0, 0] = new Color(1f, 0f, 0f, 1f);
+        c[1, 0] = new Color(0f, 1f, 0f, 1f);
+        c[0, 1] = new Color(0f, 0f, 1f, 1f);
+        c[1, 1] = new Color(1f, 1f, 1f, 0f);
+        c[2, 0] = c[2, 1] = new Color(0.2f, 0.4f, 0.6f, 0.8f);
+
+        PixelCanvas half = c.Halved();
+
+        Assert.Equal((1, 1), (half.Width, half.Height));
+        Assert.Equal(0.5f, half[0, 0].r, 4);
+        Assert.Equal(0.5f, half[0, 0].g, 4);
+        Assert.Equal(0.5f, half[0, 0].b, 4);
+        Assert.Equal(0.75f, half[0, 0].a, 4);
+        Assert.Equal(1, new PixelCanvas(1, 1).Halved().Width);
+    }
+
     private static readonly Lazy<byte[]> Painted = new(() => PitchMarkings.Paint(PaintWidth, PaintHeight));
     private const int PaintWidth = 1024, PaintHeight = 512;
 
@@ -297,7 +317,7 @@ public sealed class MatchContentTests : IDisposable
         var t = (p - min) / size;
         if (t.X < 0f || t.Y < 0f || t.X >= 1f || t.Y >= 1f) return 0f;
         int tx = (int)(t.X * PaintWidth), ty = (int)(t.Y * PaintHeight);
-        return Painted.Value[(ty * PaintWidth + tx) * 4 + 3] / 255f;
+        return Painted.Value[ty * PaintWidth + tx] / 255f;
     }
 
     private static bool StripsCover(GeometryBuilder g, Vector2 p)
