@@ -7,7 +7,7 @@ namespace SetPiece.Desktop;
 /// <summary>The steps of starting the game that are more than a line.</summary>
 internal static class Startup
 {
-    /// <summary>Points the store and the log at the data directory, sets the background rule, turns the demo on and starts making the sounds.</summary>
+    /// <summary>Points the store and the log at the data directory, sets the background rule, turns the demo on and starts making the sounds, the pictures and the compiled code.</summary>
     public static void Prepare(DesktopOptions options)
     {
         if (options.DataDir != null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
@@ -18,6 +18,7 @@ internal static class Startup
         DemoInput.Enabled = options.Demo;
         SetPiece.Content.Sounds.GameSounds.WarmUpInBackground();
         GameScenes.WarmUpInBackground();
+        CodeWarmUp.InBackground(typeof(GameScenes).Assembly, typeof(GameHost).Assembly, typeof(RaylibBackend).Assembly);
     }
 
     /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
