@@ -29,6 +29,7 @@ public static class GameScenes
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
         host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
         host.Register(KeeperPracticeScene.BuildIndex, KeeperPracticeScene.Name, KeeperPracticeScene.Build);
+        host.Register(DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build);
         host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);
     }

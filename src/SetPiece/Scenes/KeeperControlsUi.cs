@@ -11,7 +11,7 @@ internal static class KeeperControlsUi
     /// Makes the panel component for the given widgets on an object of its own, wired before it wakes. The step
     /// buttons start hidden: the computer keeps goal until someone hands the keeper over.
     /// </summary>
-    public static GKHorizontalFlyDebug Wire(Scene scene, Toggle take, Button left, Button right, Slider? fly = null, Text? flyLabel = null, GameObject? shoot = null)
+    public static GKHorizontalFlyDebug Wire(Scene scene, Toggle? take, Button left, Button right, Slider? fly = null, Text? flyLabel = null, GameObject? shoot = null)
     {
         GameObject go = scene.CreateObject("GKHorizontalFlyDebug controller");
         go.SetActive(false);

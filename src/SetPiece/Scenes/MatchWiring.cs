@@ -32,6 +32,7 @@ public sealed class MatchRig
     public RecordDebug? Replay;
     public ShotExplanation? Explanation;
     public ExplainedReplay? ExplainedReplay;
+    public SimpleMatchLogic? Duel;
 }
 
 /// <summary>Attaches the shot loop to the objects of a built match scene.</summary>
@@ -202,6 +203,22 @@ public static class MatchWiring
         rig.ExplainedReplay._replay = rig.Replay;
         rig.ExplainedReplay._shot = rig.Explanation;
         ExplainedReplayBuilder.BuildOverlay(rig.Parts.Scene, rig.ExplainedReplay);
+    }
+
+    /// <summary>
+    /// Makes a wired match with a keeper a duel: the duel on an object of its own (the owner of its delayed steps),
+    /// and no automatic turn reset, which would set up a new spot of its own after every verdict. The turn reset
+    /// stays for the replay's same-spot set-up, with the duel's keeper level to start from.
+    /// </summary>
+    public static SimpleMatchLogic AttachDuel(MatchRig rig)
+    {
+        // NOTE: destroyed before it starts, so it never hears a verdict
+        SceneObject.DestroyImmediate(rig.AutoReset);
+        rig.AutoReset = null!;
+        rig.TurnReset.initialGKLevel = 0;
+        GameObject go = rig.Parts.Scene.CreateObject("SimpleMatchLogic");
+        rig.Duel = go.AddComponent<SimpleMatchLogic>();
+        return rig.Duel;
     }
 
     private static void AddPole(GameObject post, Area area)
