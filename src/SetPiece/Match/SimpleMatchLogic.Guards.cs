@@ -42,6 +42,9 @@ public sealed partial class SimpleMatchLogic
 
     private void OnKick()
     {
+        // NOTE: a replay sets the last kick's spot up through the turn reset, which builds the wall by its own flag:
+        // it must be the wall that kick was struck with
+        if (DemoShoot.share != null) DemoShoot.share._isWallKick = Wall.share?.IsWall ?? false;
         if (Phase != DuelPhase.PlayerKick || _kicked) return;
         _kicked = true;
         _sinceKick = 0f;
@@ -106,9 +109,6 @@ public sealed partial class SimpleMatchLogic
             w.IsWall = wall;
             if (wall && shooter != null) w.setWall(shooter.transform.position);
         }
-        // NOTE: a replay sets its spot up through the turn reset, which builds the wall by its own flag: it must be
-        // this duel turn's
-        if (DemoShoot.share != null) DemoShoot.share._isWallKick = wall;
         MatchLinks.ResetPlayerKeeper();
         MatchLinks.ResetGoalKeeper();
         GoalDetermine.share?.reset();

@@ -73,7 +73,8 @@ public class DuelGuardTests
         }
         finally { Subscription.Remove(ref Shoot.EventShoot, onKick); }
         Assert.Equal(0, kicks);
-        Assert.Equal(SimpleMatchLogic.TurnDelay + SimpleMatchLogic.VerdictTimeout, Time.time - setUp, 1);
+        // the computer's kick falls due 2 s after its set-up; the clock runs from there
+        Assert.Equal(2f + SimpleMatchLogic.VerdictTimeout, Time.time - setUp, 1);
         Assert.Equal(1, Duel.KicksWithoutVerdict);
         Assert.Equal(2, Duel._count);
         Assert.Equal(0, Duel.CountGoalAi);
@@ -115,7 +116,7 @@ public class DuelGuardTests
             // nobody kicks between the two kicks of a duel turn
             Assert.False(bed.Shoot._isShooting);
             Assert.True(bed.RunUntil(() => Duel.Phase == DuelPhase.ComputerWait, DuelBed.SetUpFrames), "the duel stalled after the replay");
-            Assert.Equal(SimpleMatchLogic.TurnDelay, Time.time - over, 1);
+            Assert.Equal(2f, Time.time - over, 1);
             Assert.True(bed.RunUntil(() => Duel.Phase == DuelPhase.ComputerKick, DuelBed.SetUpFrames));
         }
         finally
@@ -140,6 +141,9 @@ public class DuelGuardTests
 
         bed.StartReplay();
         Assert.True(Vector2.Distance(spot, bed.Spot()) > 0.1f, "the replay did not go back to the last kick's spot");
+        // the replayed kick, turn 1's, had no wall
+        Assert.False(Wall.share.IsWall);
+        Assert.True(Wall.share._bodies.TrueForAll(b => !b.activeSelf) && Wall.share._bodiesEditor.TrueForAll(b => !b.activeSelf));
         Assert.True(bed.RunUntil(() => !RecordDebug.share!.IsReplaying, 60 * 10), "the replay never ended");
         bed.Run(2);
         Assert.True(Vector2.Distance(spot, bed.Spot()) < 1e-4f, $"the ball is at {bed.Spot()}, this turn's spot is {spot}");
@@ -152,6 +156,26 @@ public class DuelGuardTests
         // and the player kicks from there
         bed.Kick(new Vector3(-2.6f, 1.8f, 0.5f));
         Assert.True(bed.RunUntil(() => Duel.IsKickInFlight, 30), "no kick after the replay");
+    }
+
+    [Fact]
+    public void ReplayOfAKickWithTheWall_ShowsTheWall_EvenWhereTheNextKickHasNone()
+    {
+        using PracticeBed bed = DuelBed.Boot();
+        // turn 2's kicks have the wall; the computer's is struck for real and recorded
+        bed.PlayKicks("MMM");
+        bed.RunUntilOpen();
+        Assert.True(Wall.share!.IsWall);
+        DuelBed.Verdict(false);
+        Assert.True(bed.RunUntil(() => Duel.Phase == DuelPhase.PlayerKick, DuelBed.SetUpFrames));
+        Assert.False(Wall.share.IsWall);
+
+        bed.StartReplay();
+        Assert.True(Wall.share.IsWall);
+        Assert.True(Wall.share._bodies.Count >= 2 && Wall.share._bodies.TrueForAll(b => b.activeSelf));
+        Assert.True(bed.RunUntil(() => !RecordDebug.share!.IsReplaying, 60 * 10), "the replay never ended");
+        bed.Run(2);
+        Assert.False(Wall.share.IsWall);
     }
 
     [Fact]

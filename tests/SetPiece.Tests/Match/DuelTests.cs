@@ -90,10 +90,10 @@ public class DuelTests
         bed.RunUntilOpen();
         DuelBed.Verdict(true);
         float tenth = Time.time;
-        Assert.True(bed.RunUntil(() => Time.time - tenth >= SimpleMatchLogic.TurnDelay - 0.05f, 200));
+        Assert.True(bed.RunUntil(() => Time.time - tenth >= 1.95f, 200));
         Assert.False(DuelBed.PanelShown);
         Assert.True(bed.RunUntil(() => DuelBed.PanelShown, 20));
-        Assert.Equal(SimpleMatchLogic.TurnDelay, Time.time - tenth, 1);
+        Assert.Equal(2f, Time.time - tenth, 1);
         Assert.Equal("You Won", Duel.textResult!.text);
     }
 
