@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["core"] = CoreBench.Run,
     ["practice"] = SetPiece.Bench.Match.PracticeBench.Run,
     ["keeper-practice"] = SetPiece.Bench.Match.KeeperPracticeBench.Run,
+    ["duel"] = SetPiece.Bench.Match.DuelBench.Run,
     ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["render"] = RenderBench.Run,
