@@ -24,6 +24,8 @@ internal sealed class DuelHud : Behaviour
     public CanvasGroup ResultGroup = null!;
     public RectTransform ResultCard = null!;
     public Text FinalScore = null!;
+    /// <summary>The keeper's step buttons: nobody keeps goal once the result is in.</summary>
+    public GameObject[] StepButtons = Array.Empty<GameObject>();
 
     private DuelPhase _shownPhase = (DuelPhase)255;
     private bool _locked;
@@ -60,6 +62,7 @@ internal sealed class DuelHud : Behaviour
     private void OnResultShown()
     {
         _open = 0f;
+        foreach (GameObject b in StepButtons) b.SetActive(false);
         int me = Duel.CountGoalMe, ai = Duel.CountGoalAi;
         if (Duel.textResult != null) Duel.textResult.color = me > ai ? UIFactory.Success : me < ai ? UIFactory.Failure : UIFactory.Accent;
         Span<char> buffer = stackalloc char[40];

@@ -23,7 +23,7 @@ public static class DuelScene
     {
         MatchSceneParts parts = MatchSceneBuilder.Build(scene);
         MatchRig rig = MatchWiring.Attach(parts);
-        MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene), initialLevel: 0);
+        MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene));
 
         Canvas canvas = UIFactory.Canvas(scene, "Duel UI");
         Score score = BuildScore(canvas);
@@ -56,6 +56,7 @@ public static class DuelScene
         hud.ResultGroup = result.Group;
         hud.ResultCard = result.Card;
         hud.FinalScore = result.FinalScore;
+        hud.StepButtons = new[] { left.gameObject, right.gameObject };
 
         if (DemoInput.Enabled)
         {

@@ -88,6 +88,9 @@ public class DuelUiTests
         Assert.True(Inside(RectOf(restart), card));
         // the result's text is as big as a title
         Assert.True(Duel.textResult.fontSize >= 48);
+        // the last kick was the computer's, but nobody keeps goal once the result is in
+        Assert.False(GKHorizontalFlyDebug.share!._buttonGKLeft!.activeSelf);
+        Assert.False(GKHorizontalFlyDebug.share._buttonGKRight!.activeSelf);
     }
 
     [Fact]
