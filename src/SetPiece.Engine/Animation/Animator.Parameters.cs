@@ -126,6 +126,15 @@ public sealed partial class Animator
     private void RemapParameters(AnimatorController c)
     {
         List<AnimatorControllerParameter> ps = c.ParameterList;
+        if (SameLayout(ps))
+        {
+            // the same names and types in the same places keep every value where it is; the new
+            // controller's own entries (their defaults) take the old ones' places
+            for (int i = 0; i < ps.Count; i++) _paramLayout[i] = ps[i];
+            _paramController = c;
+            _paramStamp = c.Stamp;
+            return;
+        }
         var floats = new float[ps.Count];
         var ints = new int[ps.Count];
         var layout = ps.ToArray();
@@ -147,6 +156,17 @@ public sealed partial class Animator
         _paramLayout = layout;
         _paramController = c;
         _paramStamp = c.Stamp;
+    }
+
+    private bool SameLayout(List<AnimatorControllerParameter> ps)
+    {
+        if (ps.Count != _paramLayout.Length) return false;
+        for (int i = 0; i < ps.Count; i++)
+        {
+            AnimatorControllerParameter p = ps[i], had = _paramLayout[i];
+            if (!ReferenceEquals(p, had) && (p.nameHash != had.nameHash || p.type != had.type)) return false;
+        }
+        return true;
     }
 
     private void ResetParametersToDefaults()

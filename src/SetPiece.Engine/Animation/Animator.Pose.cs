@@ -37,13 +37,17 @@ public sealed partial class Animator
     {
         string[] paths = c.BonePaths;
         int n = paths.Length;
-        _bones = new Transform?[n];
-        _restRot = new Quaternion[n];
-        _restPos = new Vector3[n];
-        _rotSum = new Vector4[n];
-        _rotWeight = new float[n];
-        _posSum = new Vector3[n];
-        _posWeight = new float[n];
+        // controllers handed back and forth (a keeper changing hands) keep the buffers of the same size
+        if (_bones.Length != n)
+        {
+            _bones = new Transform?[n];
+            _restRot = new Quaternion[n];
+            _restPos = new Vector3[n];
+            _rotSum = new Vector4[n];
+            _rotWeight = new float[n];
+            _posSum = new Vector3[n];
+            _posWeight = new float[n];
+        }
         for (int i = 0; i < n; i++)
         {
             Transform? t = transform.Find(paths[i]);
@@ -51,7 +55,9 @@ public sealed partial class Animator
             {
                 if (FirstWarning(StringToHash(paths[i]) ^ WarnBoneSalt))
                     Log.Warning($"Animator on '{OwnerName}': controller '{c.name}' animates '{paths[i]}', which is not below the object");
+                _bones[i] = null;
                 _restRot[i] = Quaternion.Identity;
+                _restPos[i] = Vector3.Zero;
                 continue;
             }
             if (!_rest.TryGetValue(t, out RestPose rest))

@@ -45,12 +45,18 @@ public class Transform : Component
     /// <summary>A direct child by name, or a descendant by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // walked a segment at a time, without splitting: animators bind every bone by path on each hand-over
+        Transform current = this;
+        ReadOnlySpan<char> rest = path;
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
-            foreach (Transform c in current!.Children)
-                if (c.gameObject.name == part) { next = c; break; }
+            foreach (Transform c in current.Children)
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             current = next;
         }

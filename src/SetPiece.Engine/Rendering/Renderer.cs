@@ -64,6 +64,14 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> with the material list (cleared first), without the copy <see cref="sharedMaterials"/> makes.</summary>
+    public void GetSharedMaterials(List<Material> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (Material m in _materials) into.Add(m);
+    }
+
     /// <summary>The material list with every entry copied for this renderer on first use.</summary>
     public Material[] materials
     {

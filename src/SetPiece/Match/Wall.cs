@@ -110,8 +110,9 @@ public sealed class Wall : Behaviour
         Shader? shader = Shader.Find(isFront ? "Diffuse" : "Transparent/Diffuse");
         foreach (Renderer r in _renderers)
         {
-            Material[] mats = r.sharedMaterials;
-            if (mats.Length < 3) continue;
+            List<Material> mats = _materials;
+            r.GetSharedMaterials(mats);
+            if (mats.Count < 3) continue;
             if (shader != null) mats[2].shader = shader;
             for (int i = 0; i < 3; i++)
             {
@@ -119,5 +120,9 @@ public sealed class Wall : Behaviour
                 mats[i].color = new Color(c.r, c.g, c.b, alpha);
             }
         }
+        _materials.Clear();
     }
+
+    // one list for every view switch, which happens each turn
+    private readonly List<Material> _materials = new(4);
 }

@@ -242,6 +242,46 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void ControllerSwap_SameParameterLayout_KeepsValuesButResetsToTheNewDefaults()
+    {
+        var first = new AnimatorController("ai").AddFloat("direction", 0.1f);
+        first.AddState("idle", ArmRig.Hold("idle", 0f, 1f, loop: true));
+        var second = new AnimatorController("player").AddFloat("direction", 0.9f);
+        second.AddState("idle", ArmRig.Hold("idle", 0f, 1f, loop: true));
+        using var rig = new ArmRig(first);
+        rig.Animator.SetFloat("direction", 0.3f);
+        rig.Tick();
+
+        rig.Animator.runtimeAnimatorController = second;
+        rig.Tick();
+        Assert.Equal(0.3f, rig.Animator.GetFloat("direction"));
+
+        // re-enabled without keeping its state, the animator starts from the controller it now runs
+        rig.Animator.enabled = false;
+        rig.Animator.enabled = true;
+        Assert.Equal(0.9f, rig.Animator.GetFloat("direction"));
+    }
+
+    [Fact]
+    public void ControllerSwap_ToOneMissingABone_LeavesThatBoneAlone()
+    {
+        var both = new AnimatorController("both");
+        both.AddState("pose", new AnimationClip("pose", 1f, true).Euler("Arm", 0f, 0f, 0f, 30f).Euler("Arm/Fore", 0f, 0f, 0f, 10f));
+        var lost = new AnimatorController("lost");
+        lost.AddState("pose", new AnimationClip("pose", 1f, true).Euler("Arm", 0f, 0f, 0f, 50f).Euler("Arm/Gone", 0f, 0f, 0f, 80f));
+        using var rig = new ArmRig(both);
+        rig.Tick(2);
+        MathAssert.Near(10f, ArmRig.AngleZ(rig.Fore), 1e-3f, "first controller's elbow");
+
+        rig.Animator.runtimeAnimatorController = lost;
+        rig.Fore.localRotation = VectorMath.Euler(0f, 0f, 20f);
+        rig.Tick(2);
+
+        MathAssert.Near(50f, ArmRig.AngleZ(rig.Upper), 1e-3f, "the bone both controllers animate");
+        MathAssert.Near(20f, ArmRig.AngleZ(rig.Fore), 1e-3f, "a bone the new controller does not animate");
+    }
+
+    [Fact]
     public void SharedController_TwoAnimators_KeepTheirOwnStateAndParameters()
     {
         var c = new AnimatorController("shared").AddFloat("side");

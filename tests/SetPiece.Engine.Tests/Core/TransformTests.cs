@@ -95,4 +95,31 @@ public class TransformTests
         b.SetParent(a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Fore/Hand", "Hand")]
+    [InlineData("/Arm//Fore/", "Fore")]
+    [InlineData("", "Figure")]
+    [InlineData("Fore", null)]
+    [InlineData("Arm/Hand", null)]
+    [InlineData("Arm/Fore/Hand/Finger", null)]
+    [InlineData("Ar", null)]
+    public void Find_WalksThePathOneChildAtATime(string path, string? expected)
+    {
+        using GameHost host = Bed.Host(out _);
+        var root = new GameObject("Figure").transform;
+        Transform arm = Child(root, "Arm"), fore = Child(arm, "Fore");
+        Child(fore, "Hand");
+        Child(root, "Armour");
+
+        Assert.Equal(expected, root.Find(path)?.gameObject.name);
+    }
+
+    private static Transform Child(Transform parent, string name)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        return t;
+    }
 }
