@@ -15,7 +15,38 @@ internal static class DisplayCheck
     {
         // Windows and macOS have their own window systems, which the library opens without X.
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), TryOpenX11);
+        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Hold);
+    }
+
+    private static IntPtr _held;
+
+    /// <summary>
+    /// Opens the display and keeps the connection until <see cref="Release"/>. An X server resets when its
+    /// last client leaves (Xvfb does by default), and a connection made while it resets is refused: a check
+    /// that closed at once would leave the window to open into that gap now and then.
+    /// </summary>
+    internal static string? Hold(string display)
+    {
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return "no X server answers there, or it refused the connection";
+            if (_held != IntPtr.Zero) XCloseDisplay(_held);
+            _held = connection;
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 library libX11.so.6 is not installed";
+        }
+    }
+
+    /// <summary>Lets go of the connection <see cref="Problem()"/> kept; call once the window has its own.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     /// <summary>The decision, given DISPLAY, WAYLAND_DISPLAY and a probe that answers null when it can open a display, else why not.</summary>
@@ -51,8 +82,8 @@ internal static class DisplayCheck
     private static string Shorten(string text) => text.Length <= 64 ? text : text[..64] + "…";
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
+    internal static extern IntPtr XOpenDisplay(string? name);
 
     [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    internal static extern int XCloseDisplay(IntPtr display);
 }

@@ -15,7 +15,9 @@ if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay
 Startup.Prepare(options);
 using var backend = new RaylibBackend(options.ToWindowOptions());
 // the window first: the host takes the backend's fonts and sound output when it is made
-if (!backend.Open()) return 1;
+bool opened = backend.Open();
+DisplayCheck.Release();
+if (!opened) return 1;
 var host = new GameHost(backend);
 GameScenes.RegisterAll(host);
 if (!Startup.Boot(host, options)) return 2;

@@ -57,6 +57,52 @@ public class DisplayCheckTests
         Assert.StartsWith("no display:", DisplayCheck.Problem($":{number}", null, DisplayCheck.TryOpenX11));
     }
 
+    [Fact]
+    public void Hold_KeepsTheServerFromResettingBetweenTheCheckAndTheWindow()
+    {
+        // Xvfb resets when its last client leaves and refuses connections meanwhile; the check's own
+        // connection must bridge the renderer probe's open-and-close and the window's open.
+        string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (!OperatingSystem.IsLinux() || xvfb == null) return;
+        int number = Enumerable.Range(700, 100).First(n =>
+            !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
+        string display = $":{number}";
+        using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb, $"{display} -nolisten tcp -screen 0 64x64x24")
+        { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            int refused = 0;
+            for (int round = 0; round < 300; round++)
+            {
+                Assert.True(HoldWithin(display, TimeSpan.FromSeconds(5)), $"round {round}: the server never answered");
+                Assert.Null(DisplayCheck.TryOpenX11(display));
+                IntPtr window = DisplayCheck.XOpenDisplay(display);
+                if (window == IntPtr.Zero) refused++;
+                else DisplayCheck.XCloseDisplay(window);
+                DisplayCheck.Release();
+            }
+            Assert.Equal(0, refused);
+        }
+        finally
+        {
+            DisplayCheck.Release();
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    // the server may still be starting, or resetting after the last round let go
+    private static bool HoldWithin(string display, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            if (DisplayCheck.Hold(display) == null) return true;
+            Thread.Sleep(2);
+        }
+        return false;
+    }
+
     private static bool AbstractSocketListed(int number)
     {
         try { return File.ReadAllText("/proc/net/unix").Contains($"@/tmp/.X11-unix/X{number}\n"); }
