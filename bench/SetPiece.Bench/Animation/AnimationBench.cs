@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using SetPiece.Bench.Common;
 
 namespace SetPiece.Bench.Animation;
 
@@ -70,9 +71,7 @@ internal static class AnimationBench
         KeeperDriver b = Figure("twin", new Vector3(3f, 0f, 0f), controller, 1.7f);
 
         const double dt = 1.0 / 60.0;
-        // warm up for long enough that tiered compilation has replaced the first-pass code everywhere
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) host.Tick(dt);
+        WarmUp warm = WarmUp.Run(() => host.Tick(dt));
 
         Measure(frames, () => host.Tick(dt), out double[] frameUs, out long frameBytes);
         Time.deltaTime = (float)dt;
@@ -84,6 +83,7 @@ internal static class AnimationBench
         Log.ConsoleEnabled = true;
 
         Console.WriteLine($"animation: 2 animators x {Bones.Length + 1} transforms, save tree of 12 clips over 3 parameters, both hand IK goals, {frames} frames at 60 fps headless");
+        Console.WriteLine($"  {warm.Describe("frames")}");
         Report("whole frame", frameUs, frameBytes, frames);
         Report("animation pass", animUs, animBytes, frames);
         Report("baseline frame, animators disabled", baseUs, baseBytes, frames);
@@ -112,7 +112,8 @@ internal static class AnimationBench
         foreach (double s in samples) mean += s;
         mean /= samples.Length;
         Console.WriteLine($"  {what}:");
-        Console.WriteLine($"    median {samples[frames / 2]:F2} us/frame, mean {mean:F2}, p95 {samples[(int)(frames * 0.95)]:F2}");
+        Spread spread = Spread.Of(samples);
+        Console.WriteLine($"    median {spread.Median:F2} us/frame, mean {mean:F2}, p95 {spread.P95:F2}, p99 {spread.P99:F2}, worst {spread.Worst:F2}");
         Console.WriteLine($"    alloc  {(double)allocated / frames:F3} bytes/frame ({allocated} bytes over all frames)");
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using SetPiece.Bench.Common;
 
 namespace SetPiece.Bench.Core;
 
@@ -44,8 +45,7 @@ internal static class CoreBench
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
 
         const double dt = 1.0 / 60.0;
-        // warm up past tiered compilation so the measured frames are steady state
-        for (int i = 0; i < 3000; i++) host.Tick(dt);
+        WarmUp warm = WarmUp.Run(() => host.Tick(dt));
 
         var samples = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -58,12 +58,15 @@ internal static class CoreBench
             samples[i] = sw.Elapsed.TotalMicroseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
+        Spread spread = Spread.Of(samples);
         Log.ConsoleEnabled = true;
 
         Console.WriteLine($"core loop: {behaviours} behaviours (Update+LateUpdate+FixedUpdate) + 1 coroutine on WaitForSeconds, {frames} frames at 60 fps headless");
-        Console.WriteLine($"  median   {samples[frames / 2]:F2} us/frame");
-        Console.WriteLine($"  p95      {samples[(int)(frames * 0.95)]:F2} us/frame");
+        Console.WriteLine($"  {warm.Describe("frames")}");
+        Console.WriteLine($"  median   {spread.Median:F2} us/frame");
+        Console.WriteLine($"  p95      {spread.P95:F2} us/frame");
+        Console.WriteLine($"  p99      {spread.P99:F2} us/frame");
+        Console.WriteLine($"  worst    {spread.Worst:F2} us/frame");
         Console.WriteLine($"  alloc    {(double)allocated / frames:F3} bytes/frame ({allocated} bytes over all frames, gen0 GCs {GC.CollectionCount(0) - gen0})");
         Console.WriteLine($"  coroutine wakes {waiter.Wakes}");
         host.Shutdown();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using SetPiece.Bench.Common;
 using SetPiece.Match;
 using SetPiece.Scenes;
 
@@ -70,9 +71,7 @@ internal static class KeeperBench
             twin.Update(Dt);
         };
 
-        // past tiered compilation, so the measured frames are steady state
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2.0) step();
+        WarmUp warm = WarmUp.Run(step);
         dives = 0;
         Measure(step, out double[] us, out long bytes);
         Log.ConsoleEnabled = true;
@@ -80,9 +79,10 @@ internal static class KeeperBench
         double mean = 0;
         foreach (double s in us) mean += s;
         mean /= us.Length;
-        double median = us[Frames / 2], p95 = us[(int)(Frames * 0.95)];
+        Spread spread = Spread.Of(us);
         Console.WriteLine($"keeper: keeper + twin animators (17 bones each, 3-parameter save blend of 18 clips), both hand IK goals at weight 1, ground clamp; {Frames} frames at 60 fps");
-        Console.WriteLine($"  per frame: median {median:F2} us, mean {mean:F2} us, p95 {p95:F2} us");
+        Console.WriteLine($"  {warm.Describe("frames")}");
+        Console.WriteLine($"  per frame: median {spread.Median:F2} us, mean {mean:F2} us, p95 {spread.P95:F2} us, p99 {spread.P99:F2} us, worst {spread.Worst:F2} us");
         Console.WriteLine($"  alloc: {(double)bytes / Frames:F3} bytes/frame ({bytes} bytes over all frames); {dives} dives started");
         bool ok = mean <= BudgetUs && bytes == 0;
         Console.WriteLine($"  budget {BudgetUs:F0} us and 0 bytes per frame: {(ok ? "met" : "MISSED")}");

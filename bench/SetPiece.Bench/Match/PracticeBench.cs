@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using SetPiece.Audio;
+using SetPiece.Bench.Common;
 using SetPiece.Match;
 using SetPiece.Scenes;
 
@@ -9,9 +10,12 @@ namespace SetPiece.Bench.Match;
 /// <summary>A headless practice session: scripted swipes, flights, verdicts and automatic resets.</summary>
 internal static class PracticeBench
 {
+    private const int MinWarmTurns = 60;
+    private const int MeasuredTurns = 140;
+    private const int FrameGuard = 1200;
+
     public static void Run()
     {
-        const int shots = 200;
         const double dt = 1.0 / 60.0;
         var backend = new HeadlessBackend(1280, 720);
         var host = new GameHost(backend);
@@ -44,20 +48,14 @@ internal static class PracticeBench
         long flightBytes = 0;
         int flightFrames = 0;
         long frames = 0;
-        // the first turns warm up what a turn makes once (clips, pooled objects, compiled paths); count the rest
-        const int warmTurns = 60;
         long steadyBytes = 0, steadyFrames = 0;
-        int gen0 = 0, gen1 = 0, gen2 = 0;
-        var wall = Stopwatch.StartNew();
-        double simStart = Time.time;
-        for (int shot = 0; shot < shots; shot++)
+        // every frame of the measured turns, timed; sized for turns far longer than they are
+        var frameTimes = new double[MeasuredTurns * 2 * FrameGuard];
+        int timed = 0;
+        bool measuring = false;
+
+        void PlayTurn(int shot)
         {
-            if (shot == warmTurns)
-            {
-                gen0 = GC.CollectionCount(0);
-                gen1 = GC.CollectionCount(1);
-                gen2 = GC.CollectionCount(2);
-            }
             long turnStart = GC.GetAllocatedBytesForCurrentThread();
             long turnFrames = frames;
             int turnVerdicts = verdicts;
@@ -69,13 +67,12 @@ internal static class PracticeBench
             backend.Press(start).MoveAlong(start, target, 4).MoveAlong(target, target + new Vector2((shot % 3 - 1) * 120f, 100f), 12).Release();
             // play the swipe, then the flight until the verdict, then the pause until the next turn
             int guard = 0;
-            while (verdicts == turnVerdicts && guard++ < 1200)
+            while (verdicts == turnVerdicts && guard++ < FrameGuard)
             {
                 bool measure = inFlight && backend.PendingInput == 0;
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-                host.Tick(dt);
-                frames++;
-                if (measure && inFlight)
+                Tick();
+                if (measure && inFlight && measuring)
                 {
                     flightBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     flightFrames++;
@@ -83,13 +80,36 @@ internal static class PracticeBench
             }
             // the automatic reset comes 1.5 s of game time after the verdict, longer in real time after a slow motion
             int wait = 0;
-            while (turns == turnsBefore && wait++ < 1200) { host.Tick(dt); frames++; }
-            if (shot >= warmTurns)
+            while (turns == turnsBefore && wait++ < FrameGuard) Tick();
+            if (measuring)
             {
                 steadyBytes += GC.GetAllocatedBytesForCurrentThread() - turnStart;
                 steadyFrames += frames - turnFrames;
             }
         }
+
+        void Tick()
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Tick(dt);
+            if (measuring) frameTimes[timed++] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            frames++;
+        }
+
+        // the warm-up turns also make what a turn makes once (clips, pooled objects)
+        var warm = new WarmUp();
+        int shot = 0;
+        while (true)
+        {
+            PlayTurn(shot++);
+            bool more = warm.KeepGoing();
+            if (shot >= MinWarmTurns && !more) break;
+        }
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        measuring = true;
+        var wall = Stopwatch.StartNew();
+        double simStart = Time.time;
+        for (int k = 0; k < MeasuredTurns; k++) PlayTurn(shot++);
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;
         gen2 = GC.CollectionCount(2) - gen2;
@@ -102,12 +122,14 @@ internal static class PracticeBench
         Log.ConsoleEnabled = true;
         try { Directory.Delete(dir, true); } catch (IOException) { }
 
-        Console.WriteLine($"practice: {shots} scripted shots with the turn loop, headless at 60 fps");
+        Spread spread = Spread.Of(frameTimes.AsSpan(0, timed));
+        Console.WriteLine($"practice: {shot} scripted shots with the turn loop, headless at 60 fps; the last {MeasuredTurns} measured");
+        Console.WriteLine($"  {warm.Describe("turns")}");
         Console.WriteLine($"  kicks {kicks}, verdicts {verdicts}, goals {goals}, frames {frames}");
+        Console.WriteLine($"  measured frames {timed}: {spread.Describe("us")}");
         Console.WriteLine($"  simulated {sim:F1} s of game time in {wall.Elapsed.TotalSeconds:F2} s: {sim / wall.Elapsed.TotalSeconds:F0} x real time");
         Console.WriteLine($"  flight frames {flightFrames}, allocated {(double)flightBytes / Math.Max(1, flightFrames):F2} bytes/frame ({flightBytes} bytes)");
-        int steadyTurns = shots - warmTurns;
-        Console.WriteLine($"  every frame of the last {steadyTurns} turns: {(double)steadyBytes / steadyTurns:F1} bytes/turn, {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame over {steadyFrames} frames");
+        Console.WriteLine($"  every frame of the last {MeasuredTurns} turns: {(double)steadyBytes / MeasuredTurns:F1} bytes/turn, {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame over {steadyFrames} frames");
         Console.WriteLine($"  collections over those turns: gen0 {gen0}, gen1 {gen1}, gen2 {gen2}");
     }
 }

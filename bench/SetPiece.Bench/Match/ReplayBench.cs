@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using SetPiece.Audio;
+using SetPiece.Bench.Common;
 using SetPiece.Match;
 using SetPiece.Scenes;
 
@@ -13,7 +15,7 @@ internal static class ReplayBench
 {
     public static void Run()
     {
-        const int shots = 60, warmShots = 20;
+        const int minWarmShots = 20, measuredShots = 40;
         const double dt = 1.0 / 60.0;
         var backend = new HeadlessBackend(1280, 720);
         var host = new GameHost(backend);
@@ -40,9 +42,22 @@ internal static class ReplayBench
 
         long recordBytes = 0, replayBytes = 0, showBytes = 0, endBytes = 0;
         int recordFrames = 0, replayFrames = 0, replays = 0, recordedBall = 0, recordedKeeper = 0;
-        for (int shot = 0; shot < shots; shot++)
+        // every frame of the measured shots, timed; sized for shots far longer than they are
+        var frameTimes = new double[measuredShots * 4 * 1500];
+        int timed = 0, shot = 0, measured = 0;
+        var warm = new WarmUp();
+        bool warmedUp = false;
+
+        void Tick(bool timeIt)
         {
-            bool measure = shot >= warmShots;
+            long t0 = Stopwatch.GetTimestamp();
+            host.Tick(dt);
+            if (timeIt) frameTimes[timed++] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+
+        for (; measured < measuredShots; shot++)
+        {
+            bool measure = warmedUp;
             Camera cam = CameraManager.share!._cameraMainComponent!;
             Vector3 s = cam.WorldToScreenPoint(aims[shot % aims.Length]);
             var target = new Vector2(s.X, s.Y);
@@ -55,7 +70,7 @@ internal static class ReplayBench
             {
                 bool recording = (ball.shouldCapture || keeper.shouldCapture) && backend.PendingInput == 0;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
-                host.Tick(dt);
+                Tick(measure);
                 if (!measure || !recording) continue;
                 recordBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 recordFrames++;
@@ -67,14 +82,14 @@ internal static class ReplayBench
             // then the frame that prepares the spot again
             long p0 = GC.GetAllocatedBytesForCurrentThread();
             replay.Replay();
-            host.Tick(dt);
+            Tick(measure);
             if (measure) showBytes += GC.GetAllocatedBytesForCurrentThread() - p0;
             guard = 0;
             while (replay.IsReplaying && guard++ < 1500)
             {
                 bool playing = keeper.shouldReplay || ball.IsHoldingBall;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
-                host.Tick(dt);
+                Tick(measure);
                 long used = GC.GetAllocatedBytesForCurrentThread() - b0;
                 if (!measure) continue;
                 if (playing)
@@ -86,16 +101,19 @@ internal static class ReplayBench
                 else replayBytes += used;
             }
             if (measure) replays++;
-            host.Tick(dt);
+            Tick(measure);
+            if (measure) measured++;
+            else warmedUp = !warm.KeepGoing() && shot + 1 >= minWarmShots;
         }
         Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn);
         host.Shutdown();
         Log.ConsoleEnabled = true;
         try { Directory.Delete(dir, true); } catch (IOException) { }
 
-        int measured = shots - warmShots;
-        Console.WriteLine($"replay: {shots} practice shots at the keeper, each replayed to its end, headless at 60 fps; the last {measured} measured");
-        Console.WriteLine($"  recorded per shot: {(double)recordedBall / shots:F0} ball frames, {(double)recordedKeeper / shots:F0} keeper frames");
+        Console.WriteLine($"replay: {shot} practice shots at the keeper, each replayed to its end, headless at 60 fps; the last {measured} measured");
+        Console.WriteLine($"  {warm.Describe("shots")}");
+        Console.WriteLine($"  recorded per shot: {(double)recordedBall / shot:F0} ball frames, {(double)recordedKeeper / shot:F0} keeper frames");
+        Console.WriteLine($"  measured frames {timed}: {Spread.Of(frameTimes.AsSpan(0, timed)).Describe("us")}");
         Console.WriteLine($"  recording: {recordFrames} frames, {(double)recordBytes / Math.Max(1, recordFrames):F2} bytes/frame ({recordBytes} bytes)");
         Console.WriteLine($"  replay: {replayFrames} playback frames, {(double)replayBytes / Math.Max(1, replayFrames):F2} bytes/frame ({replayBytes} bytes over the waits and the playbacks)");
         Console.WriteLine($"  per replay: press and first frame {(double)showBytes / Math.Max(1, replays):F0} bytes (the legend's text), spot prepared again {(double)endBytes / Math.Max(1, replays):F0} bytes");

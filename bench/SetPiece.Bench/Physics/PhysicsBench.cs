@@ -3,6 +3,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SetPiece.Bench.Common;
 using JWorld = Jitter2.World;
 
 namespace SetPiece.Bench.Physics;
@@ -11,13 +12,16 @@ namespace SetPiece.Bench.Physics;
 /// One physics step of a free-kick scene: the ball, 60 static colliders (ground, goal, boards, poles) and
 /// 15 kinematic ones (keeper and wall players bobbing a little every step), in our solver and in Jitter2
 /// built from the same list. The ball is kicked again every 2 s along a cycle of shots at the wall,
-/// the keeper, a post and the bar, so contacts keep happening.
+/// the keeper, a post and the bar, so contacts keep happening. The two are timed in alternating turns
+/// of four shots each, so a busy machine slows both alike, and each turn's ratio is printed.
 /// </summary>
 internal static class PhysicsBench
 {
     private const float Dt = 0.008f;
     private const int StepsPerShot = 250;
-    private const int MeasuredSteps = 20_000;
+    private const int Turns = 20;
+    private const int TurnSteps = 4 * StepsPerShot;
+    private const int MeasuredSteps = Turns * TurnSteps;
     private const int Flights = 21;
 
     private enum Kind { Box, Sphere, Capsule, Cylinder }
@@ -47,40 +51,70 @@ internal static class PhysicsBench
         var ours = new OurScene(parts);
         var jitter = new JitterScene(parts);
 
-        ours.Warm(3000);
-        jitter.Warm(3000);
+        // both warm up together, so neither is timed on code the other already had optimised
+        int oursNext = 0, jitterNext = 0;
+        WarmUp warm = WarmUp.Run(() =>
+        {
+            ours.Drive(oursNext++);
+            ours.Step();
+            jitter.Drive(jitterNext++);
+            jitter.Step();
+        });
+        // start both at a kick, so every turn holds the same shots
+        oursNext = jitterNext = (oursNext / StepsPerShot + 1) * StepsPerShot;
 
-        (double oursMedian, double oursP95, long oursBytes) = Measure(ours.Drive, ours.Step);
-        int oursHits = ours.Hits;
-        (double jitterMedian, double jitterP95, long jitterBytes) = Measure(jitter.Drive, jitter.Step);
+        var oursSamples = new double[MeasuredSteps];
+        var jitterSamples = new double[MeasuredSteps];
+        var ratios = new double[Turns];
+        long oursBytes = 0, jitterBytes = 0;
+        int hitsBefore = ours.Hits;
+        for (int t = 0; t < Turns; t++)
+        {
+            var oursTurn = oursSamples.AsSpan(t * TurnSteps, TurnSteps);
+            var jitterTurn = jitterSamples.AsSpan(t * TurnSteps, TurnSteps);
+            // the order swaps every turn, so neither side always follows the other
+            if (t % 2 == 0)
+            {
+                oursBytes += Measure(ours.Drive, ours.Step, ref oursNext, oursTurn);
+                jitterBytes += Measure(jitter.Drive, jitter.Step, ref jitterNext, jitterTurn);
+            }
+            else
+            {
+                jitterBytes += Measure(jitter.Drive, jitter.Step, ref jitterNext, jitterTurn);
+                oursBytes += Measure(ours.Drive, ours.Step, ref oursNext, oursTurn);
+            }
+            ratios[t] = Spread.Of(oursTurn).Median / Spread.Of(jitterTurn).Median;
+        }
+        int oursHits = ours.Hits - hitsBefore;
+        Spread o = Spread.Of(oursSamples), j = Spread.Of(jitterSamples), r = Spread.Of(ratios);
         double oursFlight = Flight(ours.Drive, ours.Step);
         double jitterFlight = Flight(jitter.Drive, jitter.Step);
 
-        Console.WriteLine($"physics step: 1 ball, {statics} static and {kinematics} kinematic colliders, dt {Dt} s, {MeasuredSteps} steps (ball re-kicked every {StepsPerShot} steps)");
-        Console.WriteLine($"  ours     median {oursMedian,7:F2} us/step   p95 {oursP95,7:F2} us   alloc {(double)oursBytes / MeasuredSteps:F3} B/step   ball contacts {oursHits}");
-        Console.WriteLine($"  Jitter2  median {jitterMedian,7:F2} us/step   p95 {jitterP95,7:F2} us   alloc {(double)jitterBytes / MeasuredSteps:F3} B/step");
-        Console.WriteLine($"  ratio ours / Jitter2: {oursMedian / jitterMedian:F3}");
+        Console.WriteLine($"physics step: 1 ball, {statics} static and {kinematics} kinematic colliders, dt {Dt} s, {MeasuredSteps} steps each (ball re-kicked every {StepsPerShot} steps)");
+        Console.WriteLine($"  {warm.Describe("steps of each")}; then {Turns} turns of {TurnSteps} steps, ours and Jitter2 in alternation");
+        Console.WriteLine($"  ours     median {o.Median,7:F2} us/step   p95 {o.P95,7:F2} us   p99 {o.P99,7:F2} us   worst {o.Worst,7:F2} us   alloc {(double)oursBytes / MeasuredSteps:F3} B/step   ball contacts {oursHits}");
+        Console.WriteLine($"  Jitter2  median {j.Median,7:F2} us/step   p95 {j.P95,7:F2} us   p99 {j.P99,7:F2} us   worst {j.Worst,7:F2} us   alloc {(double)jitterBytes / MeasuredSteps:F3} B/step");
+        Console.WriteLine($"  ours / Jitter2 median step, each turn: {string.Join(" ", ratios.Select(x => x.ToString("F3")))}");
+        Console.WriteLine($"  ratio ours / Jitter2: {r.Median:F3} (median of the {Turns} turns; lowest {ratios.Min():F3}, highest {r.Worst:F3})");
         Console.WriteLine($"2 s flight ({StepsPerShot} steps), median of {Flights}:");
         Console.WriteLine($"  ours     {oursFlight,7:F3} ms");
         Console.WriteLine($"  Jitter2  {jitterFlight,7:F3} ms");
         ours.Host.Shutdown();
     }
 
-    private static (double median, double p95, long bytes) Measure(Action<int> drive, Action step)
+    /// <summary>Times one turn of steps into <paramref name="samples"/>, going on from step <paramref name="next"/>; returns the bytes allocated.</summary>
+    private static long Measure(Action<int> drive, Action step, ref int next, Span<double> samples)
     {
-        var samples = new double[MeasuredSteps];
         double tickUs = 1e6 / Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredSteps; i++)
+        for (int i = 0; i < samples.Length; i++)
         {
-            drive(i);
+            drive(next++);
             long t0 = Stopwatch.GetTimestamp();
             step();
             samples[i] = (Stopwatch.GetTimestamp() - t0) * tickUs;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
-        return (samples[MeasuredSteps / 2], samples[(int)(MeasuredSteps * 0.95)], bytes);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Wall time of a whole shot, kick to 2 s later, driving the kinematic parts as in play.</summary>
@@ -209,15 +243,6 @@ internal static class PhysicsBench
 
         public int Hits => _counter.Hits;
 
-        public void Warm(int steps)
-        {
-            for (int i = 0; i < steps; i++)
-            {
-                Drive(i);
-                Step();
-            }
-        }
-
         private void DriveStep(int step)
         {
             if (step % StepsPerShot == 0)
@@ -308,15 +333,6 @@ internal static class PhysicsBench
             _ball.Restitution = 0.6f;
             Drive = DriveStep;
             Step = StepOnce;
-        }
-
-        public void Warm(int steps)
-        {
-            for (int i = 0; i < steps; i++)
-            {
-                Drive(i);
-                Step();
-            }
         }
 
         private void DriveStep(int step)
