@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SetPiece.Bench.Common;
 using SetPiece.Scenes;
 
 namespace SetPiece.Bench.Render;
@@ -7,29 +8,27 @@ namespace SetPiece.Bench.Render;
 /// The engine's half of a drawn frame without a window: the same headless frames of the showcase
 /// (300 extra meshes, full UI) and the practice scene, once for a backend that draws nothing and once
 /// for one that asks for the frame packet, so the difference is what gathering the packet costs
-/// (culling, sorting, ribbons, lights, UI layout). SETPIECE_RENDER_BENCH=gather; needs no display.
+/// (culling, sorting, ribbons, lights, UI layout). Each run warms up by time first (<see cref="WarmUp"/>).
+/// SETPIECE_RENDER_BENCH=gather; needs no display.
 /// </summary>
 internal static class GatherBench
 {
-    private const int Warmup = 120;
     private const int Frames = 2000;
 
     public static void Run()
     {
-        Console.WriteLine($"gather: the frame packet built headless at 1280x720, {Frames} frames after {Warmup} warm-up");
+        Console.WriteLine($"gather: the frame packet built headless at 1280x720, {Frames} frames after a warm-up of at least {WarmUp.MinSeconds:F0} s");
         foreach (string scene in new[] { "showcase", "practice" })
         {
-            // a first pair lets tiered compilation settle, so neither side measures slower code
-            Measure(scene, drawsFrames: false);
-            Measure(scene, drawsFrames: true);
-            (double bare, _) = Measure(scene, drawsFrames: false);
-            (double gathered, double bytes) = Measure(scene, drawsFrames: true);
-            Console.WriteLine($"  {scene,-9} frame median {bare:F1} us without a packet, {gathered:F1} us with one:"
-                + $" the packet costs {gathered - bare:F1} us, {bytes:F0} bytes allocated per frame");
+            (Spread bare, _) = Measure(scene, drawsFrames: false);
+            (Spread gathered, double bytes) = Measure(scene, drawsFrames: true);
+            Console.WriteLine($"  {scene,-9} frame median {bare.Median:F1} us without a packet, {gathered.Median:F1} us with one:"
+                + $" the packet costs {gathered.Median - bare.Median:F1} us, {bytes:F0} bytes allocated per frame");
+            Console.WriteLine($"  {"",-9} without: {bare.Describe("us", "F1")}; with: {gathered.Describe("us", "F1")}");
         }
     }
 
-    private static (double MedianMicros, double BytesPerFrame) Measure(string scene, bool drawsFrames)
+    private static (Spread Frame, double BytesPerFrame) Measure(string scene, bool drawsFrames)
     {
         var host = new GameHost(new HeadlessBackend(1280, 720) { DrawsFrames = drawsFrames });
         if (scene == "showcase")
@@ -44,7 +43,7 @@ internal static class GatherBench
             GameScenes.RegisterAll(host);
             host.Boot(PracticeScene.BuildIndex);
         }
-        for (int i = 0; i < Warmup; i++) host.Tick(1.0 / 60.0);
+        WarmUp.Run(() => host.Tick(1.0 / 60.0));
         var times = new double[Frames];
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -56,7 +55,6 @@ internal static class GatherBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Shutdown();
-        Array.Sort(times);
-        return (times[Frames / 2], bytes / (double)Frames);
+        return (Spread.Of(times), bytes / (double)Frames);
     }
 }

@@ -1,69 +1,93 @@
 using System.Diagnostics;
+using SetPiece.Bench.Common;
 using SetPiece.Engine.Raylib;
 using SetPiece.Scenes;
 
 namespace SetPiece.Bench.Render;
 
 /// <summary>
-/// Frame time of the showcase with 300 extra lit meshes and its full UI in a 1280×720 window, vsync
-/// off, beside a bare Raylib-cs loop drawing the same 300 meshes with a lit shader in the same run;
-/// then the practice scene. Needs a display; it opens several windows in turn, so keep the X server
-/// from resetting between them:
-/// xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet run -c Release --project bench/SetPiece.Bench -- render
-/// SETPIECE_RENDER_BENCH=variants instead breaks the showcase down with one part left out at a time;
-/// =showcase or =practice runs only that one (for a profiler); SETPIECE_RENDER_MSAA=0 turns MSAA off there.
-/// =gather measures the engine's half of the frame headless instead (see <see cref="GatherBench"/>).
+/// Frame times in a 1280×720 window, vsync off. Needs a display; each configuration runs in a process of
+/// its own (window flags such as multisampling outlive a window in raylib), started again from this
+/// executable with SETPIECE_RENDER_BENCH naming the run, so keep the X server from resetting between them:
+/// xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet bench/SetPiece.Bench/bin/Release/net10.0/SetPiece.Bench.dll render
+/// The runs: the showcase pair (<see cref="ShowcasePair"/>: the engine against a bare raylib loop drawing
+/// the same field, top camera and UI, in alternating turns in one window) with MSAA 4x and off; the full
+/// showcase with MSAA off, for its frame rate; the practice scene with MSAA 4x and off. Each warms up by
+/// time (<see cref="WarmUp"/>) and prints the median, p99 and worst frame.
+/// SETPIECE_RENDER_BENCH=pair, =showcase or =practice runs only that one in this process (for a profiler;
+/// SETPIECE_RENDER_MSAA=0 turns MSAA off there); =variants breaks the full showcase down with one part left
+/// out at a time; =gather measures the engine's half of the frame headless instead (see <see cref="GatherBench"/>).
 /// </summary>
 public static class RenderBench
 {
     private const int Meshes = 300;
-    private const int Warmup = 60;
     private const int Frames = 600;
     private const int Width = 1280, Height = 720;
+    private const string ModeVariable = "SETPIECE_RENDER_BENCH";
+    private const string MsaaVariable = "SETPIECE_RENDER_MSAA";
 
-    private readonly record struct Result(double[] Times, int DrawCalls, int Triangles, long Bytes);
+    private static readonly (string Mode, bool Msaa)[] Runs =
+    {
+        ("pair", true), ("pair", false), ("showcase", false), ("practice", true), ("practice", false),
+    };
+
+    private readonly record struct Result(double[] Times, int DrawCalls, int Triangles, long Bytes, WarmUp Warm);
 
     public static void Run()
     {
+        string mode = Environment.GetEnvironmentVariable(ModeVariable) ?? "";
+        bool msaa = Environment.GetEnvironmentVariable(MsaaVariable) != "0";
+        if (mode.Length == 0)
+        {
+            foreach ((string m, bool a) in Runs) RunChild(m, a);
+            return;
+        }
         Log.ConsoleEnabled = false;
-        string mode = Environment.GetEnvironmentVariable("SETPIECE_RENDER_BENCH") ?? "";
-        bool msaaOnly = Environment.GetEnvironmentVariable("SETPIECE_RENDER_MSAA") != "0";
-        if (mode == "gather")
+        switch (mode)
         {
-            GatherBench.Run();
-            Log.ConsoleEnabled = true;
-            return;
-        }
-        if (mode == "variants" || mode == "showcase" || mode == "practice")
-        {
-            if (mode == "variants") Variants(msaaOnly);
-            else Report(mode, mode == "showcase" ? Showcase(msaaOnly, Meshes, true, null) : Practice(msaaOnly));
-            Log.ConsoleEnabled = true;
-            return;
-        }
-        // both are measured with and without 4x MSAA: software renderers pay for it in every pixel
-        foreach (bool msaa in new[] { true, false })
-        {
-            Result engine = Showcase(msaa, Meshes, withUi: true, tweak: null);
-            double[] bare = BareLoop.Run(Meshes, Warmup, Frames, Width, Height, msaa);
-            Result same = Showcase(msaa, Meshes, withUi: false, tweak: KeepOnlyTheField);
-            Console.WriteLine($"render: {Meshes} lit meshes + showcase + full UI, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames after {Warmup} warm-up");
-            Report("engine", engine);
-            Console.WriteLine($"  {"bare raylib",-12} median {Median(bare):F2} ms, p95 {Percentile(bare, 0.95):F2} ms, {Meshes} draw calls per frame");
-            Console.WriteLine($"  engine / bare median frame time: {Median(engine.Times) / Median(bare):F2} (target <= 1.25)");
-            Console.WriteLine($"  engine median {1000.0 / Median(engine.Times):F0} fps (target >= 60)");
-            Report("engine, bare's content only", same);
-            Console.WriteLine($"  like for like, engine / bare: {Median(same.Times) / Median(bare):F2}");
-        }
-        foreach (bool msaa in new[] { true, false })
-        {
-            Result practice = Practice(msaa);
-            Console.WriteLine($"render: practice scene, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames after {Warmup} warm-up");
-            Report("practice", practice);
-            Console.WriteLine($"  practice median {1000.0 / Median(practice.Times):F0} fps (target >= 60)");
+            case "gather": GatherBench.Run(); break;
+            case "variants": Variants(msaa); break;
+            case "pair": ShowcasePair.Run(msaa, Meshes, Width, Height); break;
+            case "showcase":
+                Result show = Showcase(msaa);
+                Console.WriteLine($"render showcase: the full showcase with {Meshes} field meshes and its UI, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames");
+                Report("showcase", show);
+                Console.WriteLine($"  showcase median {1000.0 / Spread.Of(show.Times).Median:F0} fps (target >= 60{FpsVerdict(show)})");
+                break;
+            case "practice":
+                Result practice = Practice(msaa);
+                Console.WriteLine($"render practice: the practice scene, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames");
+                Report("practice", practice);
+                Console.WriteLine($"  practice median {1000.0 / Spread.Of(practice.Times).Median:F0} fps (target >= 60{FpsVerdict(practice)})");
+                break;
+            default:
+                Log.ConsoleEnabled = true;
+                throw new ArgumentException($"{ModeVariable}={mode}: expected pair, showcase, practice, variants or gather");
         }
         Log.ConsoleEnabled = true;
     }
+
+    /// <summary>Runs one configuration in a new process of this executable, its output going straight to ours; exits with its code if it fails.</summary>
+    private static void RunChild(string mode, bool msaa)
+    {
+        string host = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this process's executable");
+        var psi = new ProcessStartInfo(host) { UseShellExecute = false };
+        // under "dotnet SetPiece.Bench.dll" the executable is the runtime's host, which needs the assembly first
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+        psi.ArgumentList.Add("render");
+        psi.Environment[ModeVariable] = mode;
+        psi.Environment[MsaaVariable] = msaa ? "1" : "0";
+        Console.Out.Flush();
+        using Process child = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + host);
+        child.WaitForExit();
+        if (child.ExitCode == 0) return;
+        Console.Out.Flush();
+        Console.Error.WriteLine($"render: the {mode} run with MSAA {(msaa ? "4x" : "off")} failed with exit code {child.ExitCode}");
+        Environment.Exit(child.ExitCode);
+    }
+
+    private static string FpsVerdict(Result r) => 1000.0 / Spread.Of(r.Times).Median >= 60.0 ? ": met" : ": MISSED";
 
     /// <summary>
     /// One window, the full showcase, with one part switched off at a time in turns of a few dozen
@@ -71,8 +95,7 @@ public static class RenderBench
     /// </summary>
     private static void Variants(bool msaa)
     {
-        var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
-        using var backend = Open(options);
+        using RaylibBackend backend = Open(msaa);
         var host = new GameHost(backend);
         host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, Meshes, true));
         host.Boot(900);
@@ -103,7 +126,7 @@ public static class RenderBench
             times[v] = new List<double>();
             for (int k = 0; k < 3; k++) parts[v, k] = new List<double>();
         }
-        for (int i = 0; i < Warmup; i++) host.Tick(1.0 / 60.0);
+        WarmUp warm = WarmUp.Run(() => host.Tick(1.0 / 60.0));
         var clock = new Stopwatch();
         for (int r = 0; r < rounds; r++)
         {
@@ -126,38 +149,26 @@ public static class RenderBench
         }
         host.Shutdown();
         Console.WriteLine($"render variants: showcase with {Meshes} meshes, {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, {rounds} turns of {sample} frames each");
+        Console.WriteLine($"  {warm.Describe("frames")}");
         for (int v = 0; v < variants.Length; v++)
         {
-            double[] t = times[v].ToArray();
-            Console.WriteLine($"  {variants[v].Name,-14} median {Median(t):F2} ms, p95 {Percentile(t, 0.95):F2} ms, {draws[v]} draw calls;"
-                + $" issuing 3D {Median(parts[v, 0].ToArray()):F2}, UI {Median(parts[v, 1].ToArray()):F2}, swap {Median(parts[v, 2].ToArray()):F2} ms");
+            Console.WriteLine($"  {variants[v].Name,-14} {Spread.Of(times[v].ToArray()).Describe("ms")}, {draws[v]} draw calls;"
+                + $" issuing 3D {Median(parts[v, 0]):F2}, UI {Median(parts[v, 1]):F2}, swap {Median(parts[v, 2]):F2} ms");
         }
     }
 
-    /// <summary>Leaves what the bare loop draws: the 300 meshes, the sun and the main camera over a flat background.</summary>
-    private static void KeepOnlyTheField()
+    private static Result Showcase(bool msaa)
     {
-        foreach (GameObject go in SceneManager.GetActiveScene().GetRootGameObjects())
-            if (go.name is not ("Field" or "Main Camera" or "Sun")) go.SetActive(false);
-        Camera.main!.clearFlags = CameraClearFlags.SolidColor;
-        Camera.main.backgroundColor = new Color(180 / 255f, 200 / 255f, 230 / 255f);
-    }
-
-    private static Result Showcase(bool msaa, int meshes, bool withUi, Action? tweak)
-    {
-        var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
-        using var backend = Open(options);
+        using RaylibBackend backend = Open(msaa);
         var host = new GameHost(backend);
-        host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, meshes, withUi));
+        host.Register(900, "RenderBench", scene => ShowcaseScene.Build(scene, Meshes, true));
         host.Boot(900);
-        tweak?.Invoke();
         return Measure(host);
     }
 
     private static Result Practice(bool msaa)
     {
-        var options = new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa };
-        using var backend = Open(options);
+        using RaylibBackend backend = Open(msaa);
         var host = new GameHost(backend);
         PlayerPrefs.Use(new KeyValueStore(Path.Combine(Path.GetTempPath(), "setpiece-render-bench-" + Environment.ProcessId)));
         GameScenes.RegisterAll(host);
@@ -166,9 +177,12 @@ public static class RenderBench
     }
 
     /// <summary>The window first: the host takes the backend's fonts and sound output when it is made.</summary>
-    private static RaylibBackend Open(WindowOptions options)
+    internal static RaylibBackend Open(bool msaa)
     {
-        var backend = new RaylibBackend(options);
+        // NOTE: the window library crashes the process when there is no display at all, so say so first
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("no display: run the benchmark under xvfb-run");
+        var backend = new RaylibBackend(new WindowOptions { Width = Width, Height = Height, VSync = false, Resizable = false, Msaa = msaa });
         if (backend.Open()) return backend;
         backend.Dispose();
         throw new InvalidOperationException("no window: run the benchmark under xvfb-run");
@@ -178,7 +192,7 @@ public static class RenderBench
     {
         var times = new double[Frames];
         var clock = new Stopwatch();
-        for (int i = 0; i < Warmup; i++) host.Tick(1.0 / 60.0);
+        WarmUp warm = WarmUp.Run(() => host.Tick(1.0 / 60.0));
         long before = GC.GetAllocatedBytesForCurrentThread();
         int drawCalls = 0, triangles = 0;
         for (int i = 0; i < Frames; i++)
@@ -191,20 +205,14 @@ public static class RenderBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.Shutdown();
-        return new Result(times, drawCalls, triangles, bytes);
+        return new Result(times, drawCalls, triangles, bytes, warm);
     }
 
     private static void Report(string name, Result r)
     {
-        Console.WriteLine($"  {name,-12} median {Median(r.Times):F2} ms, p95 {Percentile(r.Times, 0.95):F2} ms, {r.DrawCalls} draw calls, {r.Triangles} triangles, {r.Bytes / (double)Frames:F0} bytes allocated per frame");
+        Console.WriteLine($"  {r.Warm.Describe("frames")}");
+        Console.WriteLine($"  {name,-12} {Spread.Of(r.Times).Describe("ms")}, {r.DrawCalls} draw calls, {r.Triangles} triangles, {r.Bytes / (double)Frames:F0} bytes allocated per frame");
     }
 
-    private static double Median(double[] t) => Percentile(t, 0.5);
-
-    private static double Percentile(double[] t, double p)
-    {
-        double[] s = (double[])t.Clone();
-        Array.Sort(s);
-        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
-    }
+    private static double Median(List<double> t) => Spread.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(t)).Median;
 }
