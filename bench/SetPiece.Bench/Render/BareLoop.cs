@@ -136,11 +136,8 @@ internal sealed unsafe class BareLoop : IDisposable
         _ui = new BareUi(ui);
     }
 
-    /// <summary>Meshes drawn in the last frame, over both cameras.</summary>
+    /// <summary>Meshes drawn in the last frame, over both cameras: one draw call each.</summary>
     public int MeshesDrawn => _mainCount + _topCount;
-
-    /// <summary>Draw calls per frame for the 3D views.</summary>
-    public int DrawCalls => MeshesDrawn;
 
     /// <summary>Takes the snapshot's items again (after the engine side re-took them).</summary>
     public void RefreshUi() => _ui.Refresh();

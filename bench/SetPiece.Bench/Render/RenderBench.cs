@@ -39,6 +39,7 @@ public static class RenderBench
         bool msaa = Environment.GetEnvironmentVariable(MsaaVariable) != "0";
         if (mode.Length == 0)
         {
+            Console.WriteLine($"render: {Runs.Length} runs, each in a process of its own");
             foreach ((string m, bool a) in Runs) RunChild(m, a);
             return;
         }

@@ -99,7 +99,7 @@ internal static class ShowcasePair
             Console.WriteLine($"  turn {t + 1,2}: engine {Spread.Of(engine.AsSpan(t * TurnFrames, TurnFrames)).Median:F2} ms, bare {Spread.Of(plain.AsSpan(t * TurnFrames, TurnFrames)).Median:F2} ms, ratio {ratios[t]:F2}");
         int frames = Turns * TurnFrames;
         Console.WriteLine($"  {"engine",-11} {Spread.Of(engine).Describe("ms")}; {engineMeshes} meshes in {tap.Cameras} cameras in {engineDraws} draw calls, {engineBytes / (double)frames:F0} bytes allocated per frame");
-        Console.WriteLine($"  {"bare raylib",-11} {Spread.Of(plain).Describe("ms")}; {bare.MeshesDrawn} meshes in 2 cameras in {bare.DrawCalls} draw calls, {bareBytes / (double)frames:F0} bytes allocated per frame");
+        Console.WriteLine($"  {"bare raylib",-11} {Spread.Of(plain).Describe("ms")}; {bare.MeshesDrawn} meshes in 2 cameras in {bare.MeshesDrawn} draw calls, {bareBytes / (double)frames:F0} bytes allocated per frame");
         double ratio = Spread.Of(ratios).Median;
         Console.WriteLine($"  engine / bare, median of the {Turns} turn ratios: {ratio:F2} (target <= {Target:F2}: {(ratio <= Target ? "met" : "MISSED")})");
     }
