@@ -25,6 +25,7 @@ int exit = backend.Run(host);
 if (backend.Stats != null)
 {
     Console.WriteLine("stats: " + backend.Stats.Report());
+    if (backend.Stats.MomentsReport() is { Length: > 0 } moments) Console.WriteLine("stats: " + moments);
     Console.WriteLine("stats: " + Startup.MemoryReport());
 }
 return exit;

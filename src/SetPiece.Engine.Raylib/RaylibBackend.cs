@@ -91,6 +91,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public int Run(GameHost host)
     {
         if (!Open()) return 1;
+        if (Stats != null) host.MomentSink = Stats.Mark;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;

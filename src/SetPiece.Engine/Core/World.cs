@@ -40,6 +40,9 @@ internal sealed partial class World
     /// <summary>Bodies, colliders, contacts and settings of this world's physics; a new world starts with a fresh one.</summary>
     public readonly PhysicsWorld PhysicsState = new();
 
+    /// <summary>Where <see cref="SetPiece.Engine.Hosting.Moments.Mark"/> goes; null when no one times frames.</summary>
+    public Action<string>? MomentSink;
+
     /// <summary>Raised after a scene of this world was built and made active.</summary>
     public Action<Scene>? SceneLoaded;
 

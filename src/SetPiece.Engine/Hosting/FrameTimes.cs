@@ -22,6 +22,22 @@ public sealed class FrameTimes
     /// <summary>Seconds of frames that began within this long after the first one are left out of the steady figures.</summary>
     public double SettleSeconds { get; set; } = 1.0;
 
+    private readonly List<(string Name, int Frame)> _moments = new(8);
+
+    /// <summary>Notes that the frame being run now (the next one recorded) holds the first <paramref name="name"/>; later ones are ignored.</summary>
+    public void Mark(string name)
+    {
+        foreach ((string n, _) in _moments)
+            if (n == name) return;
+        _moments.Add((name, Count));
+    }
+
+    /// <summary>Each first moment with the length of its frame in seconds, or null when that frame never ended.</summary>
+    public IEnumerable<(string Name, int Frame, double? Seconds)> FirstMoments()
+    {
+        foreach ((string name, int frame) in _moments) yield return (name, frame, frame < Count ? _all[frame] : null);
+    }
+
     /// <summary>Adds one frame of <paramref name="seconds"/>.</summary>
     public void Record(double seconds)
     {
@@ -74,6 +90,36 @@ public sealed class FrameTimes
         return first + string.Format(c,
             "{0} frames over {1:F1} s after the first {2:F0} s: median {3:F1} ms ({4:F0} fps), p99 {5:F1} ms, worst {6:F1} ms, {7} over 25 ms",
             s.Frames, s.Seconds, SettleSeconds, s.Median * 1000, s.Median > 0 ? 1 / s.Median : 0, s.P99 * 1000, s.Worst * 1000, s.Over25Ms);
+    }
+
+    /// <summary>
+    /// One line with the frame of each first moment against the steady frames that hold no moment
+    /// (their p99 and worst); empty when nothing was marked.
+    /// </summary>
+    public string MomentsReport()
+    {
+        if (_moments.Count == 0) return "";
+        var c = CultureInfo.InvariantCulture;
+        var parts = new List<string>(_moments.Count);
+        foreach ((string name, int frame, double? seconds) in FirstMoments())
+            parts.Add(seconds is double s ? string.Format(c, "first {0} {1:F1} ms (frame {2})", name, s * 1000, frame + 1) : $"first {name} (frame {frame + 1}, unfinished)");
+        Summary rest = SteadyWithout(_moments);
+        string others = rest.Frames == 0 ? "no other steady frames"
+            : string.Format(c, "other frames after the first {0:F0} s: p99 {1:F1} ms, worst {2:F1} ms", SettleSeconds, rest.P99 * 1000, rest.Worst * 1000);
+        return string.Join(", ", parts) + "; " + others;
+    }
+
+    private Summary SteadyWithout(List<(string Name, int Frame)> moments)
+    {
+        int first = 0;
+        double t = 0;
+        while (first < Count && t < SettleSeconds) t += _all[first++];
+        var kept = new List<double>(Math.Max(0, Count - first));
+        for (int i = first; i < Count; i++)
+            if (!moments.Exists(m => m.Frame == i)) kept.Add(_all[i]);
+        var other = new FrameTimes { SettleSeconds = 0 };
+        foreach (double s in kept) other.Record(s);
+        return other.Whole();
     }
 
     /// <summary>Frame count, their total seconds, median, 99th percentile and worst frame (seconds), frames over 25 ms.</summary>

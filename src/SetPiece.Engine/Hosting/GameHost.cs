@@ -32,6 +32,13 @@ public sealed class GameHost : IDisposable
     /// <summary>The world this host runs.</summary>
     internal World World => _world;
 
+    /// <summary>Receives every <see cref="Moments.Mark"/> of this host's game, during the frame it names.</summary>
+    public Action<string>? MomentSink
+    {
+        get => _world.MomentSink;
+        set => _world.MomentSink = value;
+    }
+
     /// <summary>Physics steps run during the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 

@@ -119,6 +119,7 @@ public sealed class GoalDetermine : Behaviour
                     iconPos = _ball.position;
                 }
                 setGoalSuccesIcon(area, iconPos);
+                Moments.Mark("goal");
                 EventFinishShoot(true, area);
                 return;
             }
@@ -155,6 +156,7 @@ public sealed class GoalDetermine : Behaviour
     private void Miss()
     {
         _goalCheck = false;
+        Moments.Mark("miss");
         EventFinishShoot(false, Area.None);
     }
 

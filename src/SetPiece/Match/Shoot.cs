@@ -197,6 +197,7 @@ public class Shoot : Behaviour
         _zVelocity = _speedMin + (_speedMax - _speedMin) * f;
         EventChangeSpeedZ(_zVelocity);
 
+        Moments.Mark("new turn");
         EventDidPrepareNewTurn();
     }
 
@@ -274,6 +275,7 @@ public class Shoot : Behaviour
         Rigidbody body = BallBody;
         body.velocity = _ballParent.TransformDirection(new Vector3(vx, vy, _zVelocity));
         body.angularVelocity = new Vector3(0f, vx, 0f);
+        Moments.Mark("kick");
         EventShoot();
     }
 

@@ -102,6 +102,7 @@ public sealed partial class ShootAI : Shoot
         // a miss; and a turn has one kick, the computer's as the player's
         if (UserShoots || _isShoot || !_isShooting) return;
         _isShoot = true;
+        Moments.Mark("computer kick");
         EventShoot();
         _isShootByAI = true;
         createPath(direction, curveLevel, difficulty, _cachedTrans.position);

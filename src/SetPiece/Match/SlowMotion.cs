@@ -73,6 +73,7 @@ public sealed class SlowMotion : Behaviour
             if (ball == null || Vector3.Distance(ball.position, _cachedTrans.position) >= _slowMotionRange) return;
             _slowMotionTimeCount = 0f;
             _slowMotionActive = true;
+            Moments.Mark("slow motion");
         }
         if (_slowMotionTimeCount < _slowMotionTime)
         {

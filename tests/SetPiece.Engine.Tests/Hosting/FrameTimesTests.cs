@@ -33,4 +33,38 @@ public class FrameTimesTests
         Assert.Contains("median 20.0 ms (50 fps), p99 20.0 ms, worst 20.0 ms, 0 over 25 ms", line);
         Assert.Contains("too few", new FrameTimes().Report());
     }
+
+    [Fact]
+    public void Moments_NameTheFrameRunWhenMarked_KeepOnlyTheFirst_AndStayOutOfTheOtherFrames()
+    {
+        var t = new FrameTimes { SettleSeconds = 0 };
+        for (int i = 0; i < 5; i++) t.Record(0.010);
+        t.Mark("kick");
+        t.Record(0.040);
+        t.Mark("kick");
+        t.Record(0.011);
+        t.Record(0.012);
+        t.Mark("goal");
+
+        var moments = t.FirstMoments().ToList();
+        Assert.Equal(new (string, int, double?)[] { ("kick", 5, 0.040), ("goal", 8, null) }, moments);
+        string line = t.MomentsReport();
+        Assert.StartsWith("first kick 40.0 ms (frame 6), first goal (frame 9, unfinished); ", line);
+        // the kick's slow frame is not among the others, so their worst is the 12 ms one
+        Assert.EndsWith("other frames after the first 0 s: p99 12.0 ms, worst 12.0 ms", line);
+        Assert.Equal("", new FrameTimes().MomentsReport());
+    }
+
+    [Fact]
+    public void Moments_MarkedThroughTheFacade_ReachTheHostsSink_OnlyWhileOneListens()
+    {
+        using var host = new GameHost(new HeadlessBackend());
+        var marked = new List<string>();
+        Moments.Mark("before");
+        host.MomentSink = marked.Add;
+        Moments.Mark("goal");
+        host.MomentSink = null;
+        Moments.Mark("after");
+        Assert.Equal(new[] { "goal" }, marked);
+    }
 }

@@ -474,4 +474,19 @@ public class ShootTests
         Vector3 expected = GoalKeeper.BisectorPlacement(bed.Ball.position, j._poleLeft!.position, j._poleRight!.position, keeper._goalKeeperZ);
         Assert.True(Vector3.Distance(expected, keeper.transform.position) < 0.05f, $"keeper at {keeper.transform.position}, expected {expected}");
     }
+
+    // the frame statistics name these frames; a verdict that marked nothing would hide its cost
+    [Fact]
+    public void Moments_TheKickTheGoalAndTheNextTurn_AreMarkedInOrder()
+    {
+        using var bed = new PracticeBed();
+        bed.Run(2);
+        var marked = new List<string>();
+        bed.Host.MomentSink = marked.Add;
+        bed.SwipeAt(new Vector3(0f, 1.2f, 0.5f));
+        bed.Backend.Release();
+        Assert.True(bed.RunUntil(() => marked.Contains("new turn"), 900), string.Join(", ", marked));
+        marked.RemoveAll(m => m == "slow motion");
+        Assert.Equal(new[] { "kick", "goal", "new turn" }, marked);
+    }
 }
