@@ -23,12 +23,20 @@ public sealed class FrameTimes
     public double SettleSeconds { get; set; } = 1.0;
 
     private readonly List<(string Name, int Frame)> _moments = new(8);
+    private readonly List<(string Name, int Frame)> _later = new(64);
 
-    /// <summary>Notes that the frame being run now (the next one recorded) holds the first <paramref name="name"/>; later ones are ignored.</summary>
+    /// <summary>
+    /// Notes that the frame being run now (the next one recorded) holds <paramref name="name"/>. The first
+    /// of each name is what first-use work costs; the later ones (up to a few hundred) are what it should cost.
+    /// </summary>
     public void Mark(string name)
     {
-        foreach ((string n, _) in _moments)
-            if (n == name) return;
+        foreach ((string n, int f) in _moments)
+        {
+            if (n != name) continue;
+            if (f != Count && _later.Count < 512) _later.Add((name, Count));
+            return;
+        }
         _moments.Add((name, Count));
     }
 
@@ -36,6 +44,17 @@ public sealed class FrameTimes
     public IEnumerable<(string Name, int Frame, double? Seconds)> FirstMoments()
     {
         foreach ((string name, int frame) in _moments) yield return (name, frame, frame < Count ? _all[frame] : null);
+    }
+
+    /// <summary>The median length of the finished frames that held a later <paramref name="name"/>, or null when there were none.</summary>
+    public double? LaterMedian(string name)
+    {
+        var times = new List<double>();
+        foreach ((string n, int f) in _later)
+            if (n == name && f < Count) times.Add(_all[f]);
+        if (times.Count == 0) return null;
+        times.Sort();
+        return times[(times.Count - 1) / 2];
     }
 
     /// <summary>Adds one frame of <paramref name="seconds"/>.</summary>
@@ -102,7 +121,10 @@ public sealed class FrameTimes
         var c = CultureInfo.InvariantCulture;
         var parts = new List<string>(_moments.Count);
         foreach ((string name, int frame, double? seconds) in FirstMoments())
-            parts.Add(seconds is double s ? string.Format(c, "first {0} {1:F1} ms (frame {2})", name, s * 1000, frame + 1) : $"first {name} (frame {frame + 1}, unfinished)");
+        {
+            string later = LaterMedian(name) is double l ? string.Format(c, ", later ones {0:F1} ms", l * 1000) : "";
+            parts.Add(seconds is double s ? string.Format(c, "first {0} {1:F1} ms (frame {2}{3})", name, s * 1000, frame + 1, later) : $"first {name} (frame {frame + 1}, unfinished)");
+        }
         Summary rest = SteadyWithout(_moments);
         string others = rest.Frames == 0 ? "no other steady frames"
             : string.Format(c, "other frames after the first {0:F0} s: p99 {1:F1} ms, worst {2:F1} ms", SettleSeconds, rest.P99 * 1000, rest.Worst * 1000);

@@ -35,23 +35,29 @@ public class FrameTimesTests
     }
 
     [Fact]
-    public void Moments_NameTheFrameRunWhenMarked_KeepOnlyTheFirst_AndStayOutOfTheOtherFrames()
+    public void Moments_NameTheFrameRunWhenMarked_SetTheFirstAgainstLaterOnes_AndStayOutOfTheOtherFrames()
     {
         var t = new FrameTimes { SettleSeconds = 0 };
         for (int i = 0; i < 5; i++) t.Record(0.010);
         t.Mark("kick");
-        t.Record(0.040);
         t.Mark("kick");
+        t.Record(0.040);
         t.Record(0.011);
+        t.Mark("kick");
         t.Record(0.012);
+        t.Mark("kick");
+        t.Record(0.014);
         t.Mark("goal");
 
         var moments = t.FirstMoments().ToList();
-        Assert.Equal(new (string, int, double?)[] { ("kick", 5, 0.040), ("goal", 8, null) }, moments);
+        Assert.Equal(new (string, int, double?)[] { ("kick", 5, 0.040), ("goal", 9, null) }, moments);
+        // a second mark in the first kick's frame is not a later kick
+        Assert.Equal(0.012, t.LaterMedian("kick")!.Value, 9);
+        Assert.Null(t.LaterMedian("goal"));
         string line = t.MomentsReport();
-        Assert.StartsWith("first kick 40.0 ms (frame 6), first goal (frame 9, unfinished); ", line);
-        // the kick's slow frame is not among the others, so their worst is the 12 ms one
-        Assert.EndsWith("other frames after the first 0 s: p99 12.0 ms, worst 12.0 ms", line);
+        Assert.StartsWith("first kick 40.0 ms (frame 6, later ones 12.0 ms), first goal (frame 10, unfinished); ", line);
+        // only the first kick's slow frame is left out of the others
+        Assert.EndsWith("other frames after the first 0 s: p99 14.0 ms, worst 14.0 ms", line);
         Assert.Equal("", new FrameTimes().MomentsReport());
     }
 
