@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["render"] = RenderBench.Run,
     ["keeper"] = SetPiece.Bench.Keeper.KeeperBench.Run,
     ["replay"] = SetPiece.Bench.Match.ReplayBench.Run,
+    ["game"] = SetPiece.Bench.Game.GameRunBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))
