@@ -11,6 +11,9 @@ public sealed class DesktopOptions
     public const string Usage = """
         Usage: SetPiece.Desktop [options]
           --scene N|NAME         start in the scene with this build index or name
+          --mode M               play mode M (0 Training, 1 Kick Off, 2 Career, 3 Challenging, or its name);
+                                 opens the mode's scene unless --scene names another
+          --level L              with --mode: play level L of the mode, counted from 1 as the game shows it
           --size WxH             window size in pixels (default 1280x720)
           --portrait             portrait window, 540x960
           --fps N                cap the frame rate at N frames per second (0 = no cap)
@@ -29,6 +32,20 @@ public sealed class DesktopOptions
 
     /// <summary>Build index or name of the first scene; null starts the default scene.</summary>
     public string? Scene { get; private set; }
+
+    /// <summary>The mode asked for with --mode (0 Training, 1 Kick Off, 2 Career, 3 Challenging), or null.</summary>
+    public int? Mode { get; private set; }
+
+    /// <summary>The level index (from 0) asked for with --level; null plays the mode's first level.</summary>
+    public int? LevelIndex { get; private set; }
+
+    /// <summary>Levels per mode, by mode number.</summary>
+    public static readonly int[] LevelsPerMode = { 5, 15, 5, 5 };
+
+    private static readonly string[][] ModeNames =
+    {
+        new[] { "training" }, new[] { "kickoff", "kick-off", "kick_off" }, new[] { "career" }, new[] { "challenging", "challenge" },
+    };
 
     public int Width { get; private set; } = 1280;
 
@@ -87,6 +104,19 @@ public sealed class DesktopOptions
                 case "--scene":
                     if (!Value(args, ref i, a, out string scene, ref error)) return false;
                     options.Scene = scene;
+                    break;
+                case "--mode":
+                    if (!Value(args, ref i, a, out string mode, ref error)) return false;
+                    if (!ParseMode(mode, out int m))
+                    {
+                        error = $"--mode wants 0 to 3 or training, kickoff, career, challenging, not '{mode}'";
+                        return false;
+                    }
+                    options.Mode = m;
+                    break;
+                case "--level":
+                    if (!Number(args, ref i, a, 1, 15, out int level, ref error)) return false;
+                    options.LevelIndex = level - 1;
                     break;
                 case "--size":
                     if (!Value(args, ref i, a, out string size, ref error)) return false;
@@ -164,6 +194,19 @@ public sealed class DesktopOptions
             options.Width = 540;
             options.Height = 960;
         }
+        if (options.LevelIndex is int li)
+        {
+            if (options.Mode is not int mo)
+            {
+                error = "--level needs --mode";
+                return false;
+            }
+            if (li >= LevelsPerMode[mo])
+            {
+                error = $"--level: mode {mo} has levels 1 to {LevelsPerMode[mo]}";
+                return false;
+            }
+        }
         if (options.ScreenshotPath != null && !framesGiven) options.Frames = DefaultScreenshotFrames;
         return true;
     }
@@ -181,6 +224,16 @@ public sealed class DesktopOptions
         FixedStep = ScreenshotPath != null,
         Stats = Stats,
     };
+
+    private static bool ParseMode(string text, out int mode)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out mode) && mode is >= 0 and <= 3) return true;
+        string lower = text.ToLowerInvariant();
+        for (mode = 0; mode < ModeNames.Length; mode++)
+            if (Array.IndexOf(ModeNames[mode], lower) >= 0) return true;
+        mode = -1;
+        return false;
+    }
 
     private static bool Value(string[] args, ref int i, string name, out string value, ref string error)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using SetPiece.Engine.Raylib;
+using SetPiece.Game;
 using SetPiece.Scenes;
 
 namespace SetPiece.Desktop;
@@ -25,10 +26,32 @@ internal static class Startup
     public static bool Boot(GameHost host, DesktopOptions options)
     {
         if (options.Seed is int seed) GameRandom.InitState(seed);
-        if (options.Scene == null) return host.Boot(GameScenes.StartScene);
+        if (options.Mode is int mode) ChooseLevel(mode, options.LevelIndex ?? 0);
+        if (options.Scene == null) return options.Mode is int m ? host.Boot(ModeScene(m)) : host.Boot(GameScenes.StartScene);
         return int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
             ? host.Boot(index)
             : host.Boot(options.Scene);
+    }
+
+    /// <summary>The build index of the scene that plays a mode: Training and Kick Off share one.</summary>
+    public static int ModeScene(int mode) => mode switch { 0 or 1 => 3, 2 => 4, _ => 5 };
+
+    /// <summary>
+    /// Writes the mode and its selected level to the store as the level selection does, and opens that level
+    /// (its unlock value is raised to it, never lowered), so a level can be started straight from the command line.
+    /// </summary>
+    public static void ChooseLevel(int mode, int level)
+    {
+        Pref_Data p = Pref_Data.instance;
+        p.ModeID = mode;
+        switch (mode)
+        {
+            case 0: p.Trainging_Selected_Level = level; p.Unlock_Trainging_Levels = Math.Max(p.Unlock_Trainging_Levels, level); break;
+            case 1: p.Kick_Off_Selected_Level = level; p.Unlock_Kick_Off = Math.Max(p.Unlock_Kick_Off, level); break;
+            case 2: p.Career_Selected_Level = level; p.Unlock_Career_Levels = Math.Max(p.Unlock_Career_Levels, level); break;
+            default: p.Challenging_Selected_Level = level; p.Unlock_Challenging_Levels = Math.Max(p.Unlock_Challenging_Levels, level); break;
+        }
+        Log.Info($"Mode {mode}, level {level + 1} chosen from the command line");
     }
 
     /// <summary>Peak and current resident memory of the process, and what of it the managed heap holds.</summary>

@@ -1,3 +1,4 @@
+using SetPiece.Game;
 using SetPiece.Desktop;
 using SetPiece.Scenes;
 
@@ -86,6 +87,12 @@ public class DesktopOptionsTests
     [InlineData("--scene", "")]
     [InlineData("--check-png", "", "100", "100")]
     [InlineData("--run-in-background", "yes")]
+    [InlineData("--mode", "4")]
+    [InlineData("--mode", "penalties")]
+    [InlineData("--level", "2")]
+    [InlineData("--mode", "0", "--level", "6")]
+    [InlineData("--mode", "career", "--level", "0")]
+    [InlineData("--mode", "kickoff", "--level", "16")]
     public void BadArguments_AreRejectedWithAReason(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
@@ -95,7 +102,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Usage_ListsEveryOption()
     {
-        foreach (string option in new[] { "--data-dir", "--run-in-background", "--screenshot", "--check-png" })
+        foreach (string option in new[] { "--data-dir", "--run-in-background", "--screenshot", "--check-png", "--mode", "--level" })
             Assert.Contains(option, DesktopOptions.Usage);
     }
 
@@ -152,6 +159,45 @@ public class DesktopOptionsTests
         Assert.NotNull(Camera.main);
         Assert.True(SceneObject.FindObjectsOfType<MeshRenderer>().Length > 10);
         Assert.True(SceneObject.FindObjectOfType<TrailRenderer>()!.positionCount > 0);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--mode", "0" }, 0, 0, 3)]
+    [InlineData(new[] { "--mode", "kickoff", "--level", "15" }, 1, 14, 3)]
+    [InlineData(new[] { "--mode", "Career", "--level", "3" }, 2, 2, 4)]
+    [InlineData(new[] { "--mode", "3", "--level", "5" }, 3, 4, 5)]
+    public void ModeAndLevel_PickTheModesSceneAndLevel(string[] args, int mode, int level, int scene)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out DesktopOptions o, out string error), error);
+        Assert.Equal(mode, o.Mode);
+        Assert.Equal(level, o.LevelIndex ?? 0);
+        Assert.Equal(scene, Startup.ModeScene(mode));
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 14)]
+    [InlineData(2, 1)]
+    [InlineData(3, 4)]
+    public void ChooseLevel_WritesModeAndSelection_AndOpensTheLevelWithoutClosingOthers(int mode, int level)
+    {
+        PlayerPrefs.Use(KeyValueStore.InMemory("choose level test"));
+        Pref_Data p = Pref_Data.instance;
+        p.Unlock_Career_Levels = 3;
+
+        Startup.ChooseLevel(mode, level);
+
+        Assert.Equal(mode, p.ModeID);
+        (int selected, int unlocked) = mode switch
+        {
+            0 => (p.Trainging_Selected_Level, p.Unlock_Trainging_Levels),
+            1 => (p.Kick_Off_Selected_Level, p.Unlock_Kick_Off),
+            2 => (p.Career_Selected_Level, p.Unlock_Career_Levels),
+            _ => (p.Challenging_Selected_Level, p.Unlock_Challenging_Levels),
+        };
+        Assert.Equal(level, selected);
+        // an earlier level chosen leaves a further unlock as it was
+        Assert.Equal(mode == 2 ? 3 : level, unlocked);
     }
 
     [Fact]
