@@ -32,5 +32,6 @@ public static class GameScenes
         host.Register(DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build);
         host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);
+        host.Register(PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build);
     }
 }

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace SetPiece.Scenes;
+
+public static partial class GameplayUi
+{
+    /// <summary>Canvas units between the HUD and the screen's edges.</summary>
+    public const float HudMargin = 16f;
+
+    /// <summary>Height of the HUD's pills and of the pause button.</summary>
+    public const float HudHeight = 58f;
+
+    internal static readonly Vector2 LivesSize = new(190f, HudHeight), TargetSize = new(230f, HudHeight),
+        TimerSize = new(150f, HudHeight), PauseButtonSize = new(HudHeight, HudHeight);
+
+    // the HUD keeps to a strip along the top: the goal mouth and the ball below stay clear
+    private static void BuildHud(Canvas canvas, GameplayScreens s)
+    {
+        RectTransform hud = UIFactory.Element(canvas, "HUD");
+        hud.Stretch();
+        s.hud = hud.gameObject;
+
+        Image lives = Pill(hud, "Lives").At(UIAnchors.TopLeft, new Vector2(HudMargin, -HudMargin), LivesSize);
+        UIFactory.Image(lives, UIFactory.Failure, Heart, "Heart").At(UIAnchors.Left, new Vector2(14f, 0f), new Vector2(34f, 34f)).raycastTarget = false;
+        s.RemainingLives = Number(lives, "3", 34, TextAnchor.MiddleRight, "RemainingLives").At(UIAnchors.Left, new Vector2(54f, 0f), new Vector2(52f, 46f));
+        Slash(lives, 108f);
+        s.totalLives = Number(lives, "3", 26, TextAnchor.MiddleLeft, "totalLives").At(UIAnchors.Left, new Vector2(130f, -1f), new Vector2(50f, 46f));
+        s.totalLives.color = Muted;
+
+        Image stops = Pill(hud, "Stops").At(UIAnchors.Top, new Vector2(0f, -HudMargin), TargetSize);
+        s.remainingStops = Number(stops, "0", 34, TextAnchor.MiddleRight, "remainingStops").At(UIAnchors.Left, new Vector2(10f, 0f), new Vector2(62f, 46f));
+        Slash(stops, 74f);
+        s.totalStop = Number(stops, "3 Stops", 26, TextAnchor.MiddleLeft, "totalStop").At(UIAnchors.Left, new Vector2(96f, -1f), new Vector2(124f, 46f));
+        s.totalStop.color = Muted;
+        s.stopsGroup = stops.gameObject;
+        s.stopsGroup.SetActive(false);
+
+        Image goals = Pill(hud, "Goals").At(UIAnchors.Top, new Vector2(0f, -HudMargin), TargetSize);
+        s.goalText = Number(goals, "0 Goal", 30, TextAnchor.MiddleCenter, "goalText").Stretched(12f, 4f, 12f, 4f);
+        s.goalGroup = goals.gameObject;
+        s.goalGroup.SetActive(false);
+
+        Image timer = Pill(hud, "Timer").At(UIAnchors.TopRight, new Vector2(-(2f * HudMargin + PauseButtonSize.X - 6f), -HudMargin), TimerSize);
+        UIFactory.Image(timer, Color.white, Clock, "Clock").At(UIAnchors.Left, new Vector2(12f, 0f), new Vector2(32f, 32f)).raycastTarget = false;
+        s.timerText = Number(timer, "00:20", 30, TextAnchor.MiddleLeft, "timerText").At(UIAnchors.Left, new Vector2(52f, 0f), new Vector2(TimerSize.X - 60f, 46f));
+        s.timerGroup = timer.gameObject;
+        s.timerGroup.SetActive(false);
+
+        Image added = UIFactory.Rounded(hud, UIFactory.Success, HudHeight * 0.35f, "timeAdded")
+            .At(UIAnchors.TopRight, new Vector2(-(2f * HudMargin + PauseButtonSize.X - 6f), -(HudMargin + HudHeight + 8f)), new Vector2(TimerSize.X, 42f));
+        added.raycastTarget = false;
+        Number(added, "+2 s", 28, TextAnchor.MiddleCenter, "Text").Stretched().WithEffect(TextEffect.Outline).effectColor = new Color(0f, 0.2f, 0.05f, 0.9f);
+        s.timeAdded = added.gameObject;
+        s.timeAdded.SetActive(false);
+
+        s.Pause = UIFactory.Button(hud, "", null, "LevelPause").At(UIAnchors.TopRight, new Vector2(-HudMargin, -HudMargin), PauseButtonSize);
+        UIFactory.Rounded(s.Pause, Color.white, 3f, "Bar").At(UIAnchors.Center, new Vector2(-8f, 0f), new Vector2(9f, 26f)).raycastTarget = false;
+        UIFactory.Rounded(s.Pause, Color.white, 3f, "Bar").At(UIAnchors.Center, new Vector2(8f, 0f), new Vector2(9f, 26f)).raycastTarget = false;
+
+        Image alert = UIFactory.Rounded(hud, UIFactory.Failure, 12f, "failAlert")
+            .At(UIAnchors.Top, new Vector2(0f, -(HudMargin + HudHeight + 12f)), new Vector2(300f, 50f));
+        alert.raycastTarget = false;
+        UIFactory.Image(alert, Color.white, Heart, "Heart").At(UIAnchors.Left, new Vector2(16f, 0f), new Vector2(28f, 28f)).raycastTarget = false;
+        Text alertText = UIFactory.Text(alert, "No lives left!", 26, TextAnchor.MiddleCenter, "Text").Stretched(40f, 2f, 8f, 2f);
+        alertText.fontStyle = FontStyle.Bold;
+        s.failAlert = alert.gameObject;
+        s.failAlert.SetActive(false);
+
+        s.startlevelText = UIFactory.Text(hud, "Level 1", 88, TextAnchor.MiddleCenter, "startlevelText")
+            .At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(680f, 120f)).WithEffect();
+        s.startlevelText.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        s.startlevelText.fontStyle = FontStyle.Bold;
+        s.startlevelText.outlineWidth = 3.5f;
+        s.startlevelText.shadowOffset = new Vector2(4f, -4f);
+        s.startlevelText.gameObject.SetActive(false);
+
+        s.handicon = BuildHand(canvas, hud);
+        s.handicon.SetActive(false);
+    }
+
+    /// <summary>A navy pill of the HUD; it only shows, so a swipe that starts on it still reaches the pitch.</summary>
+    private static Image Pill(Component parent, string name)
+    {
+        Image pill = UIFactory.Rounded(parent, UIFactory.PanelColor, HudHeight * 0.5f - 1f, name);
+        pill.raycastTarget = false;
+        UIFactory.Edge(pill, UIFactory.PanelEdge, HudHeight * 0.5f - 1f);
+        return pill;
+    }
+
+    private static Text Number(Component parent, string text, int size, TextAnchor alignment, string name)
+    {
+        Text t = UIFactory.Text(parent, text, size, alignment, name);
+        t.fontStyle = FontStyle.Bold;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
+    private static void Slash(Component pill, float x)
+    {
+        Text t = UIFactory.Text(pill, "/", 26, TextAnchor.MiddleCenter, "Slash").At(UIAnchors.Left, new Vector2(x, -1f), new Vector2(20f, 46f));
+        t.color = Muted;
+    }
+
+    /// <summary>A hand with its index finger up, made of rounded shapes; the fingertip is the pivot of the moving part.</summary>
+    private static GameObject BuildHand(Canvas canvas, RectTransform hud)
+    {
+        RectTransform root = UIFactory.Element(hud, "handicon");
+        // low in the middle, where the ball lies, until the scene gives it the ball to follow
+        root.Place(new Vector2(0.5f, 0.14f), Vector2.Zero, Vector2.Zero);
+        CanvasGroup group = root.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+
+        RectTransform hand = UIFactory.Element(root, "Hand");
+        var size = new Vector2(84f, 124f);
+        // pivot on the fingertip
+        hand.anchorMin = hand.anchorMax = new Vector2(0.5f, 0.5f);
+        hand.pivot = new Vector2(32f / size.X, 1f);
+        hand.sizeDelta = size;
+        hand.anchoredPosition = new Vector2(0f, -SwipeHint.TipGap);
+
+        var skin = new Color(1f, 0.9f, 0.8f, 1f);
+        var line = new Color(0.12f, 0.1f, 0.1f, 0.9f);
+        HandPart(hand, "Sleeve", new Color(0.2f, 0.45f, 0.9f, 1f), line, new Vector2(16f, 0f), new Vector2(62f, 22f), 6f);
+        HandPart(hand, "Thumb", skin, line, new Vector2(0f, 38f), new Vector2(24f, 40f), 11f);
+        HandPart(hand, "Palm", skin, line, new Vector2(12f, 14f), new Vector2(70f, 64f), 18f);
+        HandPart(hand, "Ring", skin, line, new Vector2(60f, 54f), new Vector2(20f, 32f), 9.5f);
+        HandPart(hand, "Middle", skin, line, new Vector2(42f, 56f), new Vector2(20f, 36f), 9.5f);
+        HandPart(hand, "Index", skin, line, new Vector2(22f, 56f), new Vector2(20f, 68f), 9.5f);
+
+        SwipeHint hint = root.gameObject.AddComponent<SwipeHint>();
+        hint.Canvas = canvas;
+        hint.Hand = hand;
+        hint.Group = group;
+        return root.gameObject;
+    }
+
+    private static void HandPart(RectTransform hand, string name, Color fill, Color line, Vector2 at, Vector2 size, float radius)
+    {
+        Image part = UIFactory.Rounded(hand, fill, radius, name).At(UIAnchors.BottomLeft, at, size);
+        part.raycastTarget = false;
+        Image edge = UIFactory.Image(part, line, UISprites.RoundedEdge(radius, 2.5f), "Edge");
+        edge.type = ImageType.Sliced;
+        edge.raycastTarget = false;
+        edge.rectTransform.Stretch();
+    }
+}

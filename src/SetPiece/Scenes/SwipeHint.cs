@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace SetPiece.Scenes;
+
+/// <summary>
+/// Moves the hand hint through a swipe again and again: the fingertip rests on the start point, slides up and fades.
+/// With a <see cref="Target"/> the start point is where the main camera sees the target (the ball); without one it
+/// is wherever the hint's own rectangle was placed. Real time, so it keeps moving under a stopped game.
+/// </summary>
+internal sealed class SwipeHint : Behaviour
+{
+    /// <summary>Seconds of one swipe, pause included.</summary>
+    public const float CycleSeconds = 1.6f;
+
+    /// <summary>How far the fingertip slides up, in canvas units.</summary>
+    public const float SwipeLength = 130f;
+
+    /// <summary>Canvas units between the start point and the fingertip while it rests, so the tip does not hide the ball.</summary>
+    public const float TipGap = 26f;
+
+    /// <summary>The object whose screen point the swipe starts from; null keeps the placed position.</summary>
+    public Transform? Target;
+    public Canvas Canvas = null!;
+    /// <summary>The moving hand, a child whose pivot is the fingertip.</summary>
+    public RectTransform Hand = null!;
+    public CanvasGroup Group = null!;
+
+    private float _time;
+
+    public override void OnEnable() => _time = 0f;
+
+    public override void Update()
+    {
+        if (Hand == null || Group == null || Canvas == null) return;
+        if (Target != null && Camera.main is { } cam)
+        {
+            Vector3 s = cam.WorldToScreenPoint(Target.position);
+            float f = Canvas.scaleFactor;
+            // behind the camera there is no start point to show
+            if (s.Z > 0f && f > 0f)
+            {
+                var rt = (RectTransform)transform;
+                if (rt.anchorMin != Vector2.Zero || rt.anchorMax != Vector2.Zero) rt.anchorMin = rt.anchorMax = Vector2.Zero;
+                rt.anchoredPosition = new Vector2(s.X, s.Y) / f;
+            }
+        }
+        _time = Mathf.Repeat(_time + Time.unscaledDeltaTime, CycleSeconds);
+        float t = _time / CycleSeconds;
+        // rest, slide with an ease-out, then fade away at the top before the next swipe
+        float slide = Mathf.Clamp01((t - 0.2f) / 0.45f);
+        slide = 1f - (1f - slide) * (1f - slide);
+        Hand.anchoredPosition = new Vector2(0f, -TipGap + slide * SwipeLength);
+        Group.alpha = t < 0.1f ? t / 0.1f : t < 0.7f ? 1f : Mathf.Clamp01(1f - (t - 0.7f) / 0.2f);
+    }
+
+    /// <summary>Where the fingertip is, in screen pixels.</summary>
+    internal Vector2 TipOnScreen
+    {
+        get
+        {
+            Rect r = Hand.screenRect;
+            return new Vector2(r.x + Hand.pivot.X * r.width, r.y + Hand.pivot.Y * r.height);
+        }
+    }
+}
