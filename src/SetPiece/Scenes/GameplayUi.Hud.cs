@@ -13,6 +13,9 @@ public static partial class GameplayUi
     internal static readonly Vector2 LivesSize = new(190f, HudHeight), TargetSize = new(230f, HudHeight),
         TimerSize = new(150f, HudHeight), PauseButtonSize = new(HudHeight, HudHeight);
 
+    // under the timer's right end, so on a narrow screen it keeps clear of the alert in the middle
+    private const float TimeAddedWidth = 112f, AlertWidth = 260f;
+
     // the HUD keeps to a strip along the top: the goal mouth and the ball below stay clear
     private static void BuildHud(Canvas canvas, GameplayScreens s)
     {
@@ -47,7 +50,7 @@ public static partial class GameplayUi
         s.timerGroup.SetActive(false);
 
         Image added = UIFactory.Rounded(hud, UIFactory.Success, HudHeight * 0.35f, "timeAdded")
-            .At(UIAnchors.TopRight, new Vector2(-(2f * HudMargin + PauseButtonSize.X - 6f), -(HudMargin + HudHeight + 8f)), new Vector2(TimerSize.X, 42f));
+            .At(UIAnchors.TopRight, new Vector2(-(2f * HudMargin + PauseButtonSize.X - 6f), -(HudMargin + HudHeight + 8f)), new Vector2(TimeAddedWidth, 42f));
         added.raycastTarget = false;
         Number(added, "+2 s", 28, TextAnchor.MiddleCenter, "Text").Stretched().WithEffect(TextEffect.Outline).effectColor = new Color(0f, 0.2f, 0.05f, 0.9f);
         s.timeAdded = added.gameObject;
@@ -58,10 +61,10 @@ public static partial class GameplayUi
         UIFactory.Rounded(s.Pause, Color.white, 3f, "Bar").At(UIAnchors.Center, new Vector2(8f, 0f), new Vector2(9f, 26f)).raycastTarget = false;
 
         Image alert = UIFactory.Rounded(hud, UIFactory.Failure, 12f, "failAlert")
-            .At(UIAnchors.Top, new Vector2(0f, -(HudMargin + HudHeight + 12f)), new Vector2(300f, 50f));
+            .At(UIAnchors.Top, new Vector2(0f, -(HudMargin + HudHeight + 12f)), new Vector2(AlertWidth, 50f));
         alert.raycastTarget = false;
         UIFactory.Image(alert, Color.white, Heart, "Heart").At(UIAnchors.Left, new Vector2(16f, 0f), new Vector2(28f, 28f)).raycastTarget = false;
-        Text alertText = UIFactory.Text(alert, "No lives left!", 26, TextAnchor.MiddleCenter, "Text").Stretched(40f, 2f, 8f, 2f);
+        Text alertText = UIFactory.Text(alert, "No lives left!", 24, TextAnchor.MiddleCenter, "Text").Stretched(40f, 2f, 8f, 2f);
         alertText.fontStyle = FontStyle.Bold;
         s.failAlert = alert.gameObject;
         s.failAlert.SetActive(false);
@@ -117,6 +120,7 @@ public static partial class GameplayUi
         hand.pivot = new Vector2(32f / size.X, 1f);
         hand.sizeDelta = size;
         hand.anchoredPosition = new Vector2(0f, -SwipeHint.TipGap);
+        hand.localScale = new Vector3(HandScale, HandScale, 1f);
 
         var skin = new Color(1f, 0.9f, 0.8f, 1f);
         var line = new Color(0.12f, 0.1f, 0.1f, 0.9f);
@@ -133,6 +137,8 @@ public static partial class GameplayUi
         hint.Group = group;
         return root.gameObject;
     }
+
+    private const float HandScale = 0.7f;
 
     private static void HandPart(RectTransform hand, string name, Color fill, Color line, Vector2 at, Vector2 size, float radius)
     {

@@ -74,7 +74,7 @@ public static class PanelsPreviewScene
         s.stopsGroup.SetActive(hud);
         s.timeAdded.SetActive(hud);
         s.handicon.SetActive(hud);
-        s.failAlert.SetActive(screen == "fail");
+        s.failAlert.SetActive(hud);
         s.startlevelText.gameObject.SetActive(screen == "banner");
         GameObject? panel = screen switch
         {

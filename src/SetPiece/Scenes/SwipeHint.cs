@@ -15,8 +15,11 @@ internal sealed class SwipeHint : Behaviour
     /// <summary>How far the fingertip slides up, in canvas units.</summary>
     public const float SwipeLength = 130f;
 
-    /// <summary>Canvas units between the start point and the fingertip while it rests, so the tip does not hide the ball.</summary>
-    public const float TipGap = 26f;
+    /// <summary>Canvas units the fingertip rests below the start point: on the ball, just under its middle.</summary>
+    public const float TipGap = 10f;
+
+    /// <summary>Canvas units the hand keeps from the bottom of the screen; a ball low on the screen lifts the resting tip.</summary>
+    public const float BottomMargin = 6f;
 
     /// <summary>The object whose screen point the swipe starts from; null keeps the placed position.</summary>
     public Transform? Target;
@@ -49,8 +52,18 @@ internal sealed class SwipeHint : Behaviour
         // rest, slide with an ease-out, then fade away at the top before the next swipe
         float slide = Mathf.Clamp01((t - 0.2f) / 0.45f);
         slide = 1f - (1f - slide) * (1f - slide);
-        Hand.anchoredPosition = new Vector2(0f, -TipGap + slide * SwipeLength);
+        Hand.anchoredPosition = new Vector2(0f, RestY() + slide * SwipeLength);
         Group.alpha = t < 0.1f ? t / 0.1f : t < 0.7f ? 1f : Mathf.Clamp01(1f - (t - 0.7f) / 0.2f);
+    }
+
+    /// <summary>The resting tip's height over the start point in canvas units: <see cref="TipGap"/> below it, unless the hand would leave the screen.</summary>
+    private float RestY()
+    {
+        float f = Canvas.scaleFactor;
+        if (f <= 0f) return -TipGap;
+        float start = ((RectTransform)transform).screenRect.y / f;
+        float lowest = Hand.sizeDelta.Y * Hand.pivot.Y * Hand.localScale.Y + BottomMargin;
+        return MathF.Max(start - TipGap, lowest) - start;
     }
 
     /// <summary>Where the fingertip is, in screen pixels.</summary>
