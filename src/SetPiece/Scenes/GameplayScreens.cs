@@ -72,12 +72,12 @@ public sealed class GameplayScreens
     /// <summary>Home on the win, fail, pause and time-up panels.</summary>
     public Button WinHome = null!, FailHome = null!, PauseHome = null!, TimeUpHome = null!;
 
-    /// <summary>Every Retry button, for wiring them all at once.</summary>
+    /// <summary>Every Retry button, for wiring them all at once (a new array each call).</summary>
     public Button[] Retry => new[] { WinRetry, FailRetry, PauseRetry, TimeUpRetry };
 
-    /// <summary>Every Home button, for wiring them all at once.</summary>
+    /// <summary>Every Home button, for wiring them all at once (a new array each call).</summary>
     public Button[] Home => new[] { WinHome, FailHome, PauseHome, TimeUpHome };
 
-    /// <summary>The panels that cover the play, each hidden at start.</summary>
+    /// <summary>The panels that cover the play, each hidden at start (a new array each call).</summary>
     public GameObject[] Panels => new[] { objectivePanel, pausePanel, completePanel, failPanel, timerFailPanel, loading };
 }

@@ -13,6 +13,9 @@ public static partial class GameplayUi
     internal static readonly Vector2 LivesSize = new(190f, HudHeight), TargetSize = new(230f, HudHeight),
         TimerSize = new(150f, HudHeight), PauseButtonSize = new(HudHeight, HudHeight);
 
+    // the banner's middle as a fraction of the screen's height: in the band between the goal and the ball
+    private const float BannerHeight = 0.45f;
+
     // under the timer's right end, so on a narrow screen it keeps clear of the alert in the middle
     private const float TimeAddedWidth = 112f, AlertWidth = 260f;
 
@@ -70,7 +73,7 @@ public static partial class GameplayUi
         s.failAlert.SetActive(false);
 
         s.startlevelText = UIFactory.Text(hud, "Level 1", 88, TextAnchor.MiddleCenter, "startlevelText")
-            .At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(680f, 120f)).WithEffect();
+            .At(new Vector2(0.5f, BannerHeight), Vector2.Zero, new Vector2(680f, 120f)).WithEffect();
         s.startlevelText.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         s.startlevelText.fontStyle = FontStyle.Bold;
         s.startlevelText.outlineWidth = 3.5f;

@@ -135,7 +135,7 @@ public static partial class GameplayUi
         s.lvlTxt3 = Title(card, "Level 1", -18f, 26, Muted, "lvlTxt3");
         Title(card, "Level failed", -50f, 54, UIFactory.Failure, "Title");
         RectTransform why = UIFactory.Element(card, "Reason");
-        why.Place(UIAnchors.Top, new Vector2(0f, -122f), new Vector2(240f, 36f));
+        why.Place(UIAnchors.Top, new Vector2(0f, -122f), new Vector2(210f, 36f));
         UIFactory.Image(why, UIFactory.Failure, Heart, "Heart").At(UIAnchors.Left, Vector2.Zero, new Vector2(30f, 30f)).raycastTarget = false;
         Text t = UIFactory.Text(why, "No lives left", 24, TextAnchor.MiddleLeft, "Text").Stretched(42f, 0f, 0f, 0f);
         t.color = Muted;

@@ -123,7 +123,7 @@ public class GameplayUiTests
     {
         using var bed = new GameplayUiBed(width, height);
         GameplayScreens s = bed.Screens;
-        foreach (GameObject part in new[] { s.timerGroup, s.stopsGroup, s.timeAdded, s.failAlert }) part.SetActive(true);
+        foreach (GameObject part in new[] { s.timerGroup, s.stopsGroup, s.timeAdded, s.failAlert, s.startlevelText.gameObject }) part.SetActive(true);
         bed.Run(2);
         Rect mouth = GoalMouthOnScreen();
         Assert.True(mouth.width > 50f && mouth.height > 20f, "the goal is not in view: " + mouth);
@@ -131,7 +131,7 @@ public class GameplayUiTests
         int checkedParts = 0;
         foreach (Graphic g in s.hud.GetComponentsInChildren<Graphic>())
         {
-            // the hand points at the ball, the level banner shows for a moment at the start
+            // the hand points at the ball
             if (!g.gameObject.activeInHierarchy || g.transform.IsChildOf(s.handicon.transform)) continue;
             Assert.False(Overlaps(g.rectTransform.screenRect, mouth), $"{g.name} under {g.transform.parent?.name} covers the goal mouth {mouth}");
             checkedParts++;
