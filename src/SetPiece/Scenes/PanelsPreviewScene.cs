@@ -39,7 +39,7 @@ public static class PanelsPreviewScene
     {
         s.lvlTxt1.text = s.lvlTxt2.text = s.lvlTxt3.text = s.startlevelText.text = "Level 3";
         s.objectiveText.text = "Score 3 goals into the target areas before your lives run out";
-        s.countryText.text = "Brazil";
+        s.countryText.text = "Team";
         s.RemainingLives.text = "2";
         s.totalLives.text = "3";
         s.remainingStops.text = "1";
