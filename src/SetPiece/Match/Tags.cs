@@ -1,6 +1,6 @@
 namespace SetPiece.Match;
 
-/// <summary>Scene tags the match tests contacts against.</summary>
+/// <summary>Scene tags the match and the level rules test contacts against.</summary>
 public static class Tags
 {
     public const string Ball = "Ball";
@@ -9,4 +9,9 @@ public static class Tags
     public const string Net = "Net";
     public const string Player = "Player";
     public const string Obstacle = "Obstacle";
+    public const string Time = "Time";
+    public const string Life = "Life";
+    public const string KickLife = "kickLife";
+    public const string Target = "Target";
+    public const string TargetPoint = "TargetPoint";
 }

@@ -1,0 +1,235 @@
+using System.Collections;
+using SetPiece.Audio;
+using SetPiece.Game;
+
+namespace SetPiece.Modes;
+
+/// <summary>
+/// The screens of a gameplay scene: objective panel and level banner at the start, pause, the win and fail
+/// sequences with their panels, and the buttons that leave them. A won level unlocks the next one here.
+/// Panels are given by the scene; every wait is in game time.
+/// </summary>
+public sealed class UIController : Behaviour
+{
+    public const float BannerSeconds = 1.2f;
+    public const float LongWinSeconds = 9f;
+    public const float ShortWinSeconds = 1f;
+    public const float FailGraceSeconds = 0.5f;
+    public const float FailSceneSeconds = 10f;
+    public const float LoadingSeconds = 4f;
+
+    /// <summary>The running controller; set on its first frame.</summary>
+    public static UIController? Instance;
+
+    public GameObject? completePanel;
+    public GameObject? failPanel;
+    public GameObject? pausePanel;
+    public GameObject? objectivePanel;
+    public GameObject? failAlert;
+    public GameObject? loading;
+    public GameObject? failScene;
+    public GameObject? winScene;
+
+    private bool win;
+    // NOTE: lives lost after the first fail call LevelFail again; one attempt runs one fail sequence
+    // (and asks for one advert), so later calls are ignored.
+    private bool _failRequested;
+    // once the fail sequence runs the level is lost: a late win must not pay out under the fail panel
+    private bool _failing;
+
+    public Text? lvlTxt1;
+    public Text? lvlTxt2;
+    public Text? lvlTxt3;
+    public Text? startlevelText;
+
+    /// <summary>The level number the player sees: the selected level index + 1.</summary>
+    public int Level_Number;
+
+    /// <summary>The hand hint of the first training levels.</summary>
+    public GameObject? handicon;
+
+    /// <summary>True once the level was won through <see cref="LevelComplete"/>.</summary>
+    public bool IsWon => win;
+
+    /// <summary>True once the fail sequence (after its grace) has begun.</summary>
+    public bool IsFailing => _failing;
+
+    public override void Start()
+    {
+        Instance = this;
+        VolumeManager.Instance?.Gameplay_Sound();
+        objectivePanel?.SetActive(true);
+        int level = ModeId.SelectedLevel(Pref_Data.instance.ModeID);
+        if (level >= 0) Level_Number = level + 1;
+        string label = "Level " + Level_Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (lvlTxt1 != null) lvlTxt1.text = label;
+        if (lvlTxt2 != null) lvlTxt2.text = label;
+        if (lvlTxt3 != null) lvlTxt3.text = label;
+        if (startlevelText != null) startlevelText.text = label;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Objective panel's button: closes it, starts play and shows the level banner.</summary>
+    public void ok()
+    {
+        VolumeManager.Instance?.Button_Sound();
+        objectivePanel?.SetActive(false);
+        Time.timeScale = 1f;
+        StartCoroutine(LevelBanner());
+    }
+
+    /// <summary>Closes the objective panel without the banner.</summary>
+    public void Set_Objectives()
+    {
+        objectivePanel?.SetActive(false);
+        Time.timeScale = 1f;
+    }
+
+    public void LevelPause()
+    {
+        VolumeManager.Instance?.Button_Sound();
+        AdHooks.Interstitial();
+        pausePanel?.SetActive(true);
+        Time.timeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        VolumeManager.Instance?.Button_Sound();
+        HidePanels();
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>The level is won: cue, then the long sequence with the win cutscene or the short one, then the win panel.</summary>
+    public void LevelComplete()
+    {
+        if (win || _failing) return;
+        win = true;
+        int mode = Pref_Data.instance.ModeID;
+        if (VolumeManager.Instance is { } vm)
+        {
+            if (mode == ModeId.Training || mode == ModeId.Career) vm.Training_Sound();
+            else vm.Goal_Sound();
+        }
+        Pref_Data p = Pref_Data.instance;
+        bool longSequence = IsOdd(p.Trainging_Selected_Level) || IsOdd(p.Kick_Off_Selected_Level) || IsOdd(p.Challenging_Selected_Level);
+        StartCoroutine(longSequence ? LongWin() : ShortWin());
+    }
+
+    /// <summary>The lives reached 0: after a short grace in which a win still counts, the fail sequence.</summary>
+    public void LevelFail()
+    {
+        if (_failRequested) return;
+        _failRequested = true;
+        StartCoroutine(Fail());
+    }
+
+    /// <summary>Next level of the mode (unlocking it), or back to level selection after the mode's last level.</summary>
+    public void Next()
+    {
+        VolumeManager.Instance?.Button_Sound();
+        HidePanels();
+        Time.timeScale = 1f;
+        int mode = Pref_Data.instance.ModeID;
+        int level = ModeId.SelectedLevel(mode);
+        int last = ModeId.LastLevel(mode);
+        if (mode >= ModeId.Training && level >= 0 && level < last)
+        {
+            // NOTE: unlocked is the highest open level, so a replayed earlier level opens only the next one
+            // and never raises it past what is open already or past the mode's last level.
+            int next = level + 1;
+            if (ModeId.Unlocked(mode) < next) ModeId.SetUnlocked(mode, next);
+            ModeId.SetSelectedLevel(mode, next);
+            SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+        }
+        else
+        {
+            StartCoroutine(LoadAfterLoading(ModeId.SelectionScene));
+        }
+    }
+
+    public void Retry()
+    {
+        VolumeManager.Instance?.Button_Sound();
+        HidePanels();
+        Time.timeScale = 1f;
+        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    public void Home()
+    {
+        VolumeManager.Instance?.Button_Sound();
+        HidePanels();
+        Time.timeScale = 1f;
+        StartCoroutine(LoadAfterLoading(ModeId.MenuScene));
+    }
+
+    private static bool IsOdd(int level) => (level & 1) == 1;
+
+    private void HidePanels()
+    {
+        failPanel?.SetActive(false);
+        completePanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+    }
+
+    private IEnumerator LevelBanner()
+    {
+        if (Pref_Data.instance.Trainging_Selected_Level is 0 or 1 && PlayerPrefs.GetInt(PrefKeys.GameplayHand) == 0)
+            handicon?.SetActive(true);
+        startlevelText?.gameObject.SetActive(true);
+        yield return new WaitForSeconds(BannerSeconds);
+        startlevelText?.gameObject.SetActive(false);
+    }
+
+    private IEnumerator LongWin()
+    {
+        winScene?.SetActive(true);
+        yield return new WaitForSeconds(LongWinSeconds);
+        winScene?.SetActive(false);
+        VolumeManager.Instance?.Win_Sound();
+        ShowWinPanel();
+    }
+
+    private IEnumerator ShortWin()
+    {
+        yield return new WaitForSeconds(ShortWinSeconds);
+        VolumeManager.Instance?.Win_Sound();
+        ShowWinPanel();
+    }
+
+    private void ShowWinPanel()
+    {
+        LevelController.Instance?.Success_POints();
+        completePanel?.SetActive(true);
+        Time.timeScale = 0f;
+        AdHooks.Interstitial();
+    }
+
+    private IEnumerator Fail()
+    {
+        yield return new WaitForSeconds(FailGraceSeconds);
+        if (win) yield break;
+        _failing = true;
+        failScene?.SetActive(true);
+        yield return new WaitForSeconds(FailSceneSeconds);
+        failScene?.SetActive(false);
+        VolumeManager.Instance?.Fail_Sound();
+        failAlert?.SetActive(false);
+        failPanel?.SetActive(true);
+        AdHooks.Interstitial();
+        Time.timeScale = 0f;
+    }
+
+    private IEnumerator LoadAfterLoading(int buildIndex)
+    {
+        loading?.SetActive(true);
+        yield return new WaitForSeconds(LoadingSeconds);
+        SceneManager.LoadSceneAsync(buildIndex);
+        loading?.SetActive(false);
+    }
+}
