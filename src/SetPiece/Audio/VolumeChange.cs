@@ -11,14 +11,11 @@ public sealed class VolumeChange : Behaviour
 
     private Action<float>? _onChanged;
 
-    public override void Awake()
-    {
-        _onChanged ??= OnSliderChanged;
-        _slider?.onValueChanged.AddListener(_onChanged);
-    }
-
     public override void Start()
     {
+        // listened to from the first frame: the scene sets the slider after creating this
+        _onChanged ??= OnSliderChanged;
+        _slider?.onValueChanged.AddListener(_onChanged);
         float stored = VolumeManager.StoredVolume();
         Log.Info("Stored volume " + stored.ToString(CultureInfo.InvariantCulture));
         AudioListener.volume = stored;

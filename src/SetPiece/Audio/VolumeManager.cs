@@ -29,7 +29,8 @@ public sealed class VolumeManager : Behaviour
     public GameObject? winSound;
     public GameObject? failSound;
 
-    public override void Start()
+    // taken over at creation, not on the first frame, so a scene's screens that start before it still find it
+    public override void Awake()
     {
         // NOTE: a second copy (its scene loaded again) takes over, and the old one goes so its loop stops
         // instead of playing under the new one's.
@@ -37,9 +38,10 @@ public sealed class VolumeManager : Behaviour
         Instance = this;
         if (previous != null && !ReferenceEquals(previous, this) && !previous.IsDestroyed) Destroy(previous.gameObject);
         DontDestroyOnLoad(gameObject);
-        _effectsSource ??= GetComponent<AudioSource>();
         AudioListener.volume = StoredVolume();
     }
+
+    public override void Start() => _effectsSource ??= GetComponent<AudioSource>();
 
     public override void OnDestroy()
     {

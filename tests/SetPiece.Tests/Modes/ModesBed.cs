@@ -22,15 +22,18 @@ internal sealed class ModesBed : IDisposable
     /// <summary>Offset of each keeper hand collider from the keeper's lane.</summary>
     public const float KeeperHand = 0.6f;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "setpiece-modes-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _dir;
+    private readonly bool _ownsDir;
     private readonly Action<ModesBed>? _extra;
 
     /// <param name="prefs">writes the stored progress before the scene starts (mode, selections, unlocks)</param>
     /// <param name="sceneName">"Training", "Career" or "Challenging Mode": the contact rules test the active scene's name</param>
     /// <param name="extra">adds objects to the scene while it is built (timer, sound)</param>
     public ModesBed(Action? prefs = null, string sceneName = ModeId.TrainingSceneName, int[]? targets = null, int[]? lives = null,
-        int[]? scores = null, Action<ModesBed>? extra = null, bool boot = true)
+        int[]? scores = null, Action<ModesBed>? extra = null, bool boot = true, string? dataDir = null)
     {
+        _ownsDir = dataDir == null;
+        _dir = dataDir ?? NewDataDir();
         AdHooks.Clear();
         Backend = new HeadlessBackend();
         Host = new GameHost(Backend);
@@ -51,6 +54,7 @@ internal sealed class ModesBed : IDisposable
 
     public GameHost Host { get; }
     public HeadlessBackend Backend { get; }
+    public string DataDir => _dir;
     public int[] Targets { get; }
     public int[] Lives { get; }
     public int[] Scores { get; }
@@ -281,7 +285,15 @@ internal sealed class ModesBed : IDisposable
     {
         Host.Dispose();
         AdHooks.Clear();
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_ownsDir) DeleteDataDir(_dir);
+    }
+
+    /// <summary>A fresh store directory, for tests that run the game twice on one store.</summary>
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "setpiece-modes-tests", Guid.NewGuid().ToString("N"));
+
+    public static void DeleteDataDir(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Stores the mode and its selected level.</summary>
