@@ -87,7 +87,8 @@ public sealed class LevelController : Behaviour
 
         if (mode == ModeId.Career)
         {
-            ShootAIDebug.Instance?.OnClick_Shoot();
+            // the shooter's control registers on its own first frame, which may come after this one
+            (ShootAIDebug.Instance ?? FindObjectOfType<ShootAIDebug>())?.OnClick_Shoot();
             if (PlayerHitted.Instance is { } keeper)
             {
                 keeper.totalStop?.SetText("", At(Target, level), "0", " Stops");
