@@ -339,6 +339,67 @@ public class LevelRulesTests
         Assert.Equal(ModeId.SelectionScene, SceneManager.GetActiveScene().buildIndex);
     }
 
+    [Fact]
+    public void TrainingLifeTrigger_Left_HidesItAndBringsItBack2Point5sLater()
+    {
+        using var bed = new ModesBed(Select(ModeId.Training, 0));
+
+        bed.HitUntil(ModesBed.LifeLane, () => bed.Life == 2, fromZ: -7f);
+        Assert.False(bed.LifeTrigger.activeSelf);
+        bed.RunSeconds(2.3);
+        Assert.False(bed.LifeTrigger.activeSelf);
+        bed.RunSeconds(0.3);
+
+        Assert.True(bed.LifeTrigger.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(ModeId.TrainingSceneName, false)]
+    [InlineData("Career", true)]
+    public void TrainingTarget_Hit_HidesTheTrainingLifeTriggerOnlyInTheTrainingScene(string scene, bool stays)
+    {
+        using var bed = new ModesBed(Select(ModeId.Training, 0), scene);
+
+        bed.Hit(ModesBed.TargetLane);
+
+        Assert.Equal(stays, bed.LifeTrigger.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void CareerTargetPoint_WinsOnlyWhenTheChallengingTargetIs0(int challengingTarget, bool wins)
+    {
+        // a target point in Career compares the never-written stop counter with the Challenging level's target
+        int[] targets = Targets(5);
+        targets[2] = challengingTarget;
+        using var bed = new ModesBed(Select(ModeId.Career, 0, () => Pref_Data.instance.Challenging_Selected_Level = 2), "Career", targets: targets);
+
+        bed.Hit(ModesBed.TargetPointLane);
+
+        Assert.Equal(wins, bed.Screens.IsWon);
+    }
+
+    [Fact]
+    public void CheckCountry_ShowsOnlyTheChosenTeamsFlagAndName()
+    {
+        using var bed = new ModesBed(Select(ModeId.KickOff, 0, () => PlayerPrefs.SetInt(PrefKeys.SelectedTeam, 5)));
+
+        for (int i = 0; i < 8; i++) Assert.Equal(i == 5, bed.Rules.countryFlags[i].activeSelf);
+        Assert.Equal("team 5", bed.Rules.countryText!.text);
+    }
+
+    [Fact]
+    public void SetUp_UnknownMode_ActivatesNoLevelAndLeavesTheLevelNumber()
+    {
+        using var bed = new ModesBed(() => Pref_Data.instance.ModeID = 7);
+
+        foreach (GameObject[] levels in bed.Levels)
+            foreach (GameObject level in levels) Assert.False(level.activeSelf);
+        Assert.Equal(0, bed.Screens.Level_Number);
+        Assert.Equal("Level 0", bed.Screens.lvlTxt3!.text);
+    }
+
     private static int[] Targets(int target)
     {
         int[] targets = new int[ModesBed.LevelCount];

@@ -203,6 +203,61 @@ public class ScreensTests
         Assert.False(bed.Screens.startlevelText.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void PauseThenResume_ShowsThePauseWithAnAdvertAndTimeStopped_ThenPlaysOn()
+    {
+        using var bed = new ModesBed(Select(ModeId.Training, 0));
+        bed.WithAds();
+
+        bed.Screens.LevelPause();
+        Assert.True(bed.Screens.pausePanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(1, bed.Interstitials);
+
+        bed.FailPanel.SetActive(true);
+        bed.CompletePanel.SetActive(true);
+        bed.Screens.Resume();
+        Assert.False(bed.Screens.pausePanel.activeSelf);
+        Assert.False(bed.FailPanel.activeSelf);
+        Assert.False(bed.CompletePanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void FailSequence_HidesTheFailAlertWhenThePanelShows()
+    {
+        using var bed = new ModesBed(Select(ModeId.Training, 0));
+        bed.Screens.failAlert!.SetActive(true);
+
+        bed.Screens.LevelFail();
+        bed.RunSeconds(10.3);
+        Assert.True(bed.Screens.failAlert.activeSelf);
+        bed.RunSeconds(0.3);
+
+        Assert.False(bed.Screens.failAlert.activeSelf);
+        Assert.True(bed.FailPanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NextOrRetry_FromTheWinPanel_HidesThePanelsAndRestartsTime(bool next)
+    {
+        using var bed = new ModesBed(Select(ModeId.Training, 0));
+        bed.Screens.LevelComplete();
+        bed.RunSeconds(1.1);
+        Assert.True(bed.CompletePanel.activeSelf);
+        bed.FailPanel.SetActive(true);
+
+        if (next) bed.Screens.Next();
+        else bed.Screens.Retry();
+
+        Assert.False(bed.CompletePanel.activeSelf);
+        Assert.False(bed.FailPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(next ? 1 : 0, Pref_Data.instance.Trainging_Selected_Level);
+    }
+
     private sealed class ShowCounter : Behaviour
     {
         public Action? Shown;

@@ -93,6 +93,22 @@ public class TimerTests
     }
 
     [Fact]
+    public void TimeBonus_SecondWithinTheFlash_KeepsItShownForItsOwnFullTime()
+    {
+        using var bed = new ModesBed(Select(ModeId.KickOff, 0), extra: WithTimer(30f));
+        Timer timer = Timer.Instance!;
+
+        timer.AddTIme();
+        bed.RunSeconds(1.0);
+        timer.AddTIme();
+        bed.RunSeconds(1.0);
+        Assert.True(timer.timeAdded!.activeSelf);
+        bed.RunSeconds(0.6);
+
+        Assert.False(timer.timeAdded.activeSelf);
+    }
+
+    [Fact]
     public void TimeBonus_WithoutATimer_OnlyPassesThrough()
     {
         using var bed = new ModesBed(Select(ModeId.KickOff, 0));

@@ -113,6 +113,57 @@ public class VolumeTests
         Assert.True(effects.isPlaying);
     }
 
+    [Theory]
+    [InlineData(ModeId.Training, "training")]
+    [InlineData(ModeId.Career, "training")]
+    [InlineData(ModeId.KickOff, "goal")]
+    [InlineData(ModeId.Challenging, "goal")]
+    public void LevelComplete_PlaysTheTrainingCueInTrainingAndCareer_TheGoalCueOtherwise(int mode, string cue)
+    {
+        using var bed = new ModesBed(Select(mode, 0), extra: WithSound(slider: false));
+        int training = AudioMonitor.StartCount("training"), goal = AudioMonitor.StartCount("goal");
+
+        bed.Screens.LevelComplete();
+        bed.Run(2);
+
+        Assert.Equal(cue == "training" ? 1 : 0, AudioMonitor.StartCount("training") - training);
+        Assert.Equal(cue == "goal" ? 1 : 0, AudioMonitor.StartCount("goal") - goal);
+    }
+
+    [Fact]
+    public void ContactsAndSetUp_PlayTheirCues()
+    {
+        int starts = AudioMonitor.StartCount("starts");
+        using var bed = new ModesBed(Select(ModeId.KickOff, 0), extra: WithSound(slider: false), targets: new int[ModesBed.LevelCount]);
+        bed.Run(1);
+        Assert.Equal(1, AudioMonitor.StartCount("starts") - starts);
+        int points = AudioMonitor.StartCount("point");
+
+        bed.FlyThrough(ModesBed.TimeLane);
+        bed.HitUntil(ModesBed.GoalLane, () => bed.BallRules.challengegoal == 1);
+        bed.HitUntil(ModesBed.TargetPointLane, () => bed.BallRules.targetcount == 1);
+        bed.Run(1);
+
+        Assert.Equal(3, AudioMonitor.StartCount("point") - points);
+    }
+
+    [Fact]
+    public void LoopSwitch_LeavesOnlyTheChosenLoopOn()
+    {
+        using var bed = new ModesBed(Select(ModeId.Training, 0), extra: WithSound(slider: false));
+        VolumeManager vm = VolumeManager.Instance!;
+        GameObject[] loops = [vm.menuSound!, vm.gamePlaySound!, vm.winSound!, vm.failSound!];
+        Action[] switches = [vm.Menu_Sound, vm.Gameplay_Sound, vm.Win_Sound, vm.Fail_Sound];
+
+        for (int from = 0; from < 4; from++)
+            for (int to = 0; to < 4; to++)
+            {
+                switches[from]();
+                switches[to]();
+                for (int i = 0; i < 4; i++) Assert.Equal(i == to, loops[i].activeSelf);
+            }
+    }
+
     [Fact]
     public void NoClipsNoHolders_EveryCueIsSkipped()
     {
