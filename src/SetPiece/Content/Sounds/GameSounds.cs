@@ -57,6 +57,8 @@ public static partial class GameSounds
         (StartCue, false, BuildStartCue),
         (WinLoop, true, BuildWinLoop),
         (FailLoop, true, BuildFailLoop),
+        (CrowdCheer, false, BuildCrowdCheer),
+        (CrowdGroan, false, BuildCrowdGroan),
     ];
 
     /// <summary>Registers a factory for every sound path; a clip is made the first time it is loaded.</summary>
