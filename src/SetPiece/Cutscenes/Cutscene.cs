@@ -30,10 +30,8 @@ public abstract class Cutscene : Behaviour
     /// <summary>How long the cutscene's own show runs; after it the last view holds until it is hidden.</summary>
     public abstract float Duration { get; }
 
-    /// <summary>The keeper's cutscene state and how far into it he is after <paramref name="t"/> seconds.</summary>
+    /// <summary>The keeper's state on the cutscene controller.</summary>
     protected abstract string KeeperState { get; }
-
-    protected abstract float KeeperLength { get; }
 
     /// <summary>Where the camera is and the point it looks at, <paramref name="t"/> seconds in, before the blend from the shot view.</summary>
     protected abstract void Shot(float t, out Vector3 position, out Vector3 lookAt);
@@ -58,6 +56,7 @@ public abstract class Cutscene : Behaviour
             _stateHash = Animator.StringToHash(KeeperState);
             Keeper.runtimeAnimatorController = _controller;
             Keeper.SetInteger(KeeperStates.Move, 0);
+            // NOTE: the swapped controller has no idle: a turn reset meanwhile asks the keeper for a state he does not have
             Keeper.Play(_stateHash, 0, 0f);
         }
         if (Crowd != null)
@@ -83,8 +82,6 @@ public abstract class Cutscene : Behaviour
     public override void Update()
     {
         Elapsed += Time.deltaTime;
-        // played at an explicit time every frame, so a turn reset that asks for idle meanwhile changes nothing
-        Keeper?.Play(_stateHash, 0, Elapsed / KeeperLength);
         Animate(Elapsed);
     }
 

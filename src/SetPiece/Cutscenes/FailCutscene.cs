@@ -13,7 +13,6 @@ public sealed class FailCutscene : Cutscene
 
     public override float Duration => Length;
     protected override string KeeperState => CutsceneClips.Celebrate;
-    protected override float KeeperLength => CutsceneClips.CelebrateLength;
     protected override float BlendIn => 1.8f;
 
     protected override void Shot(float t, out Vector3 position, out Vector3 lookAt)

@@ -28,7 +28,6 @@ public sealed class WinCutscene : Cutscene
 
     public override float Duration => Length;
     protected override string KeeperState => CutsceneClips.Beaten;
-    protected override float KeeperLength => CutsceneClips.BeatenLength;
     // the shot view is some twenty metres out: a slow leave keeps the camera's speed gentle
     protected override float BlendIn => 3f;
 

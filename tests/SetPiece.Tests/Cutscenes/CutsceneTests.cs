@@ -166,9 +166,14 @@ public sealed class CutsceneTests
 
         GameObject cutscene = Scene(bed, win);
         cutscene.SetActive(true);
-        bed.Run(4 * 60);
+        // a quarter of a flash past the four seconds, when the boards are mid-flash
+        bed.Run(4 * 60 + 8);
         Assert.NotEqual(camera, bed.Camera.position);
         Assert.NotSame(controller, a.runtimeAnimatorController);
+        if (win) Assert.NotEqual(tint, bed.Boards.color);
+        // whatever moved the parameters meanwhile, they come back as they were
+        a.SetFloat(KeeperStates.Direction, 0.1f);
+        a.SetFloat(KeeperStates.Height, 0.9f);
         cutscene.SetActive(false);
 
         Assert.Equal(camera, bed.Camera.position);
