@@ -27,6 +27,8 @@ public static class CutsceneBuilder
     /// <summary>The cutscenes with what they drive given one by one; any of it may be missing and is then left alone.</summary>
     public static CutsceneParts Build(Scene scene, GameObject? mainCamera, GameObject? backCamera, Animator? keeper, Material? boards, Vector3 goalMouth)
     {
+        // a scene built outside the game's scene table still finds the crowd's clips
+        GameSounds.RegisterAll();
         var parts = new CutsceneParts();
 
         parts.winScene = scene.CreateObject("WinScene");
