@@ -69,15 +69,29 @@ public static partial class GameSounds
             if (!Resources.Has(path)) Resources.Register(path, build);
     }
 
-    /// <summary>Makes every clip on a worker thread, so the first kick or goal does not stall a frame to synthesise its sound.</summary>
-    public static void WarmUpInBackground()
+    // the music, the shell's cues and the cutscenes' crowd: only the mode scenes and the menus play them, so a
+    // match made at start does not hold their samples (several MB) in memory
+    private static readonly HashSet<string> Shell =
+        [MenuMusic, GameplayMusic, GoalCue, PointCue, TrainingCue, StartCue, WinLoop, FailLoop, CrowdCheer, CrowdGroan];
+
+    /// <summary>Makes the match's clips on a worker thread, so the first kick or goal does not stall a frame to synthesise its sound.</summary>
+    public static void WarmUpInBackground() => WarmUp(shell: false);
+
+    /// <summary>Makes the music, cues and cutscene sounds on a worker thread; the scenes that play them call it as they load.</summary>
+    public static void WarmUpShellInBackground() => WarmUp(shell: true);
+
+    /// <summary>Whether a sound belongs to the shell (music, cues, cutscenes) rather than the match.</summary>
+    public static bool IsShell(string path) => Shell.Contains(path);
+
+    private static void WarmUp(bool shell)
     {
         RegisterAll();
-        ThreadPool.QueueUserWorkItem(static _ =>
+        ThreadPool.QueueUserWorkItem(_ =>
         {
             foreach (var entry in All)
             {
                 string path = entry.Path;
+                if (Shell.Contains(path) != shell) continue;
                 try { Resources.Load<AudioClip>(path); }
                 catch (Exception e) { Log.Warning($"Sound {path} could not be made: {e.Message}"); }
             }
