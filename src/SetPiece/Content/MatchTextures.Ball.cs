@@ -12,15 +12,22 @@ internal static partial class MatchTextures
     /// The classic 32-panel ball in the sphere mapping of <see cref="GeometryBuilder.SphereDirection"/>: black pentagons
     /// on white hexagons with dark seams, plus four red hexagons round the equator.
     /// </summary>
-    public static PixelCanvas BallPanels(int width = 512, int height = 256)
+    public static PixelCanvas BallPanels(int width = 512, int height = 256) => BallPanels(BallColours.Classic, width, height);
+
+    /// <summary>The colours of a panel ball: hexagons, pentagons, seams and the four equator hexagons.</summary>
+    internal readonly record struct BallColours(Color Hexagon, Color Pentagon, Color Seam, Color Accent)
+    {
+        public static BallColours Classic => new(new Color(0.97f, 0.97f, 0.96f), new Color(0.08f, 0.08f, 0.10f),
+            new Color(0.45f, 0.45f, 0.48f), new Color(0.85f, 0.12f, 0.14f));
+    }
+
+    /// <summary>The 32-panel ball of <see cref="BallPanels(int, int)"/> in other colours.</summary>
+    public static PixelCanvas BallPanels(in BallColours colours, int width = 512, int height = 256)
     {
         Vector3[] pentagons = IcosahedronVertices();
         Vector3[] hexagons = DodecahedronVertices();
         var c = new PixelCanvas(width, height);
-        var white = new Color(0.97f, 0.97f, 0.96f);
-        var black = new Color(0.08f, 0.08f, 0.10f);
-        var seam = new Color(0.45f, 0.45f, 0.48f);
-        var accent = new Color(0.85f, 0.12f, 0.14f);
+        Color white = colours.Hexagon, black = colours.Pentagon, seam = colours.Seam, accent = colours.Accent;
         const float seamWidth = 0.012f;
 
         for (int y = 0; y < height; y++)
