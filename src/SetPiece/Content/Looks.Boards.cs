@@ -3,21 +3,30 @@ namespace SetPiece.Content;
 internal static partial class Looks
 {
     /// <summary>
-    /// The board picture of look <paramref name="look"/> at its painted size: 0 is the match's own; the others
-    /// put the designs on other boards and recolour them, so every slot round the pitch changes.
+    /// The board picture of look <paramref name="look"/> at the size it is kept at (half the painted size, like
+    /// the match's own): 0 is the match's own; the others put the designs on other boards and recolour them,
+    /// so every slot round the pitch changes.
     /// </summary>
     public static PixelCanvas PaintBoards(int look)
     {
         PixelCanvas painted = MatchTextures.Boards();
-        if (look == 0) return painted;
-        int designs = MatchTextures.BoardDesigns, band = painted.Height / designs;
-        var c = new PixelCanvas(painted.Width, painted.Height);
+        if (look == 0) return painted.Halved();
+        // halved, moved and recoloured in one pass: the painted picture is large, and a second one at full
+        // size would add to the game's peak memory
+        var c = new PixelCanvas(painted.Width / 2, painted.Height / 2);
+        int designs = MatchTextures.BoardDesigns, band = c.Height / designs;
         for (int slot = 0; slot < designs; slot++)
         {
             int design = (slot + BoardShift(look)) % designs;
             for (int y = 0; y < band; y++)
-            for (int x = 0; x < painted.Width; x++)
-                c[x, slot * band + y] = Recolour(painted[x, design * band + y], look);
+            {
+                int from = 2 * (design * band + y);
+                for (int x = 0; x < c.Width; x++)
+                {
+                    Color sum = painted[2 * x, from] + painted[2 * x + 1, from] + painted[2 * x, from + 1] + painted[2 * x + 1, from + 1];
+                    c[x, slot * band + y] = Recolour(sum * 0.25f, look);
+                }
+            }
         }
         return c;
     }

@@ -12,8 +12,8 @@ internal static partial class Looks
     /// <summary>Grass grain of each pitch look, tinted by the band materials like the match's own grain.</summary>
     public static readonly LookTable Ground = new(Count, static look => Finished("GrassGrain" + look, PaintGround(look)));
 
-    /// <summary>The board picture of each look, kept at half its painted size like the match's own.</summary>
-    public static readonly LookTable Boards = new(Count, static look => Finished("Boards" + look, PaintBoards(look).Halved()));
+    /// <summary>The board picture of each look.</summary>
+    public static readonly LookTable Boards = new(Count, static look => Finished("Boards" + look, PaintBoards(look)));
 
     /// <summary>Ball panels of each look.</summary>
     public static readonly LookTable Ball = new(Count, static look => Finished("BallPanels" + look, PaintBall(look)));

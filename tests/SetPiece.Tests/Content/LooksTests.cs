@@ -13,7 +13,7 @@ public class LooksTests
         PixelCanvas today = kind switch
         {
             "pitch" => MatchTextures.GrassGrain(),
-            "boards" => MatchTextures.Boards(),
+            "boards" => MatchTextures.Boards().Halved(),
             _ => MatchTextures.BallPanels(),
         };
 
