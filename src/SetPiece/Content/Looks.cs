@@ -22,6 +22,9 @@ internal static partial class Looks
     /// Makes the pitch, boards and ball of the given choices now; safe on any thread, so a start-up can do it
     /// while the window opens. Out-of-range choices make look 0, the look they fall back to.
     /// </summary>
+    /// <summary>The look itself when it is one of the <see cref="Count"/>, else look 0 (the caller that shows it warns).</summary>
+    public static int Valid(int look) => (uint)look < Count ? look : 0;
+
     public static void WarmUp(int pitch, int ball)
     {
         pitch = (uint)pitch < Count ? pitch : 0;

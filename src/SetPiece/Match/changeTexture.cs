@@ -33,6 +33,9 @@ public sealed class changeTexture : Behaviour
     /// <summary>The ball's materials; the first three take the ball texture.</summary>
     public Material?[] ballMaterial = [];
 
+    /// <summary>Further pitch materials (the mown bands and the surround) that share the pitch texture.</summary>
+    public Material?[] extraGroundMats = [];
+
     private readonly BadChoice _badPitch = new("pitch");
     private readonly BadChoice _badBall = new("ball");
 
@@ -40,6 +43,7 @@ public sealed class changeTexture : Behaviour
     {
         Pref_Data prefs = Pref_Data.instance;
         Put(groundMat, GroundTexture, prefs.Selected_Ground, _badPitch);
+        for (int i = 0; i < extraGroundMats.Length; i++) Put(extraGroundMats[i], GroundTexture, prefs.Selected_Ground, _badPitch);
         Put(posterMat, posterTexture, prefs.Selected_Ground, _badPitch);
         // NOTE: a scene with fewer than three ball materials gets the texture on those it has
         int balls = Math.Min(3, ballMaterial.Length);

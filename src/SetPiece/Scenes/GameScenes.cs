@@ -1,3 +1,4 @@
+using SetPiece.Game;
 namespace SetPiece.Scenes;
 
 /// <summary>The game's scene table: every scene that exists, by build index and name.</summary>
@@ -12,11 +13,13 @@ public static class GameScenes
     /// </summary>
     public static void WarmUpInBackground()
     {
-        ThreadPool.QueueUserWorkItem(static _ =>
+        // the store is read here, on the main thread; the pictures are painted on the worker
+        int pitch = Pref_Data.instance.Selected_Ground, ball = PlayerPrefs.GetInt(PrefKeys.SelectedBall);
+        ThreadPool.QueueUserWorkItem(_ =>
         {
             try
             {
-                MatchSceneBuilder.WarmUp();
+                MatchSceneBuilder.WarmUp(pitch, ball);
                 _ = SetPiece.Content.KeeperClips.Shared;
             }
             catch (Exception e) { Log.Warning("Match content could not be made ahead: " + e.Message); }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SetPiece.Content;
+using SetPiece.Game;
 
 namespace SetPiece.Scenes;
 
@@ -103,16 +104,11 @@ public static partial class MatchSceneBuilder
         var table = new Dictionary<string, Lazy<Texture2D>>(StringComparer.Ordinal);
         void Add(string name, Func<PixelCanvas> paint, TextureWrapMode wrap) =>
             table[name] = new Lazy<Texture2D>(() => Painted(name, paint(), wrap), LazyThreadSafetyMode.ExecutionAndPublication);
-        Add("BallPanels", static () => MatchTextures.BallPanels(), TextureWrapMode.Repeat);
         Add("BallShadow", static () => MatchTextures.RadialBlob(64, new Color(0.02f, 0.04f, 0.02f, 0.75f), 1.4f), TextureWrapMode.Clamp);
         Add("NetCell", static () => MatchTextures.NetCellTexture(), TextureWrapMode.Repeat);
         Add("Highlight", static () => MatchTextures.HighlightPanel(), TextureWrapMode.Clamp);
         Add("IconNormal", static () => MatchTextures.IconNormal(), TextureWrapMode.Clamp);
         Add("IconCritical", static () => MatchTextures.IconCritical(), TextureWrapMode.Clamp);
-        Add("GrassGrain", static () => MatchTextures.GrassGrain(), TextureWrapMode.Repeat);
-        // painted at twice the size it is kept at, so its letters and marks come out smooth; from the
-        // stands' distance the boards never show more than half the painted detail
-        Add("Boards", static () => MatchTextures.Boards().Halved(), TextureWrapMode.Repeat);
         Add("Crowd", static () => MatchTextures.Crowd(), TextureWrapMode.Repeat);
         Add("Sky", static () => MatchTextures.Sky(), TextureWrapMode.Repeat);
         Add("Glow", static () => MatchTextures.RadialBlob(128, Color.white, 1.6f), TextureWrapMode.Clamp);
@@ -124,13 +120,24 @@ public static partial class MatchSceneBuilder
     /// Paints every picture of the match content now; safe on any thread, so a start-up can do it while
     /// the window opens. A picture already painted is kept.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp() => WarmUp(0, 0);
+
+    /// <summary>As <see cref="WarmUp()"/>, with the chosen pitch and ball looks (read from the store on the main thread).</summary>
+    public static void WarmUp(int pitch, int ball)
     {
         foreach (Lazy<Texture2D> picture in Pictures.Values) _ = picture.Value;
+        Looks.WarmUp(pitch, ball);
     }
 
     /// <summary>The named picture with a mip chain, painted on first use.</summary>
-    private static Texture2D Picture(string name) => Pictures[name].Value;
+    // the pitch, its boards and the ball wear the looks chosen in the shop; the rest is the match's own
+    private static Texture2D Picture(string name) => name switch
+    {
+        "GrassGrain" => Looks.Ground[Looks.Valid(Pref_Data.instance.Selected_Ground)],
+        "Boards" => Looks.Boards[Looks.Valid(Pref_Data.instance.Selected_Ground)],
+        "BallPanels" => Looks.Ball[Looks.Valid(PlayerPrefs.GetInt(PrefKeys.SelectedBall))],
+        _ => Pictures[name].Value,
+    };
 
     private static Texture2D Painted(string name, PixelCanvas canvas, TextureWrapMode wrap)
     {
