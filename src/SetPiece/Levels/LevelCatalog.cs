@@ -52,6 +52,12 @@ public sealed class LevelCatalog
             }
             files[m] = (FileNames[m], json);
         }
+        return FromFilesLogged(files);
+    }
+
+    /// <summary>As <see cref="FromFiles"/>, with every refusal logged as an error.</summary>
+    internal static LevelCatalog FromFilesLogged(IReadOnlyList<(string FileName, string? Json)> files)
+    {
         LevelCatalog catalog = FromFiles(files);
         foreach (string line in catalog.Refusals) Log.Error(line);
         return catalog;
