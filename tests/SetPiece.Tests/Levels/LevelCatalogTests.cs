@@ -55,17 +55,20 @@ public class LevelCatalogTests
     }
 
     [Fact]
-    public void Get_RefusedLevel_IsAbsentWithItsLineWhileTheRestStaysPlayable()
+    public void Get_RefusedLevels_AreAbsentEachWithItsOwnLineWhileTheRestStaysPlayable()
     {
         (string, string?)[] files = ShippedFiles();
         JsonObject challenging = JsonNode.Parse(files[3].Item2!)!.AsObject();
         challenging["levels"]![1]!["objects"]![0]!["tag"] = "Bonus";
+        challenging["levels"]![3]!["reward"] = -1;
         files[3].Item2 = challenging.ToJsonString();
 
         LevelCatalog catalog = LevelCatalog.FromFiles(files);
 
         const string line = "level file challenging.json: level 1: objects[0].tag: unknown tag \"Bonus\"";
-        Assert.Equal(new[] { line }, catalog.Refusals);
+        const string second = "level file challenging.json: level 3: reward: must not be negative, got -1";
+        Assert.Equal(new[] { line, second }, catalog.Refusals);
+        Assert.Equal(second, catalog.RefusalFor(LevelMode.Challenging, 3));
         Assert.Null(catalog.Get(LevelMode.Challenging, 1));
         Assert.False(catalog.TryGet(LevelMode.Challenging, 1, out _, out string refusal));
         Assert.Equal(line, refusal);
