@@ -117,7 +117,7 @@ public static class LevelFileReader
                 position++;
                 try
                 {
-                    if (!index.HasValue) ReadIndex(entry, count);
+                    if (!index.HasValue) ThrowIndexFault(entry);
                     int i = index!.Value;
                     if (i < 0 || i >= count) throw new LevelFieldException("index", "out of range (0 to " + (count - 1) + ")");
                     if (seen[i]) throw new LevelFieldException("index", DuplicateProblem);
@@ -165,7 +165,7 @@ public static class LevelFileReader
     }
 
     // Only reached when the index could not be peeked: throws the fault that stopped it.
-    private static void ReadIndex(JsonElement entry, int count)
+    private static void ThrowIndexFault(JsonElement entry)
     {
         JsonFields.Open(entry, "", LevelFields).Int("index");
         throw new LevelFieldException("index", "unreadable");

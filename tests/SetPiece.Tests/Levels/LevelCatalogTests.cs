@@ -120,6 +120,7 @@ public class LevelCatalogTests
         Assert.Equal(3, level.Spots.Count);
 
         for (int kick = 0; kick < 7; kick++) Assert.Equal(level.Spots[kick % 3], level.SpotForKick(kick));
+        Assert.Equal(level.Spots[2], level.SpotForKick(-1));
     }
 
     internal static (string, string?)[] ShippedFiles()

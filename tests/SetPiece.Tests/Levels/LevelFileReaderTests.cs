@@ -114,6 +114,21 @@ public class LevelFileReaderTests
     [InlineData("spot without life trigger", LevelMode.Challenging, "spots[0]: not inside any \"Life\" or \"kickLife\" trigger, so its kicks would cost no life")]
     [InlineData("second spot without life trigger", LevelMode.KickOff, "spots[1]: not inside any \"Life\" or \"kickLife\" trigger, so its kicks would cost no life")]
     [InlineData("empty objective", LevelMode.Challenging, "objective: empty")]
+    [InlineData("training two targets", LevelMode.Training, "target: Training levels are won by one hit, got 2")]
+    [InlineData("wall on as text", LevelMode.Challenging, "wall.on: expected true or false, got a string")]
+    [InlineData("timer as text", LevelMode.Challenging, "timer: expected a number, got a string")]
+    [InlineData("narrow object", LevelMode.Challenging, "objects[1].size.x: must be more than 0, got 0")]
+    [InlineData("spot only in a time bonus", LevelMode.Challenging, "spots[0]: not inside any \"Life\" or \"kickLife\" trigger, so its kicks would cost no life")]
+    [InlineData("spot on the trigger's edge", LevelMode.Challenging, "spots[0]: not inside any \"Life\" or \"kickLife\" trigger, so its kicks would cost no life")]
+    [InlineData("trigger above the ball", LevelMode.Challenging, "spots[0]: not inside any \"Life\" or \"kickLife\" trigger, so its kicks would cost no life")]
+    [InlineData("just past the side", LevelMode.Challenging, "spots[0].x: outside the pitch (-37 to 37), got 37.01")]
+    [InlineData("just past the boards", LevelMode.Challenging, "objects[1].position.z: outside the pitch (-60 to 11), got 11.01")]
+    [InlineData("goal target past the post", LevelMode.Challenging, "objects[1].position: out of reach: must sit in the goal mouth (x -3.5 to 3.5, y 0.2 to 2.3, z 0 to 0.5), got (3.51, 1.8, 0.3)")]
+    [InlineData("goal target on the grass", LevelMode.Challenging, "objects[1].position: out of reach: must sit in the goal mouth (x -3.5 to 3.5, y 0.2 to 2.3, z 0 to 0.5), got (2.5, 0.19, 0.3)")]
+    [InlineData("goal target in front of the line", LevelMode.Challenging, "objects[1].position: out of reach: must sit in the goal mouth (x -3.5 to 3.5, y 0.2 to 2.3, z 0 to 0.5), got (2.5, 1.8, -0.01)")]
+    [InlineData("goal target in the net", LevelMode.Challenging, "objects[1].position: out of reach: must sit in the goal mouth (x -3.5 to 3.5, y 0.2 to 2.3, z 0 to 0.5), got (2.5, 1.8, 0.51)")]
+    [InlineData("shooter above curve", LevelMode.Career, "shooter.curve: must be 0 to 1, got 1.01")]
+    [InlineData("spot just too near", LevelMode.Challenging, "spots[0].z: a spot must be at least 11 m out (z -11 or less), got -10.99")]
     public void Read_OneBrokenLevel_RefusesItWithItsLineAndKeepsTheOthers(string broken, LevelMode mode, string expected)
     {
         JsonObject file = File(mode);
@@ -184,6 +199,21 @@ public class LevelFileReaderTests
             case "spot without life trigger": obj(0)["position"]!["x"] = 3; break;
             case "second spot without life trigger": level["spots"]!.AsArray().Add(new JsonObject { ["x"] = 6, ["z"] = -20 }); break;
             case "empty objective": level["objective"] = "  "; break;
+            case "training two targets": level["target"] = 2; break;
+            case "wall on as text": level["wall"]!["on"] = "yes"; break;
+            case "timer as text": level["timer"] = "20"; break;
+            case "narrow object": obj(1)["size"]!["x"] = 0; break;
+            case "spot only in a time bonus": level["timer"] = 30; obj(0)["tag"] = "Time"; break;
+            case "spot on the trigger's edge": obj(0)["position"]!["x"] = 1; break;
+            case "trigger above the ball": obj(0)["position"]!["y"] = 0.66; break;
+            case "just past the side": level["spots"]![0]!["x"] = 37.01; obj(0)["position"]!["x"] = 37; break;
+            case "just past the boards": obj(1)["tag"] = "Time"; level["timer"] = 30; obj(1)["position"]!["z"] = 11.01; break;
+            case "goal target past the post": obj(1)["position"]!["x"] = 3.51; break;
+            case "goal target on the grass": obj(1)["position"]!["y"] = 0.19; break;
+            case "goal target in front of the line": obj(1)["position"]!["z"] = -0.01; break;
+            case "goal target in the net": obj(1)["position"]!["z"] = 0.51; break;
+            case "shooter above curve": level["shooter"]!["curve"] = 1.01; break;
+            case "spot just too near": level["spots"]![0]!["z"] = -10.99; obj(0)["position"]!["z"] = -11; break;
             default: throw new ArgumentException(broken);
         }
     }
@@ -300,6 +330,84 @@ public class LevelFileReaderTests
         LevelFileResult result = LevelFileReader.Read(FileName, json);
 
         Assert.Equal(new[] { "level file f.json: level 2: lives: given twice" }, result.Refusals);
+    }
+
+    [Theory]
+    [InlineData("one life")]
+    [InlineData("no reward")]
+    [InlineData("pitch corners")]
+    [InlineData("goal mouth corners")]
+    [InlineData("wall limits")]
+    [InlineData("shooter limits")]
+    [InlineData("spot at the wall's distance")]
+    public void Read_ValuesAtTheirLimits_AreAccepted(string limits)
+    {
+        JsonObject file = File(limits == "shooter limits" ? LevelMode.Career : LevelMode.Challenging);
+        JsonObject level = LevelOf(file, 2);
+        JsonObject life = ObjectOf(level, 0);
+        JsonArray objects = level["objects"]!.AsArray();
+        switch (limits)
+        {
+            case "one life": level["lives"] = 1; break;
+            case "no reward": level["reward"] = 0; break;
+            case "pitch corners":
+                level["timer"] = 10;
+                level["spots"] = new JsonArray(new JsonObject { ["x"] = 37, ["z"] = -60 }, new JsonObject { ["x"] = -37, ["z"] = -11 });
+                life["position"] = new JsonObject { ["x"] = 37, ["y"] = 0.5, ["z"] = -60 };
+                objects.Add(Box("Life", -37, 0.5, -11, 2, 1, 2));
+                objects.Add(Box("Time", 0, 10, 11, 1, 1, 1));
+                objects.Add(Box("Time", 0, 0, 0, 1, 1, 1));
+                break;
+            case "goal mouth corners":
+                objects.Add(Box("Goal", 3.5, 0.2, 0, 0.2, 0.2, 0.2));
+                objects.Add(Box("Goal", -3.5, 2.3, 0.5, 0.2, 0.2, 0.2));
+                break;
+            case "wall limits": level["wall"] = new JsonObject { ["on"] = true, ["players"] = 10 }; LevelOf(file, 3)["wall"] = new JsonObject { ["on"] = true, ["players"] = 1 }; break;
+            case "shooter limits": level["shooter"] = new JsonObject { ["difficulty"] = 1, ["curve"] = 1 }; LevelOf(file, 3)["shooter"] = new JsonObject { ["difficulty"] = 0, ["curve"] = 0 }; break;
+            case "spot at the wall's distance": level["spots"]![0]!["z"] = -11; life["position"]!["z"] = -11; break;
+        }
+
+        LevelFileResult result = Read(file);
+
+        Assert.Empty(result.Refusals);
+        Assert.NotNull(result.Find(2));
+    }
+
+    [Fact]
+    public void CountTaggedAndIsTimed_ReadTheLevel()
+    {
+        JsonObject file = File(LevelMode.KickOff);
+        LevelData untimed = Read(file).Find(0)!;
+        LevelOf(file, 0)["timer"] = 0.5;
+        LevelData timed = Read(file).Find(0)!;
+
+        Assert.Equal((2, 1, 0), (untimed.CountTagged("TargetPoint"), untimed.CountTagged("kickLife"), untimed.CountTagged("Goal")));
+        Assert.False(untimed.IsTimed);
+        Assert.True(timed.IsTimed);
+    }
+
+    [Fact]
+    public void Read_TrainingTarget_MayStandOutsideTheGoalMouth()
+    {
+        JsonObject file = File(LevelMode.Training);
+        ObjectOf(LevelOf(file, 1), 1)["position"] = new JsonObject { ["x"] = 6, ["y"] = 1, ["z"] = -2 };
+
+        Assert.Empty(Read(file).Refusals);
+    }
+
+    [Fact]
+    public void Read_LevelsOutOfOrder_AreGivenInIndexOrder()
+    {
+        JsonObject file = File(LevelMode.Challenging);
+        JsonArray levels = file["levels"]!.AsArray();
+        JsonNode last = levels[4]!;
+        levels.RemoveAt(4);
+        levels.Insert(0, last);
+
+        LevelFileResult result = Read(file);
+
+        Assert.Empty(result.Refusals);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, IndicesOf(result));
     }
 
     private static int[] IndicesOf(LevelFileResult result)
