@@ -27,6 +27,7 @@ public sealed class DesktopOptions
           --frames K             run K frames, then exit
           --screenshot FILE      save the last frame as a PNG and exit (30 frames unless --frames)
           --check-png FILE W H   check that FILE is a W x H picture that is not blank, then exit
+          --check-levels         play every level headless to prove it can be won and lost; exit 1 if one cannot
           --help                 show this text
         """;
 
@@ -85,6 +86,9 @@ public sealed class DesktopOptions
     public int CheckHeight { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Play every level headless to prove it can be won and lost, then exit.</summary>
+    public bool CheckLevels { get; private set; }
 
     /// <summary>Parses the arguments; false with a one-line reason for anything unknown, missing or out of range.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string error)
@@ -170,6 +174,9 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (!Value(args, ref i, a, out string shot, ref error)) return false;
                     options.ScreenshotPath = shot;
+                    break;
+                case "--check-levels":
+                    options.CheckLevels = true;
                     break;
                 case "--check-png":
                     if (!Value(args, ref i, a, out string png, ref error)) return false;

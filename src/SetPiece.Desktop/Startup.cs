@@ -65,6 +65,15 @@ internal static class Startup
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
     }
 
+    /// <summary>The --check-levels mode: every level played headless; 0 when each can be won and lost.</summary>
+    public static int CheckLevels(DesktopOptions options)
+    {
+        Log.ConsoleEnabled = false;
+        SetPiece.Content.Sounds.GameSounds.RegisterAll();
+        bool ok = SetPiece.Levels.LevelCheck.RunAll(Console.WriteLine);
+        return ok ? 0 : 1;
+    }
+
     /// <summary>The --check-png mode: prints the verdict; 0 when the picture passes.</summary>
     public static int CheckPng(DesktopOptions options)
     {

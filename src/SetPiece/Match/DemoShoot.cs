@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 
 namespace SetPiece.Match;
@@ -9,6 +10,9 @@ public sealed class DemoShoot : Behaviour
 
     public bool _isWallKick;
     public int initialGKLevel;
+
+    /// <summary>Where the next turn's ball goes, when a level sets its spots; null leaves it to the turn's own choice.</summary>
+    public Func<Vector2>? NextSpot;
 
     private static readonly WaitForEndOfFrame EndOfFrame = new();
 
@@ -45,7 +49,12 @@ public sealed class DemoShoot : Behaviour
         Shoot? shooter = Shoot.share;
         if (shooter != null)
         {
-            if (shouldRandomNewPos) shooter.reset();
+            if (NextSpot != null)
+            {
+                Vector2 spot = NextSpot();
+                shooter.reset(spot.X, spot.Y);
+            }
+            else if (shouldRandomNewPos) shooter.reset();
             else shooter.reset(shooter.BallPositionX, shooter.BallPositionZ);
         }
         SlowMotion.share?.reset();

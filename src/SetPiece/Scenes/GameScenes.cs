@@ -30,6 +30,9 @@ public static class GameScenes
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
+        host.Register(GameplayScene.TrainingIndex, GameplayScene.TrainingName, GameplayScene.BuildTraining);
+        host.Register(GameplayScene.CareerIndex, GameplayScene.CareerName, GameplayScene.BuildCareer);
+        host.Register(GameplayScene.ChallengingIndex, GameplayScene.ChallengingName, GameplayScene.BuildChallenging);
         host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
         host.Register(KeeperPracticeScene.BuildIndex, KeeperPracticeScene.Name, KeeperPracticeScene.Build);
         host.Register(DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build);
