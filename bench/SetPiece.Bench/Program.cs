@@ -16,6 +16,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["keeper"] = SetPiece.Bench.Keeper.KeeperBench.Run,
     ["replay"] = SetPiece.Bench.Match.ReplayBench.Run,
     ["game"] = SetPiece.Bench.Game.GameRunBench.Run,
+    ["scenes"] = SetPiece.Bench.Match.SceneLoadBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

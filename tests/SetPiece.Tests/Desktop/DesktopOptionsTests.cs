@@ -102,7 +102,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Usage_ListsEveryOption()
     {
-        foreach (string option in new[] { "--data-dir", "--run-in-background", "--screenshot", "--check-png", "--mode", "--level" })
+        foreach (string option in new[] { "--data-dir", "--run-in-background", "--screenshot", "--check-png", "--mode", "--level", "--check-levels" })
             Assert.Contains(option, DesktopOptions.Usage);
     }
 
