@@ -19,6 +19,8 @@ internal static class Startup
         DemoInput.Enabled = options.Demo;
         SetPiece.Content.Sounds.GameSounds.WarmUpInBackground();
         GameScenes.WarmUpInBackground();
+        // a level asked for on the command line opens a mode scene: its music, cues and cutscenes are made ahead too
+        if (options.Mode != null) GameScenes.WarmUpModesInBackground();
         CodeWarmUp.InBackground(typeof(GameScenes).Assembly, typeof(GameHost).Assembly, typeof(RaylibBackend).Assembly);
     }
 

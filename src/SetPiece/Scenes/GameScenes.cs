@@ -27,6 +27,17 @@ public static class GameScenes
     }
 
     /// <summary>Adds every scene builder to the host's table.</summary>
+    /// <summary>Makes what only the mode scenes use (music, cues, the cutscenes' motions and crowd) on worker threads.</summary>
+    public static void WarmUpModesInBackground()
+    {
+        SetPiece.Content.Sounds.GameSounds.WarmUpShellInBackground();
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try { _ = SetPiece.Content.CutsceneClips.Shared; }
+            catch (Exception e) { Log.Warning("Cutscene content could not be made ahead: " + e.Message); }
+        });
+    }
+
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
