@@ -54,7 +54,11 @@ internal sealed class SwipeHint : Behaviour
         slide = 1f - (1f - slide) * (1f - slide);
         Hand.anchoredPosition = new Vector2(0f, RestY() + slide * SwipeLength);
         Group.alpha = t < 0.1f ? t / 0.1f : t < 0.7f ? 1f : Mathf.Clamp01(1f - (t - 0.7f) / 0.2f);
+        // the hint shows where a kick starts: not over a ball already on its way
+        if (BallInPlay()) Group.alpha = 0f;
     }
+
+    private static bool BallInPlay() => SetPiece.Match.Shoot.share is { } shoot && shoot._isShoot;
 
     /// <summary>The resting tip's height over the start point in canvas units: <see cref="TipGap"/> below it, unless the hand would leave the screen.</summary>
     private float RestY()

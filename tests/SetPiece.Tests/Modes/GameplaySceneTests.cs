@@ -154,6 +154,29 @@ public class GameplaySceneTests
         Assert.Equal(0, PlayerController.instance!.challengegoal);
     }
 
+    [Fact]
+    public void HandHint_ShowsOverTheWaitingBall_AndNotOverOneInFlight()
+    {
+        using GameHost host = Boot(0, 0, out HeadlessBackend backend);
+        UIController.Instance!.ok();
+        host.RunFrames(40);
+        var hint = UIController.Instance.handicon!.GetComponent<SwipeHint>()!;
+        Assert.True(hint.gameObject.activeInHierarchy);
+        Assert.True(hint.Group.alpha > 0.5f);
+
+        Vector3 s = Camera.main!.WorldToScreenPoint(new Vector3(0f, 1f, 0.5f));
+        var to = new Vector2(s.X, s.Y);
+        backend.Press(to - new Vector2(0f, Shoot.share!.minDistance + 40f)).MoveAlong(to - new Vector2(0f, Shoot.share.minDistance + 40f), to, 3);
+        host.RunFrames(4);
+        backend.Release();
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrames(1);
+            if (Shoot.share._isShoot) Assert.Equal(0f, hint.Group.alpha);
+        }
+        Assert.True(Shoot.share._isShoot);
+    }
+
     private static int CountTagged(Transform root, string tag)
     {
         int n = 0;
