@@ -58,7 +58,10 @@ internal sealed class SwipeHint : Behaviour
         if (BallInPlay()) Group.alpha = 0f;
     }
 
-    private static bool BallInPlay() => SetPiece.Match.Shoot.share is { } shoot && shoot._isShoot;
+    // nor over a finished level's celebration or lament
+    private static bool BallInPlay() =>
+        (SetPiece.Match.Shoot.share is { } shoot && shoot._isShoot)
+        || (SetPiece.Modes.UIController.Instance is { } ui && (ui.IsWon || ui.IsFailing));
 
     /// <summary>The resting tip's height over the start point in canvas units: <see cref="TipGap"/> below it, unless the hand would leave the screen.</summary>
     private float RestY()
