@@ -43,6 +43,11 @@ public sealed class LevelController : Behaviour
     public Text? countryText;
     public Text? goalText;
 
+    // the counter shows what the level counts against its target ("2 / 3 Goals"); set once per level
+    private string _progressSuffix = " Goal";
+
+    private void ShowProgress(int count) => goalText?.SetText("", count, "0", _progressSuffix);
+
     // a Career level is won once: further saves under the win panel must not pay again
     private bool _careerWon;
     private Action? _lifeBack;
@@ -96,6 +101,12 @@ public sealed class LevelController : Behaviour
             }
         }
 
+        if (mode is ModeId.KickOff or ModeId.Challenging)
+        {
+            _progressSuffix = mode == ModeId.KickOff ? $" / {At(Target, level)} Targets" : $" / {At(Target, level)} Goals";
+            ShowProgress(0);
+        }
+
         VolumeManager.Instance?.Start_Sound();
 
         if (p.Trainging_Selected_Level >= 5) SceneManager.LoadScene(ModeId.SelectionScene);
@@ -124,6 +135,7 @@ public sealed class LevelController : Behaviour
         int count = PlayerController.instance?.targetcount ?? 0;
         if (p.ModeID != ModeId.Career)
         {
+            ShowProgress(count);
             if (count >= At(Target, p.Kick_Off_Selected_Level)) UIController.Instance?.LevelComplete();
         }
         else if (PlayerPrefs.GetInt(PrefKeys.TargetPoints) >= At(Target, p.Challenging_Selected_Level))
@@ -151,8 +163,8 @@ public sealed class LevelController : Behaviour
     /// <summary>A goal target was scored; reaching the target wins the Challenging level.</summary>
     public void Calculate_Goal_Points()
     {
-        goalText?.SetText("", PlayerPrefs.GetInt(PrefKeys.TargetPoints), "0", " Goal");
         int goals = PlayerController.instance?.challengegoal ?? 0;
+        ShowProgress(goals);
         if (goals >= At(Target, Pref_Data.instance.Challenging_Selected_Level)) UIController.Instance?.LevelComplete();
     }
 

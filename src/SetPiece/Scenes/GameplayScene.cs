@@ -88,8 +88,9 @@ public static partial class GameplayScene
             ch.levelsgoal = pieces.GoalTargets;
             ch.levelLife = pieces.Life;
             contacts.challengingLevel = ch;
-            screens.goalGroup.SetActive(true);
         }
+        // the counter of what the level counts: target points in Kick Off, goals into targets in Challenging
+        if (mode is LevelMode.KickOff or LevelMode.Challenging) screens.goalGroup.SetActive(true);
         if (level is { IsTimed: true })
         {
             Timer timer = rules.AddComponent<Timer>();

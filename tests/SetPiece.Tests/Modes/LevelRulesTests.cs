@@ -100,6 +100,7 @@ public class LevelRulesTests
         bed.HitUntil(ModesBed.TargetPointLane, () => bed.BallRules.targetcount == 1);
         Assert.Equal(2, bed.Life);
         Assert.Equal("2", bed.RemainingLives.text);
+        Assert.Equal("1 / 3 Targets", bed.Rules.goalText!.text);
 
         bed.RunSeconds(0.35);
         Assert.Equal(2, bed.Life);
@@ -250,7 +251,9 @@ public class LevelRulesTests
 
         bed.HitUntil(ModesBed.GoalLane + 4f * lane, () => bed.BallRules.challengegoal == 1);
         Assert.False(bed.GoalTargets[lane].activeSelf);
-        Assert.Equal("0 Goal", bed.Rules.goalText!.text);
+        // the counter shows the goals into targets against the level's target
+        Assert.StartsWith("1 / ", bed.Rules.goalText!.text);
+        Assert.EndsWith(" Goals", bed.Rules.goalText.text);
         Assert.False(bed.Screens.IsWon);
 
         bed.RunSeconds(2.25);
