@@ -17,6 +17,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["replay"] = SetPiece.Bench.Match.ReplayBench.Run,
     ["game"] = SetPiece.Bench.Game.GameRunBench.Run,
     ["scenes"] = SetPiece.Bench.Match.SceneLoadBench.Run,
+    ["kick-off"] = SetPiece.Bench.Match.KickOffBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))
