@@ -16,7 +16,7 @@ public static partial class GameplayScene
 
     private static readonly Color TargetPointColor = new(1f, 0.8f, 0.1f, 0.8f);
     private static readonly Color TrainingTargetColor = new(0.95f, 0.25f, 0.2f, 0.6f);
-    private static readonly Color GoalTargetColor = new(0.2f, 0.9f, 0.45f, 0.35f);
+    private static readonly Color GoalTargetColor = new(0.25f, 1f, 0.5f, 0.55f);
     private static readonly Color TimeBonusColor = new(0.3f, 0.7f, 1f, 0.6f);
 
     /// <summary>
