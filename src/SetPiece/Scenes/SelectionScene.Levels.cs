@@ -73,12 +73,12 @@ public static partial class SelectionScene
         Image face = UIFactory.Rounded(grid, UIFactory.WidgetFace, 14f, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
         face.rectTransform.Place(UIAnchors.Center, Vector2.Zero, TileSize);
         // the lock comes first: the level rules show and hide a tile's first child
-        Image lockIcon = UIFactory.Image(face, new Color(0.9f, 0.92f, 0.95f, 1f), SelectionIcons.Lock, "Lock").At(UIAnchors.BottomRight, new Vector2(-8f, 8f), new Vector2(34f, 34f));
+        Image lockIcon = UIFactory.Image(face, new Color(0.9f, 0.92f, 0.95f, 1f), SelectionIcons.Lock, "Lock").At(UIAnchors.TopRight, new Vector2(-6f, -6f), new Vector2(26f, 26f));
         lockIcon.raycastTarget = false;
         lockIcon.gameObject.SetActive(false);
         glow = Glow(face, 14f, 6f);
         UIFactory.Edge(face, new Color(1f, 1f, 1f, 0.85f), 14f);
-        Text number = UIFactory.Text(face, (level + 1).ToString(CultureInfo.InvariantCulture), 44, TextAnchor.MiddleCenter, "Number").Stretched();
+        Text number = UIFactory.Text(face, (level + 1).ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleCenter, "Number").Stretched(0f, 6f, 0f, 0f);
         number.fontStyle = FontStyle.Bold;
         number.raycastTarget = false;
 

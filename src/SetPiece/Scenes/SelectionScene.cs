@@ -17,6 +17,14 @@ public static partial class SelectionScene
     /// <summary>Shown on each mode card, by mode.</summary>
     public static readonly string[] ModeNames = { "Training", "Kick Off", "Career", "Challenging" };
 
+    private static readonly string[] ModeAbouts =
+    {
+        "Learn the swipe: hit the targets in the goal",
+        "Walls, keepers and the clock",
+        "Keep goal: save the computer's shots",
+        "Beat the keeper into the goal targets",
+    };
+
     /// <summary>Level tiles per row of a grid.</summary>
     public const int GridColumns = 5;
 
@@ -154,6 +162,12 @@ public static partial class SelectionScene
         Text progress = UIFactory.Text(card, "", 22, TextAnchor.MiddleCenter, "Progress").At(UIAnchors.Top, new Vector2(0f, -222f), new Vector2(CardSize.X - 24f, 30f));
         progress.color = Muted;
         p.CardProgress[mode] = progress;
+        // under the progress, so both hide together on a shut card, whose rule takes their place
+        Text about = UIFactory.Text(progress, ModeAbouts[mode], 20, TextAnchor.UpperCenter, "About")
+            .At(UIAnchors.Bottom, new Vector2(0f, -86f), new Vector2(CardSize.X - 40f, 76f));
+        about.resizeTextForBestFit = true;
+        about.resizeTextMinSize = 15;
+        about.resizeTextMaxSize = 20;
         return card;
     }
 

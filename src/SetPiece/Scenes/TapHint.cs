@@ -34,7 +34,7 @@ internal sealed class TapHint : Behaviour
         Hand.localScale = new Vector3(HandScale * press, HandScale * press, 1f);
     }
 
-    internal const float HandScale = 0.7f;
+    internal const float HandScale = 0.8f;
 
     /// <summary>A hand with its index finger up, made of rounded shapes, its fingertip on the parent's pivot.</summary>
     internal static GameObject Build(Component parent, string name)
