@@ -7,10 +7,13 @@ namespace SetPiece.Scenes;
 internal static class SelectionIcons
 {
     private const int Pixels = 128;
-    private static Sprite? _lock, _ball, _target, _glove, _trophy;
+    private static Sprite? _lock, _star, _ball, _target, _glove, _trophy;
 
     /// <summary>A padlock; white, tinted by the image.</summary>
     public static Sprite Lock => _lock ??= Painted("UI lock", PaintLock());
+
+    /// <summary>A gold star with a dark rim, the mark of a level won.</summary>
+    public static Sprite Star => _star ??= Painted("UI star", PaintStar());
 
     /// <summary>The mode's picture: a ball for Training, a target for Kick Off, a glove for Career, a cup for Challenging.</summary>
     public static Sprite Mode(int mode) => mode switch
@@ -46,6 +49,14 @@ internal static class SelectionIcons
         var hole = new Color(0.08f, 0.1f, 0.14f, 1f);
         c.FillCircle(64f, 42f, 9f, hole);
         c.FillRect(60f, 20f, 68f, 40f, hole);
+        return c;
+    }
+
+    private static PixelCanvas PaintStar()
+    {
+        var c = new PixelCanvas(Pixels, Pixels);
+        c.FillStar(64f, 62f, 60f, 27f, 5, new Color(0.45f, 0.28f, 0.02f, 1f));
+        c.FillStar(64f, 62f, 50f, 22f, 5, new Color(1f, 0.78f, 0.16f, 1f));
         return c;
     }
 

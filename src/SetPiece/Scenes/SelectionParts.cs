@@ -13,6 +13,8 @@ internal sealed class SelectionParts
     /// <summary>Each card's progress line, and what covers a locked card (the lock and the rule that opens it).</summary>
     public Text[] CardProgress = new Text[4];
     public GameObject[] CardLocks = new GameObject[4];
+    /// <summary>Per mode, the star on each level tile, shown once the level is won.</summary>
+    public List<GameObject>[] Stars = { new(), new(), new(), new() };
     public Button ModePlay = null!, LevelPlay = null!, Back = null!;
     public RectTransform GridArea = null!, InfoCard = null!;
     public Text Title = null!, LevelTitle = null!, Objective = null!, Coins = null!;

@@ -46,6 +46,9 @@ internal sealed class SelectionReadout : Behaviour
                 _shownUnlocked[m] = u;
                 int count = ModeId.LastLevel(m) + 1;
                 int open = Math.Clamp(u + 1, 0, count);
+                // a level is won once the next one has opened
+                List<GameObject> stars = Parts.Stars[m];
+                for (int i = 0; i < stars.Count; i++) stars[i].SetActive(i < u);
                 Parts.CardProgress[m].text = open.ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture) + " levels open";
             }
             bool locked = !Parts.ModeCards[m].interactable;

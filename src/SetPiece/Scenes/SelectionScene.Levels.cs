@@ -22,7 +22,8 @@ public static partial class SelectionScene
             int rows = (count + GridColumns - 1) / GridColumns;
             for (int i = 0; i < count; i++)
             {
-                Button tile = BuildTile(grid, i, out GameObject glow);
+                Button tile = BuildTile(grid, i, out GameObject glow, out GameObject star);
+                p.Stars[mode].Add(star);
                 int row = i / GridColumns, col = i % GridColumns;
                 // a short last row is centred under the full ones
                 int inRow = Math.Min(GridColumns, count - row * GridColumns);
@@ -68,7 +69,7 @@ public static partial class SelectionScene
         levels.handiconselect = select;
     }
 
-    private static Button BuildTile(RectTransform grid, int level, out GameObject glow)
+    private static Button BuildTile(RectTransform grid, int level, out GameObject glow, out GameObject star)
     {
         Image face = UIFactory.Rounded(grid, UIFactory.WidgetFace, 14f, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
         face.rectTransform.Place(UIAnchors.Center, Vector2.Zero, TileSize);
@@ -81,6 +82,10 @@ public static partial class SelectionScene
         Text number = UIFactory.Text(face, (level + 1).ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleCenter, "Number").Stretched(0f, 6f, 0f, 0f);
         number.fontStyle = FontStyle.Bold;
         number.raycastTarget = false;
+        Image won = UIFactory.Image(face, Color.white, SelectionIcons.Star, "Won").At(UIAnchors.TopLeft, new Vector2(6f, -6f), new Vector2(28f, 28f));
+        won.raycastTarget = false;
+        won.gameObject.SetActive(false);
+        star = won.gameObject;
 
         Button b = face.gameObject.AddComponent<Button>();
         b.targetGraphic = face;

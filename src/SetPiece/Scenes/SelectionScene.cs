@@ -66,6 +66,8 @@ public static partial class SelectionScene
         modes.modeSelection = levels.modeSelection = p.ModePanel;
         modes.levelSelection = levels.levelSelection = p.LevelPanel;
 
+        AddFade(p.ModePanel);
+        AddFade(p.LevelPanel);
         // shown only when a mode opens it: from then on each opening finds every reference in place
         p.LevelPanel.SetActive(false);
 
@@ -74,6 +76,12 @@ public static partial class SelectionScene
         p.Back.onClick.AddListener(keys.Back);
         canvas.gameObject.AddComponent<SelectionReadout>().Parts = p;
         canvas.gameObject.AddComponent<SelectionLayout>().Parts = p;
+    }
+
+    private static void AddFade(GameObject panel)
+    {
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<PanelFade>().Group = group;
     }
 
     private static void BuildTopBar(Canvas canvas, SelectionParts p)

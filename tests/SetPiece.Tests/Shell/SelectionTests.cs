@@ -47,6 +47,8 @@ public class SelectionTests
             {
                 Assert.Equal(i > u, SelectionBed.LockShown(tiles[i]));
                 Assert.Equal(i <= u, tiles[i].interactable);
+                // won: the level after it is open
+                Assert.Equal(i < u, bed.Parts.Stars[m][i].activeSelf);
             }
         }
     }
@@ -155,6 +157,17 @@ public class SelectionTests
 
         bed.Key(KeyCode.Escape);
         Assert.Equal(ModeId.MenuScene, bed.LoadedScene);
+    }
+
+    [Fact]
+    public void LevelPanel_Opened_FadesInWithinAFifthOfASecond()
+    {
+        using var bed = new SelectionBed();
+        bed.Click(bed.Parts.ModeCards[ModeId.Training]);
+        CanvasGroup group = bed.Parts.LevelPanel.GetComponent<CanvasGroup>()!;
+        Assert.InRange(group.alpha, 0.01f, 0.95f);
+        bed.Run(11);
+        Assert.Equal(1f, group.alpha);
     }
 
     [Fact]
