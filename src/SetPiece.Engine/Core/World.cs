@@ -26,6 +26,8 @@ internal sealed partial class World
     public readonly DelayedCalls Delayed = new();
     public readonly MainThreadQueue MainThread = new();
     public readonly Clocks Clock = new();
+    /// <summary>The calendar clock <see cref="WallClock"/> reads; the machine's unless replaced.</summary>
+    public IWallClock WallTime = SystemClock.Instance;
     public readonly InputState Input = new();
     public readonly ScreenState Screen = new();
     public readonly AppState App = new();

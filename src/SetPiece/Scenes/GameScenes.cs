@@ -52,5 +52,6 @@ public static class GameScenes
         host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);
         host.Register(PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build);
         host.Register(CutscenePreviewScene.BuildIndex, CutscenePreviewScene.Name, CutscenePreviewScene.Build);
+        host.Register(DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build);
     }
 }
