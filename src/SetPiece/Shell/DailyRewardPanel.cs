@@ -25,7 +25,7 @@ public sealed class DailyRewardPanel
     public Text Title = null!;
     /// <summary>The amount the next reward pays.</summary>
     public Text AmountText = null!;
-    /// <summary>"Next reward in" beside the countdown.</summary>
+    /// <summary>"Arrives in" above the countdown.</summary>
     public Text TimerLabel = null!;
     /// <summary>Closes the panel; the coins themselves arrive at midnight without a press.</summary>
     public Button ClaimButton = null!;
@@ -49,7 +49,7 @@ public sealed class DailyRewardPanel
         p.CloseButton = UIFactory.Button(card, "", null, "Close").At(UIAnchors.TopRight, new Vector2(-14f, -14f), new Vector2(46f, 46f));
         UIFactory.Image(p.CloseButton, Color.white, GameplayUi.Cross, "Cross").Stretched(11f, 11f, 11f, 11f).raycastTarget = false;
 
-        Text label = UIFactory.Text(card, "Today's reward", 22, TextAnchor.MiddleCenter, "AmountLabel")
+        Text label = UIFactory.Text(card, "Next reward", 22, TextAnchor.MiddleCenter, "AmountLabel")
             .At(UIAnchors.Top, new Vector2(0f, -104f), new Vector2(CardSize.X - 60f, 28f));
         label.color = Muted;
         RectTransform amount = UIFactory.Element(card, "Amount");
@@ -71,7 +71,7 @@ public sealed class DailyRewardPanel
         countdown.Place(UIAnchors.Bottom, new Vector2(0f, 34f), new Vector2(CardSize.X - 60f, 96f));
         Image clockIcon = UIFactory.Image(countdown, Muted, GameplayUi.Clock, "Clock").At(UIAnchors.Left, new Vector2(70f, 0f), new Vector2(48f, 48f));
         clockIcon.raycastTarget = false;
-        p.TimerLabel = UIFactory.Text(countdown, "Next reward in", 22, TextAnchor.MiddleLeft, "timerLabel")
+        p.TimerLabel = UIFactory.Text(countdown, "Arrives in", 22, TextAnchor.MiddleLeft, "timerLabel")
             .At(UIAnchors.Left, new Vector2(134f, 22f), new Vector2(300f, 30f));
         p.TimerLabel.color = Muted;
         Text timer = UIFactory.Text(countdown, "", 44, TextAnchor.MiddleLeft, "timerText")
@@ -107,11 +107,11 @@ public sealed class DailyRewardPanel
     private static void BuildCounter(Canvas canvas, DailyRewardPanel p)
     {
         Image badge = UIFactory.Rounded(canvas, UIFactory.PanelColor, 28f, "CoinsCounter")
-            .At(UIAnchors.TopRight, new Vector2(-20f, -20f), new Vector2(200f, 60f));
+            .At(UIAnchors.TopRight, new Vector2(-20f, -20f), new Vector2(190f, 60f));
         badge.raycastTarget = false;
         UIFactory.Edge(badge, UIFactory.PanelEdge, 28f);
         UIFactory.Image(badge, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(8f, 0f), new Vector2(46f, 46f)).raycastTarget = false;
-        Text text = UIFactory.Text(badge, "", 32, TextAnchor.MiddleRight, "coinsText").Stretched(60f, 0f, 18f, 0f);
+        Text text = UIFactory.Text(badge, "", 32, TextAnchor.MiddleLeft, "coinsText").Stretched(66f, 0f, 14f, 0f);
         text.fontStyle = FontStyle.Bold;
         p.CoinsBadge = badge.rectTransform;
         p.Coins = badge.gameObject.AddComponent<CoinsCounter>();
