@@ -29,7 +29,6 @@ public sealed class CoinsCounter : Behaviour
         _target = Pref_Data.instance.Toatal_Coins;
         _from = _target;
         _elapsed = countUpSeconds;
-        Show(_target);
     }
 
     public override void Update()

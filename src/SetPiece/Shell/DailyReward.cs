@@ -25,7 +25,6 @@ public sealed class DailyReward : Behaviour
     private int currentCoinIndex;
 
     private long _shownSeconds = long.MinValue;
-    private bool _warnedEmpty;
 
     /// <summary>Rewards given so far.</summary>
     internal int DayCount => dayCount;
@@ -72,13 +71,8 @@ public sealed class DailyReward : Behaviour
             PlayerPrefs.SetInt(PrefKeys.CurrentCoinIndex, 0);
         }
 
-        if (coinAmounts.Count == 0 && !_warnedEmpty)
-        {
-            _warnedEmpty = true;
-            Log.Warning("Daily reward: no amounts are set, so no reward is paid");
-        }
+        if (coinAmounts.Count == 0) Log.Warning("Daily reward: no amounts are set, so no reward is paid");
         TimeCheck();
-        ShowCountdown();
     }
 
     public override void Update()

@@ -23,6 +23,8 @@ public sealed class DailyRewardPanel
     public RectTransform Card = null!;
     public DailyReward Reward = null!;
     public Text Title = null!;
+    /// <summary>"Next reward" above the amount.</summary>
+    public Text AmountLabel = null!;
     /// <summary>The amount the next reward pays.</summary>
     public Text AmountText = null!;
     /// <summary>"Arrives in" above the countdown.</summary>
@@ -49,9 +51,9 @@ public sealed class DailyRewardPanel
         p.CloseButton = UIFactory.Button(card, "", null, "Close").At(UIAnchors.TopRight, new Vector2(-14f, -14f), new Vector2(46f, 46f));
         UIFactory.Image(p.CloseButton, Color.white, GameplayUi.Cross, "Cross").Stretched(11f, 11f, 11f, 11f).raycastTarget = false;
 
-        Text label = UIFactory.Text(card, "Next reward", 22, TextAnchor.MiddleCenter, "AmountLabel")
+        p.AmountLabel = UIFactory.Text(card, "Next reward", 22, TextAnchor.MiddleCenter, "AmountLabel")
             .At(UIAnchors.Top, new Vector2(0f, -104f), new Vector2(CardSize.X - 60f, 28f));
-        label.color = Muted;
+        p.AmountLabel.color = Muted;
         RectTransform amount = UIFactory.Element(card, "Amount");
         amount.Place(UIAnchors.Top, new Vector2(0f, -140f), new Vector2(240f, 76f));
         UIFactory.Image(amount, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, Vector2.Zero, new Vector2(70f, 70f)).raycastTarget = false;
@@ -72,10 +74,10 @@ public sealed class DailyRewardPanel
         Image clockIcon = UIFactory.Image(countdown, Muted, GameplayUi.Clock, "Clock").At(UIAnchors.Left, new Vector2(70f, 0f), new Vector2(48f, 48f));
         clockIcon.raycastTarget = false;
         p.TimerLabel = UIFactory.Text(countdown, "Arrives in", 22, TextAnchor.MiddleLeft, "timerLabel")
-            .At(UIAnchors.Left, new Vector2(134f, 22f), new Vector2(300f, 30f));
+            .At(UIAnchors.Left, new Vector2(134f, 24f), new Vector2(300f, 30f));
         p.TimerLabel.color = Muted;
         Text timer = UIFactory.Text(countdown, "", 44, TextAnchor.MiddleLeft, "timerText")
-            .At(UIAnchors.Left, new Vector2(134f, -18f), new Vector2(300f, 54f));
+            .At(UIAnchors.Left, new Vector2(134f, -20f), new Vector2(300f, 54f));
         timer.fontStyle = FontStyle.Bold;
         timer.horizontalOverflow = HorizontalWrapMode.Overflow;
 

@@ -25,7 +25,10 @@ public class CoinsCounterTests
             bed.Run(1);
             shown.Add(int.Parse(bed.Panel.Coins.coinsText!.text));
         }
-        Assert.Contains(shown, v => v > 100 && v < 400);
+        // the count eases out: past the middle by half time, and not there before the end
+        int half = (int)(bed.Panel.Coins.countUpSeconds / 2f / DailyRewardBed.Frame) - 1;
+        Assert.InRange(shown[half], 250, 399);
+        Assert.InRange(shown[frames - 9], 300, 399);
         for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], "the count went down on the way up");
         Assert.Equal(400, shown[^1]);
     }

@@ -29,7 +29,7 @@ public class DailyRewardPanelTests
 
         RectTransform[] parts =
         {
-            p.Title.rectTransform, p.AmountText.transform.parent as RectTransform ?? throw new InvalidOperationException(),
+            p.Title.rectTransform, p.AmountLabel.rectTransform, p.TimerLabel.rectTransform, p.AmountText.transform.parent as RectTransform ?? throw new InvalidOperationException(),
             p.ClaimButton.rectTransform, p.Reward.timerText!.rectTransform, p.CloseButton.rectTransform,
         };
         foreach (RectTransform r in parts) Assert.True(Inside(r.screenRect, card), $"{r.name} leaves the card");

@@ -33,6 +33,10 @@ public class DailyRewardTests
         Assert.Equal("00:00:01", bed.Countdown);
         Assert.Equal(0, bed.Coins);
 
+        // due at midnight itself, and the next wait starts from a whole day
+        bed.At(Day.AddDays(1));
+        Assert.Equal(10, bed.Coins);
+        Assert.Equal("24:00:00", bed.Countdown);
         bed.At(Day.AddDays(1).AddSeconds(1));
         Assert.Equal(10, bed.Coins);
         Assert.Equal("23:59:59", bed.Countdown);
@@ -250,7 +254,7 @@ public class DailyRewardTests
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.DayCount));
         Assert.False(bed.Panel.ClaimButton.interactable);
         Assert.False(bed.Reward.timerText!.gameObject.activeInHierarchy);
-        Assert.Single(bed.Warnings);
+        Assert.Contains("no amounts", Assert.Single(bed.Warnings));
     }
 
     [Theory]
