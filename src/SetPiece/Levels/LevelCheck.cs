@@ -20,7 +20,7 @@ public static class LevelCheck
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>Attempts at winning one level before it counts as not winnable.</summary>
-    public const int MaxTries = 30;
+    public const int MaxTries = 120;
 
     // game seconds one attempt may take before it counts as stuck
     private const double AttemptSeconds = 240;
@@ -92,13 +92,11 @@ public static class LevelCheck
         public readonly Dictionary<(int Spot, int Target), Aim> Aims = new();
         public readonly Dictionary<int, int> CareerWorked = new();
         public readonly Dictionary<int, int> CareerNext = new();
+        public readonly Dictionary<int, float> CareerCrossing = new();
     }
 
-    // Career: keeper steps toward the shot's side (positive) or away (negative) after the computer kicks
-    private static readonly (float Slack, float Lean)[] FollowCandidates =
-    {
-        (99f, 0f), (0.3f, 0f), (0.6f, 0f), (0.15f, 0f), (0.3f, 0.5f), (0.3f, -0.5f), (1f, 0f), (0.3f, 1f), (0.3f, -1f),
-    };
+    // Career: metres the keeper stands off the line a shot took before, tried in turn until one saves it
+    private static readonly float[] Leans = { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.9f, -0.9f, 1.2f, -1.2f, 1.6f, -1.6f };
 
     private static Outcome Play(LevelMode mode, int index, LevelData level, Memory memory, bool toWin, StringBuilder log)
     {
@@ -119,11 +117,12 @@ public static class LevelCheck
         host.RunFrames(2, FrameSeconds);
 
         double elapsed = 0;
+        int kickNo = 0;
         while (elapsed < AttemptSeconds)
         {
             if (Won(ui)) return Outcome.Won;
             if (Lost(ui)) return Outcome.Lost;
-            int frames = mode == LevelMode.Career ? KeepOneShot(host, backend, memory, toWin, log) : KickOnce(host, backend, level, memory, toWin, log);
+            int frames = mode == LevelMode.Career ? KeepOneShot(host, backend, memory, kickNo++, toWin, log) : KickOnce(host, backend, level, memory, toWin, log);
             if (frames < 0) break;
             elapsed += frames * FrameSeconds;
         }
@@ -143,102 +142,248 @@ public static class LevelCheck
     private static bool Lost(UIController ui) => ui.IsFailing || (ui.failPanel != null && ui.failPanel.activeSelf);
 
     /// <summary>
-    /// One kick and its outcome; the frames it took, or -1 when no ball came. Aiming learns from the kicks before:
-    /// where each one crossed the goal line (or that it never did) sets the next one's swipe length, aim and bend.
+    /// One kick and its outcome; the frames it took, or -1 when no ball came. The shot is planned from the ball's
+    /// flight (the forward speed is held, so the time to the goal is known): the ground point under the pointer
+    /// sets the sideways speed, the swipe's height the lift, and a pointer move while the ball flies adds the bend
+    /// or the dip. Where each kick crossed the goal plane corrects the next plan for the same target.
     /// </summary>
     private static int KickOnce(GameHost host, HeadlessBackend backend, LevelData level, Memory memory, bool toWin, StringBuilder log)
     {
-        int frames = 0;
         if (!host.RunUntil(ReadyToKick, 600, FrameSeconds)) return -1;
         UIController ui = UIController.Instance!;
         if (Won(ui) || Lost(ui)) return 1;
         Shoot shoot = Shoot.share!;
         int spot = SpotIndex(level, shoot);
         (int target, LevelObject? goal) = NextTarget(level, spot, memory);
+        Kick kick = new(shoot);
         Shot shot;
         Aim? learning = null;
+        Vector3 aimAt;
         if (!toWin || goal == null)
         {
             // far wide along the ground: clear of the goal and of everything the level counts
-            shot = new Shot(new Vector3(shoot.transform.position.X > 0f ? -9f : 9f, 0f, shoot.transform.position.Z * 0.5f), 10f, 0f);
+            aimAt = new Vector3(shoot.transform.position.X > 0f ? -14f : 14f, 0.3f, 0f);
+            shot = new Shot(aimAt, Plan.Straight);
         }
         else
         {
             var key = (spot, target);
             if (!memory.Aims.TryGetValue(key, out learning)) memory.Aims[key] = learning = new Aim(goal);
             shot = learning.Next();
+            aimAt = shot.Point;
         }
+        Kick.Inputs inputs = kick.Solve(shot.Point, shot.Plan);
         int before = Progress();
-        Camera cam = Camera.main!;
-        Vector3 sp = cam.WorldToScreenPoint(shot.At);
-        var to = new Vector2(sp.X, sp.Y);
-        var from = new Vector2(to.X, to.Y - shoot.minDistance - shot.Extra);
-        backend.Press(from).MoveAlong(from, to, 3);
-        host.RunFrames(4, FrameSeconds);
-        frames += 4;
-        if (shot.Bend != 0f)
+        Vector2 to = inputs.Pointer, from = inputs.From;
+        backend.Press(from).MoveTo(to);
+        int frames = 2;
+        int lastMove = 0;
+        if (inputs.BendFrame > 0 || inputs.DipFrame > 0)
         {
-            // the pointer stays down after the kick and moves sideways: the ball bends that way
-            backend.MoveAlong(to, to + new Vector2(shot.Bend, 0f), 12);
-            host.RunFrames(13, FrameSeconds);
-            frames += 13;
+            // the pointer stays down after the kick; each later move steers the ball by its length
+            Vector2 at = to;
+            int f0 = Math.Min(inputs.BendFrame > 0 ? inputs.BendFrame : int.MaxValue, inputs.DipFrame > 0 ? inputs.DipFrame : int.MaxValue);
+            int f1 = Math.Max(inputs.BendFrame, inputs.DipFrame);
+            if (inputs.BendFrame == inputs.DipFrame)
+            {
+                backend.Wait(f0 - 1).MoveTo(at += new Vector2(inputs.BendPx, -inputs.DipPx));
+                lastMove = f0;
+            }
+            else
+            {
+                bool bendFirst = f0 == inputs.BendFrame;
+                backend.Wait(f0 - 1).MoveTo(at += bendFirst ? new Vector2(inputs.BendPx, 0f) : new Vector2(0f, -inputs.DipPx));
+                if (f1 > f0) backend.Wait(f1 - f0 - 1).MoveTo(at += bendFirst ? new Vector2(0f, -inputs.DipPx) : new Vector2(inputs.BendPx, 0f));
+                lastMove = f1;
+            }
         }
         backend.Release();
-        log.Append(string.Create(CultureInfo.InvariantCulture, $"{shot.At.X:F2},{shot.At.Y:F2},{shot.At.Z:F2}+{shot.Extra:F0}px{(shot.Bend != 0f ? $" bend {shot.Bend:F0}px" : "")}; "));
+        log.Append(inputs.Describe()).Append("; ");
 
         bool newTurn = false;
         Action onTurn = () => newTurn = true;
         Rigidbody ball = shoot.BallBody;
-        Vector3 last = ball.position;
-        Vector3? crossed = null;
+        float plane = aimAt.Z;
+        var flight = new Flight(plane);
+        Action<Collision> onContact = flight.Contact;
         Shoot.EventDidPrepareNewTurn += onTurn;
+        Shoot.EventOnCollisionEnter += onContact;
         try
         {
+            host.RunFrames(2, FrameSeconds);
+            bool kicked = shoot._isShoot;
+            int n = 2;
             host.RunUntil(() =>
             {
-                Vector3 p = ball.position;
-                if (crossed == null && last.Z < -0.05f && p.Z >= -0.05f)
-                {
-                    float t = (-0.05f - last.Z) / (p.Z - last.Z);
-                    crossed = Vector3.Lerp(last, p, t);
-                }
-                if (!newTurn) last = p;
+                // the state after the last steering move is the one that reaches the goal, unless it hit something first
+                if (++n > lastMove && !newTurn) flight.Track(ball.position, ball.velocity);
                 return newTurn || Won(ui) || Lost(ui);
             }, 900, FrameSeconds);
-            frames += 60;
+            frames += n + 60;
+            if (!kicked) flight.Missed();
         }
-        finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
+        finally
+        {
+            Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn);
+            Subscription.Remove(ref Shoot.EventOnCollisionEnter, onContact);
+        }
         bool hit = Progress() > before || ui.IsWon;
-        learning?.Learn(shot, crossed, hit);
+        learning?.Learn(shot, flight.Crossing, flight.Blocked, hit);
         return frames;
     }
 
-    private readonly record struct Shot(Vector3 At, float Extra, float Bend);
+    /// <summary>How the ball is steered after the kick: straight, bent sideways, dipped over the wall, or both.</summary>
+    private enum Plan { Straight, CurlIn, CurlOut, Dip, DipCurlIn, DipCurlOut }
 
-    // what the kicks at one object from one spot have shown: a working shot, or the next guess
+    private readonly record struct Shot(Vector3 Point, Plan Plan);
+
+    /// <summary>The pointer script of one kick, planned from the ball's spot, forward speed and the screen's swipe factors.</summary>
+    private readonly struct Kick(Shoot shoot)
+    {
+        private const float Gravity = 9.81f, AheadMetres = 6f, BendPx = 320f, DipPx = 260f;
+
+        public readonly record struct Inputs(Vector3 Ground, Vector2 Pointer, Vector2 From, float ExtraPx, float BendPx, int BendFrame, float DipPx, int DipFrame)
+        {
+            // aim world point, swipe length past the kick's least (negative: a slanted, shorter climb), after-touch
+            public string Describe() =>
+                string.Create(CultureInfo.InvariantCulture, $"{Ground.X:F2},{Ground.Y:F2},{Ground.Z:F2}{(ExtraPx >= 0f ? "+" : "")}{ExtraPx:F0}px")
+                + (BendFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $" bend {BendPx:F0}px at {BendFrame}f") : "")
+                + (DipFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $" dip {DipPx:F0}px at {DipFrame}f") : "");
+        }
+
+        public Inputs Solve(Vector3 point, Plan plan)
+        {
+            Vector3 ball = shoot.transform.position;
+            Transform parent = shoot._ballParent;
+            Vector3 forward = parent.TransformDirection(Vector3.UnitZ), right = parent.TransformDirection(Vector3.UnitX);
+            forward.Y = 0f;
+            right.Y = 0f;
+            forward = Vector3.Normalize(forward);
+            right = Vector3.Normalize(right);
+            float speed = shoot._zVelocity;
+            Vector3 d = point - ball;
+            float along = MathF.Max(1f, Vector3.Dot(d, forward)), side = Vector3.Dot(d, right);
+            float flightTime = along / speed;
+            float sideSpeedPerPx = shoot.factorLeftRight * shoot.factorLeftRightMultiply;
+
+            bool curl = plan is Plan.CurlIn or Plan.CurlOut or Plan.DipCurlIn or Plan.DipCurlOut;
+            bool dip = plan is Plan.Dip or Plan.DipCurlIn or Plan.DipCurlOut;
+            // curling in: starts wide of the target and comes back toward the goal's middle
+            float inward = point.X > 0f ? -1f : 1f;
+            float sideOfRight = Vector3.Dot(new Vector3(inward, 0f, 0f), right) >= 0f ? 1f : -1f;
+            float bendPx = !curl ? 0f : (plan is Plan.CurlIn or Plan.DipCurlIn ? BendPx : -BendPx) * sideOfRight;
+            int bendFrame = curl ? Math.Max(3, (int)(flightTime * 0.3f * 60f)) : 0;
+            // the dip comes once the ball has passed the wall
+            int dipFrame = dip ? Math.Max(4, (int)((Wall.DistanceFromBall + 1f) / speed * 60f)) : 0;
+            float dipPx = dip ? DipPx : 0f;
+            if (dip && dipFrame / 60f >= flightTime * 0.85f) { dipFrame = 0; dipPx = 0f; }
+
+            float bendSpeed = bendPx * sideSpeedPerPx;
+            float afterBend = bendFrame > 0 ? MathF.Max(0f, flightTime - bendFrame / 60f) : 0f;
+            float sideSpeed = Math.Clamp((side - bendSpeed * afterBend) / flightTime, -speed * 0.98f, speed * 0.98f);
+            float dipSpeed = dipPx * shoot.factorDown;
+            float afterDip = dipFrame > 0 ? MathF.Max(0f, flightTime - dipFrame / 60f) : 0f;
+            float lift = (point.Y - ball.Y + 0.5f * Gravity * flightTime * flightTime + dipSpeed * afterDip) / flightTime;
+            float liftPx = Math.Clamp(lift / shoot.factorUp, 2f, Screen.height * 0.98f);
+
+            Vector3 ground = ball + forward * AheadMetres + right * (AheadMetres * sideSpeed / speed);
+            ground.Y = 0f;
+            Camera cam = Camera.main!;
+            Vector3 sp = cam.WorldToScreenPoint(ground);
+            var to = new Vector2(sp.X, sp.Y);
+            float least = shoot.minDistance;
+            // a climb shorter than the least swipe is made up by a slant
+            Vector2 from = liftPx >= least ? new Vector2(to.X, to.Y - liftPx)
+                : new Vector2(to.X - MathF.Sqrt(least * least - liftPx * liftPx) - 1f, to.Y - liftPx);
+            return new Inputs(ground, to, from, liftPx - least, bendPx, bendFrame, dipPx, dipFrame);
+        }
+    }
+
+    /// <summary>Where a kick met the goal plane, or would have, had nothing stood in its way.</summary>
+    private sealed class Flight(float plane)
+    {
+        private Vector3 _last, _lastVelocity;
+        private bool _tracking, _done;
+
+        public Vector3? Crossing { get; private set; }
+
+        /// <summary>The ball struck a wall player or the keeper before the line.</summary>
+        public bool Blocked { get; private set; }
+
+        public void Track(Vector3 p, Vector3 v)
+        {
+            if (_done) return;
+            if (_tracking && _last.Z < plane && p.Z >= plane)
+            {
+                float t = (plane - _last.Z) / (p.Z - _last.Z);
+                Crossing = Vector3.Lerp(_last, p, t);
+                _done = true;
+                return;
+            }
+            _last = p;
+            _lastVelocity = v;
+            _tracking = true;
+        }
+
+        public void Contact(Collision c)
+        {
+            if (_done || !_tracking || c.gameObject.name == "Pitch") return;
+            // carry the free flight on to the plane: the aim is judged as if the way were clear
+            _done = true;
+            Blocked = c.gameObject.CompareTag(Tags.Wall) || c.gameObject.CompareTag(Tags.Player) || c.gameObject.CompareTag(Tags.Obstacle);
+            if (_lastVelocity.Z <= 0.1f) return;
+            float t = (plane - _last.Z) / _lastVelocity.Z;
+            Crossing = new Vector3(_last.X + _lastVelocity.X * t, _last.Y + _lastVelocity.Y * t - 4.905f * t * t, plane);
+        }
+
+        public void Missed() => _done = true;
+    }
+
+    // what the kicks at one object from one spot have shown: a working shot, or the next way to try
     private sealed class Aim(LevelObject goal)
     {
-        private static readonly float[] Bends = { 0f, 150f, -150f, 250f, -250f };
+        // the ways a skilled player tries in turn: the part of the target the keeper leaves open first, then
+        // around the wall, over it and down, then the rest of the target
+        private static readonly (float X, float Y, Plan Plan)[] Ways =
+        {
+            (0.25f, 0.2f, Plan.Straight), (0f, 0f, Plan.Straight), (0.25f, 0.2f, Plan.Dip), (0.25f, 0f, Plan.CurlIn),
+            (0.25f, 0.2f, Plan.DipCurlIn), (0.25f, 0.2f, Plan.CurlOut), (0.25f, 0.2f, Plan.DipCurlOut),
+            (-0.25f, 0.2f, Plan.Straight), (-0.25f, 0.2f, Plan.Dip), (0f, -0.2f, Plan.CurlIn), (-0.25f, -0.2f, Plan.CurlOut),
+        };
+
+        private const int KicksPerWay = 5;
+
         private Shot? _worked;
-        private float _extra = 60f, _aimX = goal.Position.X;
-        private int _bend, _blocked;
-        private readonly List<(float Extra, float Height, float X)> _seen = new();
+        private int _way, _kicksThisWay, _blocked;
+        private float _offX, _offY;
 
         public int Kicks { get; private set; }
 
         public bool HasWorked => _worked != null;
 
-        // bends are toward the goal's middle when positive
-        private float Bend => goal.Position.X < 0f ? Bends[_bend] : -Bends[_bend];
+        public bool Exhausted => _worked == null && _way >= Ways.Length;
+
+        private Vector3 Wanted
+        {
+            get
+            {
+                (float fx, float fy, _) = Ways[_way % Ways.Length];
+                // outward: toward the post on the target's side, upward for a high target, downward for a low one
+                float outX = goal.Position.X >= 0f ? 1f : -1f;
+                float outY = goal.Position.Y >= 1.2f ? 1f : -1f;
+                return new Vector3(goal.Position.X + outX * fx * goal.Size.X, goal.Position.Y + outY * fy * goal.Size.Y, goal.Position.Z - goal.Size.Z * 0.5f);
+            }
+        }
 
         public Shot Next()
         {
             Kicks++;
             if (_worked is Shot w) return w;
-            return new Shot(new Vector3(_aimX, goal.Position.Y, goal.Position.Z - goal.Size.Z * 0.5f), _extra, Bend);
+            Vector3 p = Wanted;
+            return new Shot(new Vector3(p.X + _offX, p.Y + _offY, p.Z), Ways[_way % Ways.Length].Plan);
         }
 
-        public void Learn(Shot shot, Vector3? crossed, bool hit)
+        public void Learn(Shot shot, Vector3? crossed, bool blocked, bool hit)
         {
             if (hit)
             {
@@ -247,119 +392,100 @@ public static class LevelCheck
             }
             if (_worked != null)
             {
-                // a shot that worked before was kept out this time (the keeper stood elsewhere): nudge it toward the post
-                _worked = _worked.Value with { At = _worked.Value.At + new Vector3(goal.Position.X < 0f ? -0.12f : 0.12f, 0f, 0f) };
+                // it worked before and was kept out this time: look for another way
+                _worked = null;
+                NextWay();
                 return;
             }
-            if (crossed is not Vector3 c)
+            _kicksThisWay++;
+            if (crossed is Vector3 c)
             {
-                // stopped before the line: the wall or the keeper; a little more lift and a little wider, then another bend
-                if (++_blocked >= 3) NextBend();
-                else
-                {
-                    _extra = Math.Min(_extra + 25f, 320f);
-                    _aimX += goal.Position.X < 0f ? -0.1f : 0.1f;
-                }
-                return;
+                Vector3 p = Wanted;
+                float ex = p.X - c.X, ey = p.Y - c.Y;
+                bool onTarget = MathF.Abs(ex) < goal.Size.X * 0.3f && MathF.Abs(ey) < goal.Size.Y * 0.3f;
+                // on line but kept out: the keeper or the wall has this way covered
+                if (onTarget && (blocked || ++_blocked >= 2)) { NextWay(); return; }
+                _offX = Math.Clamp(_offX + ex * 0.9f, -3f, 3f);
+                _offY = Math.Clamp(_offY + ey * 0.9f, -3f, 3f);
             }
-            _blocked = 0;
-            _seen.Add((shot.Extra, c.Y, c.X));
-            float height = goal.Position.Y;
-            // a crossing near the right height says truly where the aim takes the ball sideways
-            if (MathF.Abs(c.Y - height) < 0.6f) _aimX += (goal.Position.X - c.X) * 0.8f;
-            _extra = NextExtra(height);
-            if (_seen.Count >= 6) NextBend();
+            if (_kicksThisWay >= KicksPerWay) NextWay();
         }
 
-        private void NextBend()
+        private void NextWay()
         {
-            _bend = (_bend + 1) % Bends.Length;
+            _way++;
+            _kicksThisWay = 0;
             _blocked = 0;
-            _seen.Clear();
-            _aimX = goal.Position.X;
-        }
-
-        // the swipe length that should bring the ball to the target's height, from the tries around it
-        private float NextExtra(float height)
-        {
-            if (_seen.Count == 1)
-            {
-                (float e, float h, _) = _seen[0];
-                return Math.Clamp(e + (h < height ? 60f : -40f), 0f, 320f);
-            }
-            _seen.Sort(static (a, b) => a.Extra.CompareTo(b.Extra));
-            (float e0, float h0, _) = _seen[0];
-            (float e1, float h1, _) = _seen[^1];
-            for (int i = 0; i + 1 < _seen.Count; i++)
-                if ((_seen[i].Height - height) * (_seen[i + 1].Height - height) <= 0f)
-                {
-                    (e0, h0, _) = _seen[i];
-                    (e1, h1, _) = _seen[i + 1];
-                    break;
-                }
-            if (MathF.Abs(h1 - h0) < 0.01f) return Math.Clamp(e1 + 40f, 0f, 320f);
-            return Math.Clamp(e0 + (height - h0) * (e1 - e0) / (h1 - h0), 0f, 320f);
+            _offX = _offY = 0f;
         }
     }
 
-    /// <summary>One computer shot kept: the keeper steps by the remembered or next candidate once the ball is on its way.</summary>
-    private static int KeepOneShot(GameHost host, HeadlessBackend backend, Memory memory, bool toWin, StringBuilder log)
+    /// <summary>
+    /// One computer shot faced. The keeper can step only while the computer lines up (once the ball is struck he
+    /// sets himself), so he walks to where the same shot crossed the line in an earlier attempt, shifted by the
+    /// candidate lean when standing there did not save it; losing, he walks to the far post from it.
+    /// </summary>
+    private static int KeepOneShot(GameHost host, HeadlessBackend backend, Memory memory, int kickNo, bool toWin, StringBuilder log)
     {
         UIController ui = UIController.Instance!;
         bool kicked = false;
         Action onKick = () => kicked = true;
+        Transform? keeper = GoalKeeper.share?.transform;
+        bool hadCrossing = memory.CareerCrossing.TryGetValue(kickNo, out float known);
+        int candidate = 0;
+        if (!memory.CareerWorked.TryGetValue(kickNo, out candidate)) memory.CareerNext.TryGetValue(kickNo, out candidate);
+        candidate %= Leans.Length;
+        float stand = toWin ? known + Leans[candidate] : (known >= 0f ? -3.2f : 3.2f);
         Shoot.EventShoot += onKick;
         try
         {
-            if (!host.RunUntil(() => kicked || Won(ui) || Lost(ui), 900, FrameSeconds)) return -1;
+            int waited = 0;
+            while (!kicked && !Won(ui) && !Lost(ui) && waited < 900)
+            {
+                float off = stand - (keeper?.position.X ?? 0f);
+                // a tap carries him on a quarter-second more, about a quarter of a metre
+                if (MathF.Abs(off) > 0.25f) backend.TapKey(off > 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
+                host.RunFrames(2, FrameSeconds);
+                waited += 2;
+            }
+            if (!kicked) return Won(ui) || Lost(ui) ? 1 : -1;
         }
         finally { Subscription.Remove(ref Shoot.EventShoot, onKick); }
-        if (Won(ui) || Lost(ui)) return 1;
-        if (!toWin)
-        {
-            // losing: the keeper stands at a post and lets the ball by
-            for (int i = 0; i < 40; i++) { backend.TapKey(KeyCode.LeftArrow); host.RunFrames(2, FrameSeconds); }
-        }
+        log.Append(string.Create(CultureInfo.InvariantCulture, $"shot {kickNo + 1}: stand {stand:F2} m; "));
         int saves = PlayerHitted.Instance?.careergoal ?? 0;
-        int kickNo = KickNumber();
-        int candidate;
-        if (!memory.CareerWorked.TryGetValue(kickNo, out candidate)) { memory.CareerNext.TryGetValue(kickNo, out candidate); candidate %= FollowCandidates.Length; }
-        // the keeper follows the ball's line toward the goal while it flies: candidate = how far off it may be
-        // before he steps, and which side he leans to; losing, he steps away from it
-        (float slack, float lean) = toWin ? FollowCandidates[candidate] : (99f, 0f);
-        Transform? keeper = GoalKeeper.share?.transform;
-        Rigidbody ballBody = Shoot.share!.BallBody;
-        int steps = 0;
-        float endX = 0f;
-        for (int f = 0; f < 90 && ballBody.position.Z < -1f && !Won(ui) && !Lost(ui); f += 2)
-        {
-            Vector3 bp = ballBody.position, bv = ballBody.velocity;
-            endX = (bv.Z > 0.1f ? bp.X + bv.X * (-bp.Z / bv.Z) : bp.X) + lean;
-            float kx = keeper?.position.X ?? 0f;
-            float off = endX - kx;
-            if (!toWin) off = -off;
-            if (MathF.Abs(off) > slack)
-            {
-                backend.TapKey(off < 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
-                steps++;
-            }
-            host.RunFrames(2, FrameSeconds);
-        }
-        log.Append(string.Create(CultureInfo.InvariantCulture, $"shot {kickNo + 1}: follow {slack:F2} m lean {lean:F1} m; "));
         bool newTurn = false;
         Action onTurn = () => newTurn = true;
+        Rigidbody ball = Shoot.share!.BallBody;
+        Vector3 last = ball.position;
+        float? crossedX = null;
         Shoot.EventDidPrepareNewTurn += onTurn;
-        try { host.RunUntil(() => newTurn || Won(ui) || Lost(ui), 900, FrameSeconds); }
+        try
+        {
+            host.RunUntil(() =>
+            {
+                Vector3 p = ball.position;
+                Vector3 v = ball.velocity;
+                // the line the ball takes to the goal, read before the keeper can touch it
+                if (crossedX == null && !newTurn && p.Z > -3f && p.Z < -1f && v.Z > 0.1f) crossedX = p.X + v.X * (-p.Z / v.Z);
+                if (!newTurn) last = p;
+                return newTurn || Won(ui) || Lost(ui);
+            }, 900, FrameSeconds);
+        }
         finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
+        bool saved = (PlayerHitted.Instance?.careergoal ?? 0) > saves || Won(ui);
         if (toWin)
         {
-            if ((PlayerHitted.Instance?.careergoal ?? 0) > saves || Won(ui)) memory.CareerWorked[kickNo] = candidate;
-            else if (!memory.CareerWorked.ContainsKey(kickNo)) memory.CareerNext[kickNo] = candidate + 1;
+            if (crossedX is float x && !memory.CareerCrossing.ContainsKey(kickNo)) memory.CareerCrossing[kickNo] = Math.Clamp(x, -3.3f, 3.3f);
+            if (saved) memory.CareerWorked[kickNo] = candidate;
+            else
+            {
+                memory.CareerWorked.Remove(kickNo);
+                // an attempt that had not yet read this shot only reads it; from then on each one leans another way
+                if (hadCrossing) memory.CareerNext[kickNo] = candidate + 1;
+            }
         }
         return 120;
     }
-
-    private static int KickNumber() => SceneObject.FindObjectOfType<LevelTurns>()?.Kicks - 1 ?? 0;
 
     private static bool ReadyToKick()
     {
@@ -377,10 +503,11 @@ public static class LevelCheck
         return 0;
     }
 
-    // the first object still standing that the level counts
+    // the object to go for: one a kick from here already hit, else the standing one tried least without a way found
     private static (int Index, LevelObject? Object) NextTarget(LevelData level, int spot, Memory memory)
     {
-        (int Index, LevelObject? Object) fallback = (-1, null);
+        (int Index, LevelObject? Object) best = (-1, null);
+        int bestScore = int.MaxValue;
         string tag = level.Mode switch
         {
             LevelMode.Training => Tags.Target,
@@ -396,13 +523,16 @@ public static class LevelCheck
             n++;
             // a hit target point is gone for good; a scored goal target comes back
             if (placed != null && !placed.gameObject.activeSelf && tag != Tags.Goal) continue;
-            if (fallback.Object == null) fallback = (i, o);
-            // an object many kicks could not reach from here gives way to the next one
-            if (memory.Aims.TryGetValue((spot, i), out Aim? a) && a.Kicks >= 30 && !a.HasWorked) continue;
-            return (i, o);
+            int score = 0;
+            if (memory.Aims.TryGetValue((spot, i), out Aim? a))
+                score = a.HasWorked ? -1 : a.Exhausted ? 1_000_000 + a.Kicks : a.Kicks / 4;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = (i, o);
+            }
         }
-        // every object tried from here: start over on the first
-        return fallback;
+        return best;
     }
 
     private static GameObject? ActiveLevel(LevelData level)
