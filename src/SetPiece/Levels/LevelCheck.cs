@@ -129,6 +129,8 @@ public static class LevelCheck
         return Won(ui) ? Outcome.Won : Lost(ui) ? Outcome.Lost : Outcome.Stuck;
     }
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("LVTRACE") == "1";
+
     private static int SceneOf(LevelMode mode) => mode switch
     {
         LevelMode.Training or LevelMode.KickOff => GameplayScene.TrainingIndex,
@@ -172,7 +174,7 @@ public static class LevelCheck
             shot = learning.Next();
             aimAt = shot.Point;
         }
-        Kick.Inputs inputs = kick.Solve(shot.Point, shot.Plan);
+        Kick.Inputs inputs = kick.Solve(shot.Point, shot.Plan, shot.Bend, Wall.share != null && Wall.share._isWall);
         int before = Progress();
         Vector2 to = inputs.Pointer, from = inputs.From;
         backend.Press(from).MoveTo(to);
@@ -216,7 +218,7 @@ public static class LevelCheck
             host.RunUntil(() =>
             {
                 // the state after the last steering move is the one that reaches the goal, unless it hit something first
-                if (++n > lastMove && !newTurn) flight.Track(ball.position, ball.velocity);
+                if (!newTurn) flight.Track(ball.position, ball.velocity, ++n > lastMove);
                 return newTurn || Won(ui) || Lost(ui);
             }, 900, FrameSeconds);
             frames += n + 60;
@@ -228,6 +230,7 @@ public static class LevelCheck
             Subscription.Remove(ref Shoot.EventOnCollisionEnter, onContact);
         }
         bool hit = Progress() > before || ui.IsWon;
+        if (Trace && toWin) Console.WriteLine($"TRACE t{target} {inputs.Describe()} want {shot.Point} {shot.Plan} crossed {flight.Crossing} blocked {flight.Blocked} hit {hit}");
         learning?.Learn(shot, flight.Crossing, flight.Blocked, hit);
         return frames;
     }
@@ -235,7 +238,7 @@ public static class LevelCheck
     /// <summary>How the ball is steered after the kick: straight, bent sideways, dipped over the wall, or both.</summary>
     private enum Plan { Straight, CurlIn, CurlOut, Dip, DipCurlIn, DipCurlOut }
 
-    private readonly record struct Shot(Vector3 Point, Plan Plan);
+    private readonly record struct Shot(Vector3 Point, Plan Plan, float Bend = 1f);
 
     /// <summary>The pointer script of one kick, planned from the ball's spot, forward speed and the screen's swipe factors.</summary>
     private readonly struct Kick(Shoot shoot)
@@ -251,7 +254,7 @@ public static class LevelCheck
                 + (DipFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $" dip {DipPx:F0}px at {DipFrame}f") : "");
         }
 
-        public Inputs Solve(Vector3 point, Plan plan)
+        public Inputs Solve(Vector3 point, Plan plan, float bendScale, bool wall)
         {
             Vector3 ball = shoot.transform.position;
             Transform parent = shoot._ballParent;
@@ -271,10 +274,12 @@ public static class LevelCheck
             // curling in: starts wide of the target and comes back toward the goal's middle
             float inward = point.X > 0f ? -1f : 1f;
             float sideOfRight = Vector3.Dot(new Vector3(inward, 0f, 0f), right) >= 0f ? 1f : -1f;
-            float bendPx = !curl ? 0f : (plan is Plan.CurlIn or Plan.DipCurlIn ? BendPx : -BendPx) * sideOfRight;
-            int bendFrame = curl ? Math.Max(3, (int)(flightTime * 0.3f * 60f)) : 0;
-            // the dip comes once the ball has passed the wall
-            int dipFrame = dip ? Math.Max(4, (int)((Wall.DistanceFromBall + 1f) / speed * 60f)) : 0;
+            float bendPx = !curl ? 0f : (plan is Plan.CurlIn or Plan.DipCurlIn ? BendPx : -BendPx) * sideOfRight * bendScale;
+            // the bend and the dip come once the ball has passed the wall, so it goes round or over it first
+            int pastWall = Math.Max(4, (int)((Wall.DistanceFromBall + 0.8f) / speed * 60f));
+            int bendFrame = curl ? (wall ? pastWall : Math.Max(3, (int)(flightTime * 0.3f * 60f))) : 0;
+            int dipFrame = dip ? pastWall : 0;
+            if (curl && bendFrame / 60f >= flightTime * 0.85f) bendFrame = Math.Max(3, (int)(flightTime * 0.3f * 60f));
             float dipPx = dip ? DipPx : 0f;
             if (dip && dipFrame / 60f >= flightTime * 0.85f) { dipFrame = 0; dipPx = 0f; }
 
@@ -310,9 +315,12 @@ public static class LevelCheck
         /// <summary>The ball struck a wall player or the keeper before the line.</summary>
         public bool Blocked { get; private set; }
 
-        public void Track(Vector3 p, Vector3 v)
+        private bool _steered;
+
+        public void Track(Vector3 p, Vector3 v, bool steered)
         {
             if (_done) return;
+            _steered = steered;
             if (_tracking && _last.Z < plane && p.Z >= plane)
             {
                 float t = (plane - _last.Z) / (p.Z - _last.Z);
@@ -331,7 +339,8 @@ public static class LevelCheck
             // carry the free flight on to the plane: the aim is judged as if the way were clear
             _done = true;
             Blocked = c.gameObject.CompareTag(Tags.Wall) || c.gameObject.CompareTag(Tags.Player) || c.gameObject.CompareTag(Tags.Obstacle);
-            if (_lastVelocity.Z <= 0.1f) return;
+            // struck before the steering was done: where it would have gone is unknown
+            if (_lastVelocity.Z <= 0.1f || !_steered) return;
             float t = (plane - _last.Z) / _lastVelocity.Z;
             Crossing = new Vector3(_last.X + _lastVelocity.X * t, _last.Y + _lastVelocity.Y * t - 4.905f * t * t, plane);
         }
@@ -344,11 +353,12 @@ public static class LevelCheck
     {
         // the ways a skilled player tries in turn: the part of the target the keeper leaves open first, then
         // around the wall, over it and down, then the rest of the target
-        private static readonly (float X, float Y, Plan Plan)[] Ways =
+        private static readonly (float X, float Y, Plan Plan, float Bend)[] Ways =
         {
-            (0.25f, 0.2f, Plan.Straight), (0f, 0f, Plan.Straight), (0.25f, 0.2f, Plan.Dip), (0.25f, 0f, Plan.CurlIn),
-            (0.25f, 0.2f, Plan.DipCurlIn), (0.25f, 0.2f, Plan.CurlOut), (0.25f, 0.2f, Plan.DipCurlOut),
-            (-0.25f, 0.2f, Plan.Straight), (-0.25f, 0.2f, Plan.Dip), (0f, -0.2f, Plan.CurlIn), (-0.25f, -0.2f, Plan.CurlOut),
+            (0.25f, 0.2f, Plan.Straight, 0f), (0f, 0f, Plan.Straight, 0f), (0.25f, 0.2f, Plan.Dip, 0f), (0.25f, 0f, Plan.CurlIn, 1f),
+            (0.25f, 0f, Plan.CurlIn, 1.6f), (0.25f, 0.2f, Plan.DipCurlIn, 1f), (0.25f, 0.2f, Plan.CurlOut, 1f), (0.25f, 0f, Plan.CurlOut, 1.6f),
+            (0.25f, 0.2f, Plan.DipCurlOut, 1f), (-0.25f, 0.2f, Plan.Straight, 0f), (-0.25f, 0.2f, Plan.Dip, 0f),
+            (0f, -0.2f, Plan.CurlIn, 2.2f), (-0.25f, -0.2f, Plan.CurlOut, 2.2f),
         };
 
         private const int KicksPerWay = 5;
@@ -367,7 +377,7 @@ public static class LevelCheck
         {
             get
             {
-                (float fx, float fy, _) = Ways[_way % Ways.Length];
+                (float fx, float fy, _, _) = Ways[_way % Ways.Length];
                 // outward: toward the post on the target's side, upward for a high target, downward for a low one
                 float outX = goal.Position.X >= 0f ? 1f : -1f;
                 float outY = goal.Position.Y >= 1.2f ? 1f : -1f;
@@ -380,7 +390,7 @@ public static class LevelCheck
             Kicks++;
             if (_worked is Shot w) return w;
             Vector3 p = Wanted;
-            return new Shot(new Vector3(p.X + _offX, p.Y + _offY, p.Z), Ways[_way % Ways.Length].Plan);
+            return new Shot(new Vector3(p.X + _offX, p.Y + _offY, p.Z), Ways[_way % Ways.Length].Plan, Ways[_way % Ways.Length].Bend);
         }
 
         public void Learn(Shot shot, Vector3? crossed, bool blocked, bool hit)
@@ -408,6 +418,7 @@ public static class LevelCheck
                 _offX = Math.Clamp(_offX + ex * 0.9f, -3f, 3f);
                 _offY = Math.Clamp(_offY + ey * 0.9f, -3f, 3f);
             }
+            else if (blocked) _kicksThisWay += 2;
             if (_kicksThisWay >= KicksPerWay) NextWay();
         }
 
@@ -437,6 +448,8 @@ public static class LevelCheck
         candidate %= Leans.Length;
         float stand = toWin ? known + Leans[candidate] : (known >= 0f ? -3.2f : 3.2f);
         Shoot.EventShoot += onKick;
+        Action dbg = () => { if (Trace) Console.WriteLine($"TRACE   new turn kx {keeper?.position.X:F2}"); };
+        Shoot.EventDidPrepareNewTurn += dbg;
         try
         {
             int waited = 0;
@@ -447,10 +460,12 @@ public static class LevelCheck
                 if (MathF.Abs(off) > 0.25f) backend.TapKey(off > 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
                 host.RunFrames(2, FrameSeconds);
                 waited += 2;
+                if (Trace) Console.WriteLine($"TRACE   w {waited} kx {keeper?.position.X:F2} off {off:F2} ai {GoalKeeperHorizontalFly.share?._isAIControl} t {Time.timeScale}");
             }
             if (!kicked) return Won(ui) || Lost(ui) ? 1 : -1;
         }
-        finally { Subscription.Remove(ref Shoot.EventShoot, onKick); }
+        finally { Subscription.Remove(ref Shoot.EventShoot, onKick); Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, dbg); }
+        if (Trace) Console.WriteLine($"TRACE   kicked kx {keeper?.position.X:F2}");
         log.Append(string.Create(CultureInfo.InvariantCulture, $"shot {kickNo + 1}: stand {stand:F2} m; "));
         int saves = PlayerHitted.Instance?.careergoal ?? 0;
         bool newTurn = false;
@@ -466,13 +481,14 @@ public static class LevelCheck
                 Vector3 p = ball.position;
                 Vector3 v = ball.velocity;
                 // the line the ball takes to the goal, read before the keeper can touch it
-                if (crossedX == null && !newTurn && p.Z > -3f && p.Z < -1f && v.Z > 0.1f) crossedX = p.X + v.X * (-p.Z / v.Z);
+                if (crossedX == null && !newTurn && p.Z > -3f && p.Z < -1f && v.Z > 0.1f) { crossedX = p.X + v.X * (-p.Z / v.Z); if (Trace) Console.WriteLine($"TRACE   line y {p.Y + v.Y * (-p.Z / v.Z) - 4.9f * (p.Z / v.Z) * (p.Z / v.Z):F2} kx {keeper?.position.X:F2}"); }
                 if (!newTurn) last = p;
                 return newTurn || Won(ui) || Lost(ui);
             }, 900, FrameSeconds);
         }
         finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
         bool saved = (PlayerHitted.Instance?.careergoal ?? 0) > saves || Won(ui);
+        if (Trace) Console.WriteLine($"TRACE kick {kickNo} stand {stand:F2} keeper {keeper?.position.X:F2} crossed {crossedX:F2} saved {saved} cand {candidate}");
         if (toWin)
         {
             if (crossedX is float x && !memory.CareerCrossing.ContainsKey(kickNo)) memory.CareerCrossing[kickNo] = Math.Clamp(x, -3.3f, 3.3f);
