@@ -189,14 +189,14 @@ public static class LevelCheck
             if (inputs.BendFrame == inputs.DipFrame)
             {
                 backend.Wait(f0 - 1).MoveTo(at += new Vector2(inputs.BendPx, -inputs.DipPx));
-                lastMove = f0;
+                lastMove = f0 + 2;
             }
             else
             {
                 bool bendFirst = f0 == inputs.BendFrame;
                 backend.Wait(f0 - 1).MoveTo(at += bendFirst ? new Vector2(inputs.BendPx, 0f) : new Vector2(0f, -inputs.DipPx));
                 if (f1 > f0) backend.Wait(f1 - f0 - 1).MoveTo(at += bendFirst ? new Vector2(0f, -inputs.DipPx) : new Vector2(inputs.BendPx, 0f));
-                lastMove = f1;
+                lastMove = f1 + 2;
             }
         }
         backend.Release();
@@ -219,6 +219,7 @@ public static class LevelCheck
             {
                 // the state after the last steering move is the one that reaches the goal, unless it hit something first
                 if (!newTurn) flight.Track(ball.position, ball.velocity, ++n > lastMove);
+                if (Trace && toWin && lastMove > 0 && n >= lastMove - 2 && n <= lastMove + 2) Console.WriteLine($"TRACE    n {n} p {ball.position} v {ball.velocity} ctrl {shoot._canControlBall} shooting {shoot._isShooting}");
                 return newTurn || Won(ui) || Lost(ui);
             }, 900, FrameSeconds);
             frames += n + 60;
@@ -236,7 +237,7 @@ public static class LevelCheck
     }
 
     /// <summary>How the ball is steered after the kick: straight, bent sideways, dipped over the wall, or both.</summary>
-    private enum Plan { Straight, CurlIn, CurlOut, Dip, DipCurlIn, DipCurlOut }
+    private enum Plan { Straight, CurlIn, CurlOut, Dip, DipCurlIn, DipCurlOut, RoundNear, RoundFar, Over }
 
     private readonly record struct Shot(Vector3 Point, Plan Plan, float Bend = 1f);
 
@@ -254,6 +255,78 @@ public static class LevelCheck
                 + (DipFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $" dip {DipPx:F0}px at {DipFrame}f") : "");
         }
 
+        // flight time the ball needs from the kick frame before a pointer move reaches it
+        private const float LagFrames = 1.4f;
+
+        /// <summary>
+        /// A point the ball must pass at the wall's line: beside the end of the wall nearer the target (or the
+        /// other end), or over the wall on the line to the target; null without a wall.
+        /// </summary>
+        private static Vector3? WallGate(Vector3 point, Plan plan, Vector3 ball)
+        {
+            Wall? wall = Wall.share;
+            if (wall == null || !wall._isWall || wall._bodies.Count == 0) return null;
+            float lo = float.MaxValue, hi = float.MinValue, z = 0f, top = 0f;
+            foreach (GameObject body in wall._bodies)
+            {
+                if (!body.activeSelf) continue;
+                Vector3 p = body.transform.position;
+                lo = MathF.Min(lo, p.X);
+                hi = MathF.Max(hi, p.X);
+                z = p.Z;
+                top = MathF.Max(top, body.GetComponent<BoxCollider>()?.size.Y ?? 1.9f);
+            }
+            if (lo > hi || z <= ball.Z + 1f) return null;
+            // a body's half width, the ball's radius and a hand's breadth to spare
+            const float clear = 0.25f + 0.11f + 0.3f;
+            if (plan == Plan.Over)
+            {
+                float t = (z - ball.Z) / (point.Z - ball.Z);
+                return new Vector3(ball.X + (point.X - ball.X) * t, top + 0.11f + 0.2f, z);
+            }
+            bool targetHigh = point.X > 0.5f * (lo + hi);
+            bool near = plan == Plan.RoundNear;
+            float x = targetHigh == near ? hi + clear : lo - clear;
+            return new Vector3(x, MathF.Min(point.Y, 1.2f), z);
+        }
+
+        // straight to the gate, then one pointer move turns the ball onto the target: sideways and down (or up)
+        private Inputs ThroughGate(Vector3 point, Vector3 gate, Vector3 ball, Vector3 forward, Vector3 right, float speed, float flightTime, float sideSpeedPerPx)
+        {
+            Vector3 dg = gate - ball, dt = point - ball;
+            float t1 = MathF.Max(0.05f, Vector3.Dot(dg, forward) / speed);
+            float sideGate = Vector3.Dot(dg, right), sideTarget = Vector3.Dot(dt, right);
+            float vx0 = Math.Clamp(sideGate / t1, -speed * 0.98f, speed * 0.98f);
+            float vy0 = (gate.Y - ball.Y + 0.5f * Gravity * t1 * t1) / t1;
+            int moveFrame = (int)MathF.Ceiling(t1 * 60f + LagFrames) + 1;
+            float tb = (moveFrame - LagFrames) / 60f;
+            if (tb >= flightTime - 0.05f) tb = flightTime - 0.05f;
+            float rest = flightTime - tb;
+            float sideAtMove = vx0 * tb, yAtMove = ball.Y + vy0 * tb - 0.5f * Gravity * tb * tb, vyAtMove = vy0 - Gravity * tb;
+            float vx1 = (sideTarget - sideAtMove) / rest;
+            float vy1 = (point.Y - yAtMove + 0.5f * Gravity * rest * rest) / rest;
+            float bendPx = (vx1 - vx0) / sideSpeedPerPx;
+            float dvy = vy1 - vyAtMove;
+            // down moves steer by the weaker factor
+            float dipPx = dvy < 0f ? -dvy / shoot.factorDown : -dvy / shoot.factorUp;
+            float liftPx = Math.Clamp(vy0 / shoot.factorUp, 2f, Screen.height * 0.98f);
+            return Pointer(ball, forward, right, speed, vx0, liftPx, bendPx, moveFrame, dipPx, moveFrame);
+        }
+
+        private Inputs Pointer(Vector3 ball, Vector3 forward, Vector3 right, float speed, float sideSpeed, float liftPx, float bendPx, int bendFrame, float dipPx, int dipFrame)
+        {
+            Vector3 ground = ball + forward * AheadMetres + right * (AheadMetres * sideSpeed / speed);
+            ground.Y = 0f;
+            Camera cam = Camera.main!;
+            Vector3 sp = cam.WorldToScreenPoint(ground);
+            var to = new Vector2(sp.X, sp.Y);
+            float least = shoot.minDistance;
+            // a climb shorter than the least swipe is made up by a slant
+            Vector2 from = liftPx >= least ? new Vector2(to.X, to.Y - liftPx)
+                : new Vector2(to.X - MathF.Sqrt(least * least - liftPx * liftPx) - 1f, to.Y - liftPx);
+            return new Inputs(ground, to, from, liftPx - least, bendPx, bendFrame, dipPx, dipFrame);
+        }
+
         public Inputs Solve(Vector3 point, Plan plan, float bendScale, bool wall)
         {
             Vector3 ball = shoot.transform.position;
@@ -268,6 +341,8 @@ public static class LevelCheck
             float along = MathF.Max(1f, Vector3.Dot(d, forward)), side = Vector3.Dot(d, right);
             float flightTime = along / speed;
             float sideSpeedPerPx = shoot.factorLeftRight * shoot.factorLeftRightMultiply;
+            if (plan is Plan.RoundNear or Plan.RoundFar or Plan.Over && WallGate(point, plan, ball) is Vector3 gate)
+                return ThroughGate(point, gate, ball, forward, right, speed, flightTime, sideSpeedPerPx);
 
             bool curl = plan is Plan.CurlIn or Plan.CurlOut or Plan.DipCurlIn or Plan.DipCurlOut;
             bool dip = plan is Plan.Dip or Plan.DipCurlIn or Plan.DipCurlOut;
@@ -276,7 +351,7 @@ public static class LevelCheck
             float sideOfRight = Vector3.Dot(new Vector3(inward, 0f, 0f), right) >= 0f ? 1f : -1f;
             float bendPx = !curl ? 0f : (plan is Plan.CurlIn or Plan.DipCurlIn ? BendPx : -BendPx) * sideOfRight * bendScale;
             // the bend and the dip come once the ball has passed the wall, so it goes round or over it first
-            int pastWall = Math.Max(4, (int)((Wall.DistanceFromBall + 0.8f) / speed * 60f));
+            int pastWall = Math.Max(4, (int)((Wall.DistanceFromBall + 1.2f) / speed * 60f) + 2);
             int bendFrame = curl ? (wall ? pastWall : Math.Max(3, (int)(flightTime * 0.3f * 60f))) : 0;
             int dipFrame = dip ? pastWall : 0;
             if (curl && bendFrame / 60f >= flightTime * 0.85f) bendFrame = Math.Max(3, (int)(flightTime * 0.3f * 60f));
@@ -291,16 +366,7 @@ public static class LevelCheck
             float lift = (point.Y - ball.Y + 0.5f * Gravity * flightTime * flightTime + dipSpeed * afterDip) / flightTime;
             float liftPx = Math.Clamp(lift / shoot.factorUp, 2f, Screen.height * 0.98f);
 
-            Vector3 ground = ball + forward * AheadMetres + right * (AheadMetres * sideSpeed / speed);
-            ground.Y = 0f;
-            Camera cam = Camera.main!;
-            Vector3 sp = cam.WorldToScreenPoint(ground);
-            var to = new Vector2(sp.X, sp.Y);
-            float least = shoot.minDistance;
-            // a climb shorter than the least swipe is made up by a slant
-            Vector2 from = liftPx >= least ? new Vector2(to.X, to.Y - liftPx)
-                : new Vector2(to.X - MathF.Sqrt(least * least - liftPx * liftPx) - 1f, to.Y - liftPx);
-            return new Inputs(ground, to, from, liftPx - least, bendPx, bendFrame, dipPx, dipFrame);
+            return Pointer(ball, forward, right, speed, sideSpeed, liftPx, bendPx, bendFrame, dipPx, dipFrame);
         }
     }
 
@@ -355,7 +421,8 @@ public static class LevelCheck
         // around the wall, over it and down, then the rest of the target
         private static readonly (float X, float Y, Plan Plan, float Bend)[] Ways =
         {
-            (0.25f, 0.2f, Plan.Straight, 0f), (0f, 0f, Plan.Straight, 0f), (0.25f, 0.2f, Plan.Dip, 0f), (0.25f, 0f, Plan.CurlIn, 1f),
+            (0.25f, 0.2f, Plan.Straight, 0f), (0f, 0f, Plan.Straight, 0f), (0.25f, 0.2f, Plan.RoundNear, 0f), (0.25f, 0.2f, Plan.Over, 0f),
+            (0.25f, 0.2f, Plan.RoundFar, 0f), (0f, 0f, Plan.Over, 0f), (0.25f, 0.2f, Plan.Dip, 0f), (0.25f, 0f, Plan.CurlIn, 1f),
             (0.25f, 0f, Plan.CurlIn, 1.6f), (0.25f, 0.2f, Plan.DipCurlIn, 1f), (0.25f, 0.2f, Plan.CurlOut, 1f), (0.25f, 0f, Plan.CurlOut, 1.6f),
             (0.25f, 0.2f, Plan.DipCurlOut, 1f), (-0.25f, 0.2f, Plan.Straight, 0f), (-0.25f, 0.2f, Plan.Dip, 0f),
             (0f, -0.2f, Plan.CurlIn, 2.2f), (-0.25f, -0.2f, Plan.CurlOut, 2.2f),
