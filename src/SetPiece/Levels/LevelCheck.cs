@@ -123,7 +123,7 @@ public static class LevelCheck
             if (Won(ui)) return Outcome.Won;
             if (Lost(ui)) return Outcome.Lost;
             int frames = mode == LevelMode.Career ? KeepOneShot(host, backend, memory, kickNo++, toWin, log) : KickOnce(host, backend, level, memory, toWin, log);
-            if (frames < 0) break;
+            if (frames < 0) { if (Trace) Console.WriteLine($"TRACE stuck life {Pref_Data.instance.Life} shoot {Shoot.share?._isShooting} {Shoot.share?._isShoot} ts {Time.timeScale} failing {ui.IsFailing}"); break; }
             elapsed += frames * FrameSeconds;
         }
         return Won(ui) ? Outcome.Won : Lost(ui) ? Outcome.Lost : Outcome.Stuck;
@@ -231,13 +231,13 @@ public static class LevelCheck
             Subscription.Remove(ref Shoot.EventOnCollisionEnter, onContact);
         }
         bool hit = Progress() > before || ui.IsWon;
-        if (Trace && toWin) Console.WriteLine($"TRACE t{target} {inputs.Describe()} want {shot.Point} {shot.Plan} crossed {flight.Crossing} blocked {flight.Blocked} hit {hit}");
+        if (Trace && toWin) Console.WriteLine($"TRACE t{target} life {Pref_Data.instance.Life} lost {Lost(ui)} {inputs.Describe()} want {shot.Point} {shot.Plan} crossed {flight.Crossing} blocked {flight.Blocked} hit {hit}");
         learning?.Learn(shot, flight.Crossing, flight.Blocked, hit);
         return frames;
     }
 
     /// <summary>How the ball is steered after the kick: straight, bent sideways, dipped over the wall, or both.</summary>
-    private enum Plan { Straight, CurlIn, CurlOut, Dip, DipCurlIn, DipCurlOut, RoundNear, RoundFar, Over }
+    private enum Plan { Straight, CurlIn, CurlOut, Dip, DipCurlIn, DipCurlOut, RoundNear, RoundFar, Over, EarlyCurlIn, EarlyCurlOut }
 
     private readonly record struct Shot(Vector3 Point, Plan Plan, float Bend = 1f);
 
@@ -344,6 +344,9 @@ public static class LevelCheck
             if (plan is Plan.RoundNear or Plan.RoundFar or Plan.Over && WallGate(point, plan, ball) is Vector3 gate)
                 return ThroughGate(point, gate, ball, forward, right, speed, flightTime, sideSpeedPerPx);
 
+            bool early = plan is Plan.EarlyCurlIn or Plan.EarlyCurlOut;
+            if (plan == Plan.EarlyCurlIn) plan = Plan.CurlIn;
+            if (plan == Plan.EarlyCurlOut) plan = Plan.CurlOut;
             bool curl = plan is Plan.CurlIn or Plan.CurlOut or Plan.DipCurlIn or Plan.DipCurlOut;
             bool dip = plan is Plan.Dip or Plan.DipCurlIn or Plan.DipCurlOut;
             // curling in: starts wide of the target and comes back toward the goal's middle
@@ -352,7 +355,7 @@ public static class LevelCheck
             float bendPx = !curl ? 0f : (plan is Plan.CurlIn or Plan.DipCurlIn ? BendPx : -BendPx) * sideOfRight * bendScale;
             // the bend and the dip come once the ball has passed the wall, so it goes round or over it first
             int pastWall = Math.Max(4, (int)((Wall.DistanceFromBall + 1.2f) / speed * 60f) + 2);
-            int bendFrame = curl ? (wall ? pastWall : Math.Max(3, (int)(flightTime * 0.3f * 60f))) : 0;
+            int bendFrame = curl ? (wall && !early ? pastWall : Math.Max(3, (int)(flightTime * 0.3f * 60f))) : 0;
             int dipFrame = dip ? pastWall : 0;
             if (curl && bendFrame / 60f >= flightTime * 0.85f) bendFrame = Math.Max(3, (int)(flightTime * 0.3f * 60f));
             float dipPx = dip ? DipPx : 0f;
@@ -424,7 +427,8 @@ public static class LevelCheck
             (0.25f, 0.2f, Plan.Straight, 0f), (0f, 0f, Plan.Straight, 0f), (0.25f, 0.2f, Plan.RoundNear, 0f), (0.25f, 0.2f, Plan.Over, 0f),
             (0.25f, 0.2f, Plan.RoundFar, 0f), (0f, 0f, Plan.Over, 0f), (0.25f, 0.2f, Plan.Dip, 0f), (0.25f, 0f, Plan.CurlIn, 1f),
             (0.25f, 0f, Plan.CurlIn, 1.6f), (0.25f, 0.2f, Plan.DipCurlIn, 1f), (0.25f, 0.2f, Plan.CurlOut, 1f), (0.25f, 0f, Plan.CurlOut, 1.6f),
-            (0.25f, 0.2f, Plan.DipCurlOut, 1f), (-0.25f, 0.2f, Plan.Straight, 0f), (-0.25f, 0.2f, Plan.Dip, 0f),
+            (0.25f, 0.2f, Plan.DipCurlOut, 1f), (0.25f, 0.2f, Plan.EarlyCurlOut, 1f), (0.25f, 0.2f, Plan.EarlyCurlIn, 1f),
+            (0.25f, 0f, Plan.EarlyCurlOut, 1.6f), (0.25f, 0f, Plan.EarlyCurlIn, 1.6f), (-0.25f, 0.2f, Plan.Straight, 0f), (-0.25f, 0.2f, Plan.Dip, 0f),
             (0f, -0.2f, Plan.CurlIn, 2.2f), (-0.25f, -0.2f, Plan.CurlOut, 2.2f),
         };
 
