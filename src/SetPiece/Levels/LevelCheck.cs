@@ -96,7 +96,7 @@ public static class LevelCheck
     }
 
     // Career: metres the keeper stands off the line a shot took before, tried in turn until one saves it
-    private static readonly float[] Leans = { 0f, 0.3f, -0.3f, 0.6f, -0.6f, 0.9f, -0.9f, 1.2f, -1.2f, 1.6f, -1.6f };
+    private static readonly float[] Leans = { 0f, 0.35f, -0.35f, 0.7f, -0.7f, 1.05f, -1.05f, 1.4f, -1.4f, 1.75f, -1.75f, 2.1f, -2.1f, 2.8f, -2.8f, 3.5f, -3.5f };
 
     private static Outcome Play(LevelMode mode, int index, LevelData level, Memory memory, bool toWin, StringBuilder log)
     {
@@ -123,13 +123,11 @@ public static class LevelCheck
             if (Won(ui)) return Outcome.Won;
             if (Lost(ui)) return Outcome.Lost;
             int frames = mode == LevelMode.Career ? KeepOneShot(host, backend, memory, kickNo++, toWin, log) : KickOnce(host, backend, level, memory, toWin, log);
-            if (frames < 0) { if (Trace) Console.WriteLine($"TRACE stuck life {Pref_Data.instance.Life} shoot {Shoot.share?._isShooting} {Shoot.share?._isShoot} ts {Time.timeScale} failing {ui.IsFailing}"); break; }
+            if (frames < 0) { break; }
             elapsed += frames * FrameSeconds;
         }
         return Won(ui) ? Outcome.Won : Lost(ui) ? Outcome.Lost : Outcome.Stuck;
     }
-
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("LVTRACE") == "1";
 
     private static int SceneOf(LevelMode mode) => mode switch
     {
@@ -219,7 +217,6 @@ public static class LevelCheck
             {
                 // the state after the last steering move is the one that reaches the goal, unless it hit something first
                 if (!newTurn) flight.Track(ball.position, ball.velocity, ++n > lastMove);
-                if (Trace && toWin && lastMove > 0 && n >= lastMove - 2 && n <= lastMove + 2) Console.WriteLine($"TRACE    n {n} p {ball.position} v {ball.velocity} ctrl {shoot._canControlBall} shooting {shoot._isShooting}");
                 return newTurn || Won(ui) || Lost(ui);
             }, 900, FrameSeconds);
             frames += n + 60;
@@ -231,7 +228,6 @@ public static class LevelCheck
             Subscription.Remove(ref Shoot.EventOnCollisionEnter, onContact);
         }
         bool hit = Progress() > before || ui.IsWon;
-        if (Trace && toWin) Console.WriteLine($"TRACE t{target} life {Pref_Data.instance.Life} lost {Lost(ui)} {inputs.Describe()} want {shot.Point} {shot.Plan} crossed {flight.Crossing} blocked {flight.Blocked} hit {hit}");
         learning?.Learn(shot, flight.Crossing, flight.Blocked, hit);
         return frames;
     }
@@ -517,10 +513,8 @@ public static class LevelCheck
         int candidate = 0;
         if (!memory.CareerWorked.TryGetValue(kickNo, out candidate)) memory.CareerNext.TryGetValue(kickNo, out candidate);
         candidate %= Leans.Length;
-        float stand = toWin ? known + Leans[candidate] : (known >= 0f ? -3.2f : 3.2f);
+        float stand = toWin ? Math.Clamp(known + Leans[candidate], -3.2f, 3.2f) : (known >= 0f ? -3.2f : 3.2f);
         Shoot.EventShoot += onKick;
-        Action dbg = () => { if (Trace) Console.WriteLine($"TRACE   new turn kx {keeper?.position.X:F2}"); };
-        Shoot.EventDidPrepareNewTurn += dbg;
         try
         {
             int waited = 0;
@@ -531,12 +525,10 @@ public static class LevelCheck
                 if (MathF.Abs(off) > 0.25f) backend.TapKey(off > 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
                 host.RunFrames(2, FrameSeconds);
                 waited += 2;
-                if (Trace) Console.WriteLine($"TRACE   w {waited} kx {keeper?.position.X:F2} off {off:F2} ai {GoalKeeperHorizontalFly.share?._isAIControl} t {Time.timeScale}");
             }
             if (!kicked) return Won(ui) || Lost(ui) ? 1 : -1;
         }
-        finally { Subscription.Remove(ref Shoot.EventShoot, onKick); Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, dbg); }
-        if (Trace) Console.WriteLine($"TRACE   kicked kx {keeper?.position.X:F2}");
+        finally { Subscription.Remove(ref Shoot.EventShoot, onKick); }
         log.Append(string.Create(CultureInfo.InvariantCulture, $"shot {kickNo + 1}: stand {stand:F2} m; "));
         int saves = PlayerHitted.Instance?.careergoal ?? 0;
         bool newTurn = false;
@@ -550,16 +542,16 @@ public static class LevelCheck
             host.RunUntil(() =>
             {
                 Vector3 p = ball.position;
-                Vector3 v = ball.velocity;
-                // the line the ball takes to the goal, read before the keeper can touch it
-                if (crossedX == null && !newTurn && p.Z > -3f && p.Z < -1f && v.Z > 0.1f) { crossedX = p.X + v.X * (-p.Z / v.Z); if (Trace) Console.WriteLine($"TRACE   line y {p.Y + v.Y * (-p.Z / v.Z) - 4.9f * (p.Z / v.Z) * (p.Z / v.Z):F2} kx {keeper?.position.X:F2}"); }
+                // the line the ball takes to the goal, read from its last two places a metre out, before the keeper
+                // can touch it (the computer steers the ball, so its velocity alone does not tell)
+                if (crossedX == null && !newTurn && last.Z < -1f && p.Z >= -1f && p.Z - last.Z > 0.01f)
+                    crossedX = p.X + (p.X - last.X) * (-p.Z / (p.Z - last.Z));
                 if (!newTurn) last = p;
                 return newTurn || Won(ui) || Lost(ui);
             }, 900, FrameSeconds);
         }
         finally { Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, onTurn); }
         bool saved = (PlayerHitted.Instance?.careergoal ?? 0) > saves || Won(ui);
-        if (Trace) Console.WriteLine($"TRACE kick {kickNo} stand {stand:F2} keeper {keeper?.position.X:F2} crossed {crossedX:F2} saved {saved} cand {candidate}");
         if (toWin)
         {
             if (crossedX is float x && !memory.CareerCrossing.ContainsKey(kickNo)) memory.CareerCrossing[kickNo] = Math.Clamp(x, -3.3f, 3.3f);
