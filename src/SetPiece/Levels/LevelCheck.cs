@@ -240,7 +240,7 @@ public static class LevelCheck
     /// <summary>The pointer script of one kick, planned from the ball's spot, forward speed and the screen's swipe factors.</summary>
     private readonly struct Kick(Shoot shoot)
     {
-        private const float Gravity = 9.81f, AheadMetres = 6f, BendPx = 320f, DipPx = 260f;
+        private const float Gravity = 9.81f, AheadMetres = 6f, BendPx = 320f, DipPx = 260f, MaxBendPx = 960f;
 
         public readonly record struct Inputs(Vector3 Ground, Vector2 Pointer, Vector2 From, float ExtraPx, float BendPx, int BendFrame, float DipPx, int DipFrame)
         {
@@ -301,7 +301,8 @@ public static class LevelCheck
             float sideAtMove = vx0 * tb, yAtMove = ball.Y + vy0 * tb - 0.5f * Gravity * tb * tb, vyAtMove = vy0 - Gravity * tb;
             float vx1 = (sideTarget - sideAtMove) / rest;
             float vy1 = (point.Y - yAtMove + 0.5f * Gravity * rest * rest) / rest;
-            float bendPx = (vx1 - vx0) / sideSpeedPerPx;
+            // no wider than a hand sweeps across the window while the ball flies
+            float bendPx = Math.Clamp((vx1 - vx0) / sideSpeedPerPx, -MaxBendPx, MaxBendPx);
             float dvy = vy1 - vyAtMove;
             // down moves steer by the weaker factor
             float dipPx = dvy < 0f ? -dvy / shoot.factorDown : -dvy / shoot.factorUp;
