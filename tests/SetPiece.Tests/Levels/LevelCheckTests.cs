@@ -15,8 +15,44 @@ public class LevelCheckTests
 
         Assert.True(r.Won, r.ToString());
         Assert.True(r.Lost, r.ToString());
-        Assert.Matches(@"^-?\d+\.\d\d,\d+\.\d\d,-?\d+\.\d\d\+\d+px", r.WinningInputs);
+        Assert.Matches(@"^-?\d+\.\d\d,\d+\.\d\d,-?\d+\.\d\d[+-]\d+px", r.WinningInputs);
         Assert.StartsWith($"{LevelCheck.Name(mode)} {index + 1}: won yes", r.ToString());
+    }
+
+    // with neither wall nor keeper in the way, the kick planned from the ball's flight lands on the target first time
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Check_TrainingTarget_IsHitByTheFirstPlannedKick(int index)
+    {
+        LevelCheck.Result r = LevelCheck.Check(LevelMode.Training, index);
+
+        Assert.True(r.Won, r.ToString());
+        Assert.Equal(1, r.Tries);
+        Assert.DoesNotContain(";", r.WinningInputs);
+    }
+
+    // the low target sits behind the wall: only a kick steered round it after the strike gets there
+    [Fact]
+    public void Check_WallLevel_IsWonByAKickSteeredAfterTheStrike()
+    {
+        LevelCheck.Result r = LevelCheck.Check(LevelMode.KickOff, 3);
+
+        Assert.True(r.Won, r.ToString());
+        Assert.True(r.Lost, r.ToString());
+        Assert.Matches(@"bend -?\d+px at \d+f", r.WinningInputs);
+    }
+
+    // two shooters: the keeper is walked to where each shot went, and standing at a post lets them all in
+    [Fact]
+    public void Check_CareerLevel_IsWonAndLost_WithAStandingPlacePerShot()
+    {
+        LevelCheck.Result r = LevelCheck.Check(LevelMode.Career, 3);
+
+        Assert.True(r.Won, r.ToString());
+        Assert.True(r.Lost, r.ToString());
+        Assert.Matches(@"^shot 1: stand -?\d+\.\d\d m; shot 2: stand -?\d+\.\d\d m", r.WinningInputs);
+        Assert.StartsWith("Career 4: won yes in ", r.ToString());
     }
 
     [Fact]
