@@ -10,14 +10,22 @@ namespace SetPiece.Levels;
 
 /// <summary>
 /// Proves each level can be won and can be lost by playing it headless through its real scene at the game's
-/// frame rate. Winning: kicks aimed at the objects the level counts (Career: the keeper stepped toward the
-/// computer's shot), each try learning which aim and swipe length worked from which spot, until the level is
-/// won or the tries run out. Losing: kicks sent wide of everything (Career: the keeper stepped away) until the
-/// lives are gone.
+/// frame rate, the game's random numbers started from <see cref="Seed"/>. Winning: kicks planned from the
+/// ball's flight at the objects the level counts, straight, round or over the wall and turned by after-touch,
+/// each try learning from where the kicks crossed the goal plane (Career: the keeper walked, before each
+/// shot, to where that shot went in an earlier try), until the level is won or the tries run out. Losing:
+/// kicks sent wide of everything (Career: the keeper at the far post) until the lives are gone.
+/// A kick's inputs read "x,y,z+Npx bend Bpx at Ff dip Dpx at Ff": press below the screen point of the aim
+/// world point, swipe straight up the least swipe plus N px (minus: a slanted swipe that climbs that much less),
+/// hold, and F frames after the kick frame move the pointer B px sideways and D px down. A Career shot's
+/// "stand X m": while the computer lines up, tap the step key toward X every other frame until within 0.25 m.
 /// </summary>
 public static class LevelCheck
 {
     public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The random seed every attempt starts from, so the printed inputs replay the same level.</summary>
+    public const int Seed = 1;
 
     /// <summary>Attempts at winning one level before it counts as not winnable.</summary>
     public const int MaxTries = 120;
@@ -60,7 +68,7 @@ public static class LevelCheck
                 levels++;
             }
         }
-        print($"level check: {levels} levels in {clock.Elapsed.TotalSeconds:F1} s; {(all ? "every level can be won and lost" : "SOME LEVELS FAILED")}");
+        print($"level check: {levels} levels in {clock.Elapsed.TotalSeconds:F1} s (seed {Seed}, {1.0 / FrameSeconds:F0} fps); {(all ? "every level can be won and lost" : "SOME LEVELS FAILED")}");
         return all;
     }
 
@@ -106,7 +114,7 @@ public static class LevelCheck
         Pref_Data.instance.ModeID = (int)mode;
         ModeId.SetSelectedLevel((int)mode, index);
         ModeId.SetUnlocked((int)mode, index);
-        GameRandom.InitState(1);
+        GameRandom.InitState(Seed);
         GameScenes.RegisterAll(host);
         host.Boot(SceneOf(mode));
         host.RunFrames(3, FrameSeconds);
