@@ -53,5 +53,6 @@ public static class GameScenes
         host.Register(PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build);
         host.Register(CutscenePreviewScene.BuildIndex, CutscenePreviewScene.Name, CutscenePreviewScene.Build);
         host.Register(DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build);
+        host.Register(ShopPreviewScene.BuildIndex, ShopPreviewScene.Name, ShopPreviewScene.Build);
     }
 }
