@@ -35,7 +35,7 @@ internal sealed class ShopPrices
     /// <summary>The prices of the file built into the game, read on first use.</summary>
     public static ShopPrices Shared => _shared ??= LoadBuiltIn();
 
-    private static ShopPrices LoadBuiltIn()
+    internal static ShopPrices LoadBuiltIn()
     {
         using Stream? stream = typeof(ShopPrices).Assembly.GetManifestResourceStream(ResourceName);
         if (stream == null) return Parse(null, FileName);

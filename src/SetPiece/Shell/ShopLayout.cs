@@ -8,8 +8,8 @@ namespace SetPiece.Shell;
 /// </summary>
 internal sealed class ShopLayout : Behaviour
 {
-    internal static readonly Vector2 Wide = new(1180f, 600f), Tall = new(700f, 900f);
-    private const float Gap = 20f;
+    internal static readonly Vector2 Wide = new(1180f, 600f), Tall = new(680f, 900f);
+    private const float WideGap = 20f, TallGap = 12f;
 
     public ShopPanels Parts = null!;
     private Vector2 _room = new(-1f, -1f);
@@ -54,7 +54,7 @@ internal sealed class ShopLayout : Behaviour
         for (int tab = 0; tab < 3; tab++)
         {
             int columns = Parts.Cards[tab].Length > 5 ? 4 : 5;
-            float bottom = Grid(tab, columns, cardsTop);
+            float bottom = Grid(tab, columns, cardsTop, WideGap);
             Put(Parts.Messages[tab].transform, new Vector2(0f, (cardsTop + bottom) * 0.5f), ShopPanels.MessageSize);
             ShopSelection s = Parts.Selection(tab);
             float buyX = right - ShopPanels.ActionSize.X * 0.5f;
@@ -80,12 +80,12 @@ internal sealed class ShopLayout : Behaviour
         float cardsTop = top - 140f;
         for (int tab = 0; tab < 3; tab++)
         {
-            float bottom = Grid(tab, 3, cardsTop);
+            float bottom = Grid(tab, 3, cardsTop, TallGap);
             Put(Parts.Messages[tab].transform, new Vector2(0f, (cardsTop + bottom) * 0.5f), ShopPanels.MessageSize);
             ShopSelection s = Parts.Selection(tab);
             Put(Parts.ViewedNames[tab], new Vector2(0f, -305f), new Vector2(Tall.X - 20f, 40f));
             Parts.ViewedNames[tab].alignment = TextAnchor.MiddleCenter;
-            Put(Parts.ViewedStates[tab], new Vector2(0f, -338f), new Vector2(Tall.X - 20f, 28f));
+            Put(Parts.ViewedStates[tab], new Vector2(0f, -343f), new Vector2(Tall.X - 20f, 28f));
             Parts.ViewedStates[tab].alignment = TextAnchor.MiddleCenter;
             float rowWidth = ShopPanels.PriceSize.X + ShopPanels.AdSize.X + ShopPanels.ActionSize.X + 32f, x = -rowWidth * 0.5f;
             const float rowY = -400f;
@@ -100,7 +100,7 @@ internal sealed class ShopLayout : Behaviour
     }
 
     /// <summary>Places the cards of <paramref name="tab"/> in rows of <paramref name="columns"/>, a short last row centred; returns the grid's bottom.</summary>
-    private float Grid(int tab, int columns, float top)
+    private float Grid(int tab, int columns, float top, float gap)
     {
         Button[] cards = Parts.Cards[tab];
         Vector2 card = ShopPanels.CardSize;
@@ -108,11 +108,11 @@ internal sealed class ShopLayout : Behaviour
         for (int i = 0; i < cards.Length; i++)
         {
             int row = i / columns, inRow = Math.Min(columns, cards.Length - row * columns), column = i % columns;
-            float x = (column - (inRow - 1) * 0.5f) * (card.X + Gap);
-            float y = top - card.Y * 0.5f - row * (card.Y + Gap);
+            float x = (column - (inRow - 1) * 0.5f) * (card.X + gap);
+            float y = top - card.Y * 0.5f - row * (card.Y + gap);
             Put(cards[i], new Vector2(x, y), card);
         }
-        return top - rows * card.Y - (rows - 1) * Gap;
+        return top - rows * card.Y - (rows - 1) * gap;
     }
 
     private static void Put(Component widget, Vector2 at, Vector2 size) => ((RectTransform)widget.transform).Place(UIAnchors.Center, at, size);

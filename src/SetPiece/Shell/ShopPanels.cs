@@ -23,7 +23,7 @@ public sealed class ShopPanels
     /// <summary>The text of the message shown when the balance is too low.</summary>
     public const string NotEnoughText = "not enough coins";
 
-    internal static readonly Vector2 CardSize = new(220f, 180f), TabSize = new(190f, 56f), CoinsSize = new(190f, 60f),
+    internal static readonly Vector2 CardSize = new(216f, 180f), TabSize = new(190f, 56f), CoinsSize = new(190f, 60f),
         ActionSize = new(200f, 64f), AdSize = new(240f, 64f), PriceSize = new(170f, 60f), MessageSize = new(400f, 70f);
 
     internal static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);

@@ -226,10 +226,9 @@ public abstract class ShopSelection : Behaviour
 
     private void HideNotEnough()
     {
-        if (_notEnoughLeft <= 0f) return;
         _notEnoughLeft = 0f;
         _shakeLeft = 0f;
-        if (NotEnoughMessage is { } message)
+        if (NotEnoughMessage is { activeSelf: true } message)
         {
             if (message.transform is RectTransform rt) rt.anchoredPosition = _messageHome;
             message.SetActive(false);
