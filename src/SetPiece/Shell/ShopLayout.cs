@@ -58,13 +58,14 @@ internal sealed class ShopLayout : Behaviour
             Put(Parts.Messages[tab].transform, new Vector2(0f, (cardsTop + bottom) * 0.5f), ShopPanels.MessageSize);
             ShopSelection s = Parts.Selection(tab);
             float buyX = right - ShopPanels.ActionSize.X * 0.5f;
-            float adX = buyX - ShopPanels.ActionSize.X * 0.5f - 16f - ShopPanels.AdSize.X * 0.5f;
-            float priceX = adX - ShopPanels.AdSize.X * 0.5f - 16f - ShopPanels.PriceSize.X * 0.5f;
+            // the price sits beside Buy; the advert, shown only with an advert service, further out
+            float priceX = buyX - ShopPanels.ActionSize.X * 0.5f - 16f - ShopPanels.PriceSize.X * 0.5f;
+            float adX = priceX - ShopPanels.PriceSize.X * 0.5f - 16f - ShopPanels.AdSize.X * 0.5f;
             Put(s.buyBtn!, new Vector2(buyX, barY), ShopPanels.ActionSize);
             Put(s.playBtn!, new Vector2(buyX, barY), ShopPanels.ActionSize);
             Put(s.unlockFreeBtn!, new Vector2(adX, barY), ShopPanels.AdSize);
             Put(s.Price!.transform, new Vector2(priceX, barY), ShopPanels.PriceSize);
-            float nameRight = priceX - ShopPanels.PriceSize.X * 0.5f - 16f, nameWidth = nameRight + right;
+            float nameRight = adX - ShopPanels.AdSize.X * 0.5f - 16f, nameWidth = nameRight + right;
             Put(Parts.ViewedNames[tab], new Vector2(-right + nameWidth * 0.5f, barY + 16f), new Vector2(nameWidth, 40f));
             Put(Parts.ViewedStates[tab], new Vector2(-right + nameWidth * 0.5f, barY - 20f), new Vector2(nameWidth, 28f));
         }
@@ -89,10 +90,10 @@ internal sealed class ShopLayout : Behaviour
             Parts.ViewedStates[tab].alignment = TextAnchor.MiddleCenter;
             float rowWidth = ShopPanels.PriceSize.X + ShopPanels.AdSize.X + ShopPanels.ActionSize.X + 32f, x = -rowWidth * 0.5f;
             const float rowY = -400f;
-            Put(s.Price!.transform, new Vector2(x + ShopPanels.PriceSize.X * 0.5f, rowY), ShopPanels.PriceSize);
-            x += ShopPanels.PriceSize.X + 16f;
             Put(s.unlockFreeBtn!, new Vector2(x + ShopPanels.AdSize.X * 0.5f, rowY), ShopPanels.AdSize);
             x += ShopPanels.AdSize.X + 16f;
+            Put(s.Price!.transform, new Vector2(x + ShopPanels.PriceSize.X * 0.5f, rowY), ShopPanels.PriceSize);
+            x += ShopPanels.PriceSize.X + 16f;
             Put(s.buyBtn!, new Vector2(x + ShopPanels.ActionSize.X * 0.5f, rowY), ShopPanels.ActionSize);
             // an owned item has only Play on its row, so it stands in the middle
             Put(s.playBtn!, new Vector2(0f, rowY), ShopPanels.ActionSize);
