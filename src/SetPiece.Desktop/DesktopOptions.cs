@@ -20,6 +20,7 @@ public sealed class DesktopOptions
           --no-vsync             do not wait for the display's refresh
           --msaa / --no-msaa     always / never multisample (default: on, except on a software renderer)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
+          --no-browser           write the menu's links to the log instead of opening them in the browser
           --run-in-background    keep the game running while the window is unfocused or minimised
           --stats                show frames per second, p99 and the worst frame; print a summary on exit
           --seed N               start the game's random numbers from N, so a run (and its screenshot) repeats
@@ -65,6 +66,9 @@ public sealed class DesktopOptions
 
     /// <summary>Keep game time running while the window is unfocused or minimised; by default it stops.</summary>
     public bool RunInBackground { get; private set; }
+
+    /// <summary>Links are written to the log, never opened in the browser.</summary>
+    public bool NoBrowser { get; private set; }
 
     /// <summary>Show the frame rate in a corner and print the run's frame figures on exit.</summary>
     public bool Stats { get; private set; }
@@ -159,6 +163,9 @@ public sealed class DesktopOptions
                 case "--seed":
                     if (!Number(args, ref i, a, 0, int.MaxValue, out int seed, ref error)) return false;
                     options.Seed = seed;
+                    break;
+                case "--no-browser":
+                    options.NoBrowser = true;
                     break;
                 case "--run-in-background":
                     options.RunInBackground = true;

@@ -16,6 +16,7 @@ internal static class Startup
         // Open the store now, so a save file set aside or saving turned off is reported at start.
         _ = PlayerPrefs.Store;
         Application.runInBackground = options.RunInBackground;
+        ApplyBrowser(options);
         DemoInput.Enabled = options.Demo;
         SetPiece.Content.Sounds.GameSounds.WarmUpInBackground();
         GameScenes.WarmUpInBackground();
@@ -23,6 +24,10 @@ internal static class Startup
         if (options.Mode != null) GameScenes.WarmUpModesInBackground();
         CodeWarmUp.InBackground(typeof(GameScenes).Assembly, typeof(GameHost).Assembly, typeof(RaylibBackend).Assembly);
     }
+
+    /// <summary>With --no-browser the menu's links go to the log; otherwise to the system's URL opener.</summary>
+    public static void ApplyBrowser(DesktopOptions options) =>
+        SetPiece.Shell.LinkOpener.Opener = options.NoBrowser ? SetPiece.Shell.LinkOpener.LogOnly : SetPiece.Shell.LinkOpener.System;
 
     /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
     public static bool Boot(GameHost host, DesktopOptions options)

@@ -1,0 +1,102 @@
+using System.Numerics;
+using SetPiece.Shell;
+
+namespace SetPiece.Scenes;
+
+/// <summary>
+/// Arranges the main menu for the window's shape: Play above the round buttons, three to a row on a wide screen and
+/// two on a tall one, the links in a row below, all shrunk when even that does not fit under the title. The video
+/// advert's button shows only while an advert can be shown, and the buttons close up around it.
+/// </summary>
+internal sealed class MenuLayout : Behaviour
+{
+    private const float Gap = 24f, PlayGap = 44f, LinkGap = 16f;
+
+    public MenuParts Parts = null!;
+
+    private int _width = -1, _height = -1, _shownButtons = -1;
+    private float _factor = -1f;
+
+    /// <summary>Round buttons per row as last laid out.</summary>
+    internal int Columns { get; private set; }
+
+    /// <summary>The content's scale as last laid out: 1, or less on a small screen.</summary>
+    internal float Scale { get; private set; }
+
+    public override void Start() => Arrange();
+
+    public override void LateUpdate() => Arrange();
+
+    private void Arrange()
+    {
+        if (Parts == null) return;
+        bool advert = MenuController.AdvertAvailable;
+        if (Parts.Advert.gameObject.activeSelf != advert) Parts.Advert.gameObject.SetActive(advert);
+        int shown = 0;
+        for (int i = 0; i < Parts.Secondary.Length; i++)
+            if (Parts.Secondary[i].gameObject.activeSelf) shown++;
+        float f = Parts.Canvas.scaleFactor;
+        if (Screen.width == _width && Screen.height == _height && f == _factor && shown == _shownButtons) return;
+        _width = Screen.width;
+        _height = Screen.height;
+        _factor = f;
+        _shownButtons = shown;
+        if (f <= 0f) return;
+        float w = _width / f, h = _height / f;
+        var room = new Vector2(w - 2f * MenuScene.Margin, h - MenuScene.TopBarHeight - MenuScene.Margin);
+
+        Vector2 wide = Size(3, shown), tall = Size(2, shown);
+        float wideScale = Fit(room, wide), tallScale = Fit(room, tall);
+        Columns = wideScale >= tallScale ? 3 : 2;
+        Vector2 size = Columns == 3 ? wide : tall;
+        Scale = MathF.Max(wideScale, tallScale);
+
+        RectTransform content = Parts.Content;
+        content.Place(UIAnchors.Center, new Vector2(0f, (MenuScene.Margin - MenuScene.TopBarHeight) * 0.5f), size);
+        content.pivot = new Vector2(0.5f, 0.5f);
+        content.localScale = new Vector3(Scale, Scale, 1f);
+
+        float y = size.Y * 0.5f - MenuScene.PlaySize.Y * 0.5f;
+        Parts.Play.rectTransform.Place(UIAnchors.Center, new Vector2(0f, y), MenuScene.PlaySize);
+        y -= MenuScene.PlaySize.Y * 0.5f + PlayGap;
+
+        Vector2 button = MenuScene.ButtonSize;
+        int rows = Rows(Columns, shown), slot = 0;
+        for (int i = 0; i < Parts.Secondary.Length; i++)
+        {
+            Button b = Parts.Secondary[i];
+            if (!b.gameObject.activeSelf) continue;
+            int row = slot / Columns, col = slot % Columns;
+            // a short last row sits in the middle
+            int inRow = row == rows - 1 ? shown - row * Columns : Columns;
+            float x = (col - (inRow - 1) * 0.5f) * (button.X + Gap);
+            b.rectTransform.Place(UIAnchors.Center, new Vector2(x, y - button.Y * 0.5f - row * (button.Y + Gap)), button);
+            slot++;
+        }
+        y -= rows * button.Y + (rows - 1) * Gap + PlayGap;
+
+        Vector2 link = MenuScene.LinkSize;
+        Parts.LinkRow.Place(UIAnchors.Center, new Vector2(0f, y - link.Y * 0.5f), new Vector2(3f * link.X + 2f * LinkGap, link.Y));
+        Parts.RateUs.rectTransform.Place(UIAnchors.Center, new Vector2(-(link.X + LinkGap), 0f), link);
+        Parts.MoreGames.rectTransform.Place(UIAnchors.Center, Vector2.Zero, link);
+        Parts.Privacy.rectTransform.Place(UIAnchors.Center, new Vector2(link.X + LinkGap, 0f), link);
+
+        // the title keeps clear of the coin counter at the top right
+        float titleWidth = MathF.Max(160f, w - 2f * (MenuScene.Margin + 190f + 20f));
+        Parts.Title.rectTransform.sizeDelta = new Vector2(MathF.Min(600f, titleWidth), 76f);
+    }
+
+    private static int Rows(int columns, int buttons) => Math.Max(1, (buttons + columns - 1) / columns);
+
+    /// <summary>The content's size with <paramref name="columns"/> round buttons to a row.</summary>
+    internal static Vector2 Size(int columns, int buttons)
+    {
+        int rows = Rows(columns, buttons);
+        Vector2 button = MenuScene.ButtonSize, link = MenuScene.LinkSize;
+        float width = MathF.Max(MathF.Max(MenuScene.PlaySize.X, columns * button.X + (columns - 1) * Gap), 3f * link.X + 2f * LinkGap);
+        float height = MenuScene.PlaySize.Y + PlayGap + rows * button.Y + (rows - 1) * Gap + PlayGap + link.Y;
+        return new Vector2(width, height);
+    }
+
+    private static float Fit(Vector2 room, Vector2 size) => MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using SetPiece.Audio;
+using SetPiece.Modes;
+using SetPiece.Shell;
+
+namespace SetPiece.Scenes;
+
+/// <summary>
+/// Scene 1, the main menu, over the stadium with the camera swinging slowly round the goal: the title, Play, the
+/// shop, settings with the volume, the daily reward, free coins, the video advert while one can be shown, quit with
+/// its question, and the three links small at the bottom. The coin counter sits top right.
+/// Layout is in canvas units of the 1280x720 reference; <see cref="MenuLayout"/> fits it to the window.
+/// </summary>
+public static class MenuScene
+{
+    public const int BuildIndex = ModeId.MenuScene;
+    public const string Name = "Menu";
+
+    /// <summary>What the daily reward pays on the days in turn, a week of them.</summary>
+    public static readonly int[] DailyAmounts = { 50, 100, 150, 200, 250, 300, 500 };
+
+    internal static readonly Vector2 PlaySize = new(380f, 100f), ButtonSize = new(240f, 64f), LinkSize = new(200f, 46f),
+        SettingsSize = new(560f, 320f), QuitSize = new(560f, 300f), LoadingSize = new(560f, 140f);
+
+    internal const float Margin = 16f;
+
+    /// <summary>Height the title bar takes from the top of the screen, margin included.</summary>
+    internal const float TopBarHeight = Margin + 76f + Margin;
+
+    private static readonly Color BackdropDim = new(0.02f, 0.05f, 0.1f, 0.5f);
+    private static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);
+
+    /// <summary>
+    /// Where the shop's panels go in the menu built last: a stretched, empty area inside the "Shop" panel, valid while
+    /// that scene lives. The shop's builder fills it.
+    /// </summary>
+    public static RectTransform? ShopHost { get; private set; }
+
+    public static void Build(Scene scene)
+    {
+        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
+        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
+        stadium.MainCamera.AddComponent<BackdropOrbit>();
+        foreach (GameObject player in stadium.WallPlayers) player.SetActive(false);
+        stadium.Ball.SetActive(false);
+        stadium.BallShadow.gameObject.SetActive(false);
+        GameplayScene.EnsureShellSound(scene);
+
+        Canvas canvas = UIFactory.Canvas(scene, "Menu UI");
+        var p = new MenuParts { Canvas = canvas };
+        // on the canvas, which stays active, so Esc is heard whichever panel shows
+        MenuController menu = canvas.gameObject.AddComponent<MenuController>();
+        p.Controller = menu;
+        UIFactory.Panel(canvas, BackdropDim, "Dim").raycastTarget = false;
+
+        BuildMain(canvas, p, menu);
+        BuildShop(canvas, p, menu);
+        BuildSettings(canvas, p, menu);
+        p.Daily = DailyRewardPanel.Build(canvas, DailyAmounts);
+        menu.dailyRewardPanel = p.Daily.Panel;
+        p.DailyButton.onClick.AddListener(OpenDaily(p));
+        BuildQuit(canvas, p, menu);
+        BuildLoading(canvas, p, menu);
+
+        canvas.gameObject.AddComponent<MenuLayout>().Parts = p;
+        ShopHost = p.ShopHost;
+    }
+
+    private static Action OpenDaily(MenuParts p) => () =>
+    {
+        p.Controller.ButtonSounds();
+        p.Daily.Panel.SetActive(true);
+    };
+
+    private static void BuildMain(Canvas canvas, MenuParts p, MenuController menu)
+    {
+        RectTransform main = UIFactory.Element(canvas, "MainMenu");
+        main.Stretch();
+        menu.mainmenu = main.gameObject;
+        AddFade(main.gameObject);
+
+        p.Title = UIFactory.Text(main, "SetPiece", 64, TextAnchor.MiddleCenter, "Title")
+            .At(UIAnchors.Top, new Vector2(0f, -Margin), new Vector2(600f, 76f)).WithEffect(TextEffect.Outline);
+        p.Title.fontStyle = FontStyle.Bold;
+        p.Title.outlineWidth = 2f;
+        p.Title.resizeTextForBestFit = true;
+        p.Title.resizeTextMinSize = 32;
+        p.Title.resizeTextMaxSize = 64;
+
+        p.Content = UIFactory.Element(main, "Content");
+        p.Play = UIFactory.PrimaryButton(p.Content, "Play", menu.Play, "Play");
+        p.Play.rectTransform.sizeDelta = PlaySize;
+        Text play = p.Play.GetComponentInChildren<Text>()!;
+        play.fontSize = 44;
+        play.outlineWidth = 2f;
+
+        p.Shop = Secondary(p.Content, "Shop", menu.Shop);
+        p.Settings = Secondary(p.Content, "Settings", menu.Setting);
+        p.DailyButton = Secondary(p.Content, "Daily reward", null);
+        p.FreeCoins = Secondary(p.Content, "Free coins", menu.GetFreeCoins);
+        UIFactory.Image(p.FreeCoins, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(10f, 0f), new Vector2(40f, 40f)).raycastTarget = false;
+        p.Advert = Secondary(p.Content, "Watch a video", menu.Showads);
+        p.Quit = Secondary(p.Content, "Quit", menu.Quit);
+        p.Secondary = new[] { p.Shop, p.Settings, p.DailyButton, p.FreeCoins, p.Advert, p.Quit };
+
+        p.LinkRow = UIFactory.Element(p.Content, "Links");
+        p.RateUs = Link(p.LinkRow, "Rate us", menu.RateUs);
+        p.MoreGames = Link(p.LinkRow, "More games", menu.MoreGames);
+        p.Privacy = Link(p.LinkRow, "Privacy policy", menu.PrivacyPolicey);
+    }
+
+    private static Button Secondary(Component parent, string label, Action? onClick)
+    {
+        Button b = UIFactory.Button(parent, label, onClick, label);
+        b.rectTransform.sizeDelta = ButtonSize;
+        Text t = b.GetComponentInChildren<Text>()!;
+        t.fontSize = 28;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 18;
+        t.resizeTextMaxSize = 28;
+        return b;
+    }
+
+    private static Button Link(Component parent, string label, Action onClick)
+    {
+        Button b = UIFactory.Button(parent, label, onClick, label);
+        b.rectTransform.sizeDelta = LinkSize;
+        Text t = b.GetComponentInChildren<Text>()!;
+        t.fontSize = 20;
+        t.fontStyle = FontStyle.Normal;
+        return b;
+    }
+
+    private static void BuildShop(Canvas canvas, MenuParts p, MenuController menu)
+    {
+        Image shop = UIFactory.Panel(canvas, UIFactory.PanelColor, "Shop");
+        menu.shopPanel = shop.gameObject;
+        p.ShopBack = UIFactory.Button(shop, "Back", menu.Back, "Back").At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(150f, 60f));
+        p.ShopBack.GetComponentInChildren<Text>()!.fontSize = 28;
+        Text title = UIFactory.Text(shop, "Shop", 52, TextAnchor.MiddleCenter, "Title")
+            .At(UIAnchors.Top, new Vector2(0f, -Margin), new Vector2(300f, 64f)).WithEffect(TextEffect.Outline);
+        title.fontStyle = FontStyle.Bold;
+        // the shop's panels fill this, below the title bar
+        p.ShopHost = UIFactory.Element(shop, "ShopHost");
+        p.ShopHost.Stretch(Margin, Margin, Margin, Margin + 60f + Margin);
+        AddFade(shop.gameObject);
+        shop.gameObject.SetActive(false);
+    }
+
+    private static void BuildSettings(Canvas canvas, MenuParts p, MenuController menu)
+    {
+        Image dim = UIFactory.Panel(canvas, GameplayUi.Dim, "Settings");
+        menu.settingPanel = dim.gameObject;
+        Image card = UIFactory.RoundedPanel(dim, "Card").At(UIAnchors.Center, Vector2.Zero, SettingsSize);
+        p.SettingsCard = card.rectTransform;
+        Text title = UIFactory.Text(card, "Settings", 48, TextAnchor.MiddleCenter, "Title")
+            .At(UIAnchors.Top, new Vector2(0f, -22f), new Vector2(SettingsSize.X - 120f, 60f));
+        title.fontStyle = FontStyle.Bold;
+        p.SettingsClose = UIFactory.Button(card, "", menu.CloseSetting, "Close").At(UIAnchors.TopRight, new Vector2(-14f, -14f), new Vector2(46f, 46f));
+        UIFactory.Image(p.SettingsClose, Color.white, GameplayUi.Cross, "Cross").Stretched(11f, 11f, 11f, 11f).raycastTarget = false;
+
+        Text label = UIFactory.Text(card, "Volume", 24, TextAnchor.MiddleLeft, "VolumeLabel")
+            .At(UIAnchors.Top, new Vector2(0f, -104f), new Vector2(400f, 30f));
+        label.color = Muted;
+        p.Volume = UIFactory.Slider(card, 0f, 1f, VolumeManager.DefaultVolume, name: "Volume").At(UIAnchors.Top, new Vector2(0f, -148f), new Vector2(400f, 44f));
+        VolumeChange change = dim.gameObject.AddComponent<VolumeChange>();
+        change._slider = p.Volume;
+
+        p.SettingsDone = UIFactory.PrimaryButton(card, "Done", menu.CloseSetting, "Done").At(UIAnchors.Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f));
+        Text done = p.SettingsDone.GetComponentInChildren<Text>()!;
+        done.fontSize = 30;
+        done.outlineWidth = 2f;
+        AddOpening(canvas, dim.gameObject, card.rectTransform, SettingsSize);
+        dim.gameObject.SetActive(false);
+    }
+
+    private static void BuildQuit(Canvas canvas, MenuParts p, MenuController menu)
+    {
+        Image dim = UIFactory.Panel(canvas, GameplayUi.Dim, "Quit");
+        menu.exitPanel = dim.gameObject;
+        Image card = UIFactory.RoundedPanel(dim, "Card").At(UIAnchors.Center, Vector2.Zero, QuitSize);
+        p.QuitCard = card.rectTransform;
+        Text title = UIFactory.Text(card, "Quit the game?", 48, TextAnchor.MiddleCenter, "Title")
+            .At(UIAnchors.Top, new Vector2(0f, -26f), new Vector2(QuitSize.X - 40f, 60f));
+        title.fontStyle = FontStyle.Bold;
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = 28;
+        title.resizeTextMaxSize = 48;
+        Text note = UIFactory.Text(card, "Your progress and coins are saved.", 24, TextAnchor.MiddleCenter, "Note")
+            .At(UIAnchors.Top, new Vector2(0f, -100f), new Vector2(QuitSize.X - 40f, 34f));
+        note.color = Muted;
+        // staying is the easy choice: No is the gold one
+        p.QuitYes = UIFactory.Button(card, "Yes, quit", menu.QuitYes, "Yes").At(UIAnchors.Bottom, new Vector2(-130f, 30f), new Vector2(220f, 64f));
+        p.QuitYes.GetComponentInChildren<Text>()!.fontSize = 28;
+        p.QuitNo = UIFactory.PrimaryButton(card, "No", menu.QuitNo, "No").At(UIAnchors.Bottom, new Vector2(130f, 30f), new Vector2(220f, 64f));
+        Text no = p.QuitNo.GetComponentInChildren<Text>()!;
+        no.fontSize = 30;
+        no.outlineWidth = 2f;
+        AddOpening(canvas, dim.gameObject, card.rectTransform, QuitSize);
+        dim.gameObject.SetActive(false);
+    }
+
+    private static void BuildLoading(Canvas canvas, MenuParts p, MenuController menu)
+    {
+        Image root = UIFactory.Panel(canvas, UIFactory.Navy, "Loading");
+        RectTransform box = UIFactory.Element(root, "Box");
+        box.Place(UIAnchors.Center, Vector2.Zero, LoadingSize);
+        Text title = UIFactory.Text(box, "Loading...", 44, TextAnchor.MiddleCenter, "Title").At(UIAnchors.Top, Vector2.Zero, new Vector2(LoadingSize.X - 40f, 56f));
+        title.fontStyle = FontStyle.Bold;
+        Image track = UIFactory.Rounded(box, new Color(1f, 1f, 1f, 0.18f), 11f, "Track")
+            .At(UIAnchors.Bottom, new Vector2(0f, 20f), new Vector2(LoadingSize.X - 40f, 22f));
+        Image bar = UIFactory.Image(track, UIFactory.Accent, null, "Bar").Stretched(5f, 5f, 5f, 5f);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0f;
+        p.LoadingBar = bar;
+        menu.loading = root.gameObject;
+        menu.loadingBar = bar;
+        root.gameObject.SetActive(false);
+    }
+
+    private static void AddFade(GameObject panel)
+    {
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<PanelFade>().Group = group;
+    }
+
+    private static void AddOpening(Canvas canvas, GameObject panel, RectTransform card, Vector2 size)
+    {
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        OpeningPanel open = panel.AddComponent<OpeningPanel>();
+        open.Group = group;
+        open.Card = card;
+        open.CardSize = size;
+        open.Canvas = canvas;
+    }
+}
