@@ -53,6 +53,14 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void NoBrowser_IsOffUnlessAsked()
+    {
+        Assert.False(Parse().NoBrowser);
+        Assert.True(Parse("--no-browser").NoBrowser);
+        Assert.Contains("--no-browser", DesktopOptions.Usage);
+    }
+
+    [Fact]
     public void Portrait_Is540By960()
     {
         DesktopOptions o = Parse("--portrait");

@@ -1,0 +1,91 @@
+using SetPiece.Modes;
+using SetPiece.Scenes;
+
+namespace SetPiece.Tests.Shell;
+
+public class MenuLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720, 3)]
+    [InlineData(540, 960, 2)]
+    [InlineData(1920, 1080, 3)]
+    [InlineData(1280, 960, 3)]
+    [InlineData(2400, 400, 3)]
+    [InlineData(400, 900, 2)]
+    public void Menu_AtThisSize_FitsOnScreenWithNothingOverlapping(int width, int height, int columns)
+    {
+        AdHooks.Clear();
+        AdHooks.ShowRewarded = static () => { };
+        try
+        {
+            using var bed = new MenuBed(width: width, height: height);
+            bed.CloseDaily();
+            bed.Run(15);
+            MenuLayout layout = bed.Parts.Canvas.GetComponent<MenuLayout>()!;
+            Assert.Equal(columns, layout.Columns);
+            AssertInside(bed, width, height, "the menu");
+            var parts = new List<Component>(bed.Parts.Secondary)
+            {
+                bed.Parts.Play, bed.Parts.RateUs, bed.Parts.MoreGames, bed.Parts.Privacy, bed.Parts.Title, bed.Parts.Daily.CoinsBadge,
+            };
+            AssertApart(parts.ToArray());
+
+            bed.Click(bed.Parts.Settings);
+            bed.Run(15);
+            AssertInside(bed, width, height, "settings");
+            bed.Menu.CloseSetting();
+            bed.Click(bed.Parts.Quit);
+            bed.Run(15);
+            AssertInside(bed, width, height, "the quit question");
+            AssertApart(bed.Parts.QuitYes, bed.Parts.QuitNo);
+        }
+        finally { AdHooks.Clear(); }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void Menu_AtTheTwoReferenceSizes_ShowsEverythingFullSize(int width, int height)
+    {
+        using var bed = new MenuBed(width: width, height: height);
+        Assert.Equal(1f, bed.Parts.Canvas.GetComponent<MenuLayout>()!.Scale);
+    }
+
+    [Fact]
+    public void AdvertButton_Hidden_TheOthersCloseUp()
+    {
+        AdHooks.Clear();
+        using var bed = new MenuBed();
+        bed.CloseDaily();
+        bed.Run(2);
+        // five buttons in rows of three: the short row is centred under Play
+        float playX = MenuBed.Centre(bed.Parts.Play).X;
+        float mid = (MenuBed.Centre(bed.Parts.FreeCoins).X + MenuBed.Centre(bed.Parts.Quit).X) * 0.5f;
+        Assert.Equal(playX, mid, 1);
+    }
+
+    private static void AssertInside(MenuBed bed, int width, int height, string what)
+    {
+        int seen = 0;
+        foreach (Graphic g in bed.Parts.Canvas.GetComponentsInChildren<Graphic>())
+        {
+            if (!g.gameObject.activeInHierarchy) continue;
+            Rect r = g.rectTransform.screenRect;
+            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
+                $"{what} at {width}x{height}: {g.name} under {g.transform.parent?.name} reaches {r} outside the screen");
+            seen++;
+        }
+        Assert.True(seen > 15, what + ": only " + seen + " parts showed");
+    }
+
+    private static void AssertApart(params Component[] parts)
+    {
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                Rect a = ((RectTransform)parts[i].transform).screenRect, b = ((RectTransform)parts[j].transform).screenRect;
+                bool overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+                Assert.False(overlap, $"{parts[i].name} {a} and {parts[j].name} {b} overlap");
+            }
+    }
+}
