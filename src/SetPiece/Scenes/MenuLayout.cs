@@ -12,6 +12,9 @@ internal sealed class MenuLayout : Behaviour
 {
     private const float Gap = 24f, PlayGap = 44f, LinkGap = 16f;
 
+    // the coin counter's badge with its offset from the edge, and the narrowest title worth keeping beside it
+    private const float CounterWidth = 190f + 4f, MinTitleWidth = 420f;
+
     public MenuParts Parts = null!;
 
     private int _width = -1, _height = -1, _shownButtons = -1;
@@ -19,6 +22,9 @@ internal sealed class MenuLayout : Behaviour
 
     /// <summary>Round buttons per row as last laid out.</summary>
     internal int Columns { get; private set; }
+
+    /// <summary>True when the title sits under the coin counter instead of beside it.</summary>
+    internal bool TitleBelowCounter { get; private set; }
 
     /// <summary>The content's scale as last laid out: 1, or less on a small screen.</summary>
     internal float Scale { get; private set; }
@@ -43,7 +49,14 @@ internal sealed class MenuLayout : Behaviour
         _shownButtons = shown;
         if (f <= 0f) return;
         float w = _width / f, h = _height / f;
-        var room = new Vector2(w - 2f * MenuScene.Margin, h - MenuScene.TopBarHeight - MenuScene.Margin);
+        // the title keeps clear of the coin counter at the top right: on a narrow screen it drops below it
+        float besideCounter = w - 2f * (MenuScene.Margin + CounterWidth + MenuScene.Margin);
+        TitleBelowCounter = besideCounter < MinTitleWidth;
+        float top = MenuScene.TopBarHeight + (TitleBelowCounter ? MenuScene.TitleHeight : 0f);
+        Parts.Title.rectTransform.Place(UIAnchors.Top,
+            new Vector2(0f, TitleBelowCounter ? -(MenuScene.TopBarHeight - MenuScene.Margin) : -MenuScene.Margin),
+            new Vector2(TitleBelowCounter ? MathF.Min(600f, w - 2f * MenuScene.Margin) : MathF.Min(600f, besideCounter), MenuScene.TitleHeight));
+        var room = new Vector2(w - 2f * MenuScene.Margin, h - top - MenuScene.Margin);
 
         Vector2 wide = Size(3, shown), tall = Size(2, shown);
         float wideScale = Fit(room, wide), tallScale = Fit(room, tall);
@@ -52,7 +65,7 @@ internal sealed class MenuLayout : Behaviour
         Scale = MathF.Max(wideScale, tallScale);
 
         RectTransform content = Parts.Content;
-        content.Place(UIAnchors.Center, new Vector2(0f, (MenuScene.Margin - MenuScene.TopBarHeight) * 0.5f), size);
+        content.Place(UIAnchors.Center, new Vector2(0f, (MenuScene.Margin - top) * 0.5f), size);
         content.pivot = new Vector2(0.5f, 0.5f);
         content.localScale = new Vector3(Scale, Scale, 1f);
 
@@ -80,10 +93,6 @@ internal sealed class MenuLayout : Behaviour
         Parts.RateUs.rectTransform.Place(UIAnchors.Center, new Vector2(-(link.X + LinkGap), 0f), link);
         Parts.MoreGames.rectTransform.Place(UIAnchors.Center, Vector2.Zero, link);
         Parts.Privacy.rectTransform.Place(UIAnchors.Center, new Vector2(link.X + LinkGap, 0f), link);
-
-        // the title keeps clear of the coin counter at the top right
-        float titleWidth = MathF.Max(160f, w - 2f * (MenuScene.Margin + 190f + 20f));
-        Parts.Title.rectTransform.sizeDelta = new Vector2(MathF.Min(600f, titleWidth), 76f);
     }
 
     private static int Rows(int columns, int buttons) => Math.Max(1, (buttons + columns - 1) / columns);

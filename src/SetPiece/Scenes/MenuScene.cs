@@ -24,8 +24,10 @@ public static class MenuScene
 
     internal const float Margin = 16f;
 
-    /// <summary>Height the title bar takes from the top of the screen, margin included.</summary>
-    internal const float TopBarHeight = Margin + 76f + Margin;
+    internal const float TitleHeight = 76f;
+
+    /// <summary>Height the title bar (title and coin counter) takes from the top of the screen, margin included.</summary>
+    internal const float TopBarHeight = Margin + TitleHeight + Margin;
 
     private static readonly Color BackdropDim = new(0.02f, 0.05f, 0.1f, 0.5f);
     private static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);
