@@ -38,6 +38,9 @@ public static class MenuScene
     /// </summary>
     public static RectTransform? ShopHost { get; private set; }
 
+    /// <summary>True once a menu of this run has opened with the daily reward showing.</summary>
+    internal static bool DailyGreeted;
+
     public static void Build(Scene scene)
     {
         MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
@@ -60,6 +63,9 @@ public static class MenuScene
         BuildSettings(canvas, p, menu);
         p.Daily = DailyRewardPanel.Build(canvas, DailyAmounts);
         menu.dailyRewardPanel = p.Daily.Panel;
+        // NOTE: it greets the first menu of a run only; every return from a match would otherwise open on it
+        if (DailyGreeted) p.Daily.Close();
+        DailyGreeted = true;
         p.DailyButton.onClick.AddListener(OpenDaily(p));
         BuildQuit(canvas, p, menu);
         BuildLoading(canvas, p, menu);

@@ -24,6 +24,7 @@ internal sealed class MenuBed : IDisposable
         Host = new GameHost(Backend);
         PlayerPrefs.Use(new KeyValueStore(Dir));
         prefs?.Invoke();
+        MenuScene.DailyGreeted = false;
         Host.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
         Host.Register(SelectionScene.BuildIndex, "Stand-in selection", _ => SelectionLoaded = true);
         Assert.True(Host.Boot(MenuScene.BuildIndex));

@@ -238,6 +238,19 @@ public class MenuTests
     }
 
     [Fact]
+    public void DailyReward_GreetsTheFirstMenuOfARunOnly()
+    {
+        using var bed = new MenuBed();
+        Assert.True(bed.Parts.Daily.Panel.activeSelf);
+        SceneManager.LoadScene(MenuScene.BuildIndex);
+        bed.Run(2);
+        MenuParts again = SceneObject.FindObjectOfType<MenuLayout>()!.Parts;
+        Assert.NotSame(bed.Parts, again);
+        Assert.False(again.Daily.Panel.activeSelf);
+        Assert.True(again.Controller.mainmenu!.activeSelf);
+    }
+
+    [Fact]
     public void DailyRewardButton_AfterClosing_OpensThePanelAgain()
     {
         using var bed = new MenuBed();
