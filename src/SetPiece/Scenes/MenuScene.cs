@@ -102,13 +102,12 @@ public static class MenuScene
         play.fontSize = 44;
         play.outlineWidth = 2f;
 
-        p.Shop = Secondary(p.Content, "Shop", menu.Shop);
-        p.Settings = Secondary(p.Content, "Settings", menu.Setting);
-        p.DailyButton = Secondary(p.Content, "Daily reward", null);
-        p.FreeCoins = Secondary(p.Content, "Free coins", menu.GetFreeCoins);
-        UIFactory.Image(p.FreeCoins, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(10f, 0f), new Vector2(40f, 40f)).raycastTarget = false;
-        p.Advert = Secondary(p.Content, "Watch a video", menu.Showads);
-        p.Quit = Secondary(p.Content, "Quit", menu.Quit);
+        p.Shop = Secondary(p.Content, "Shop", menu.Shop, MenuIcons.Bag);
+        p.Settings = Secondary(p.Content, "Settings", menu.Setting, MenuIcons.Gear);
+        p.DailyButton = Secondary(p.Content, "Daily reward", null, MenuIcons.Gift);
+        p.FreeCoins = Secondary(p.Content, "Free coins", menu.GetFreeCoins, GameplayUi.Coin);
+        p.Advert = Secondary(p.Content, "Watch a video", menu.Showads, MenuIcons.Video);
+        p.Quit = Secondary(p.Content, "Quit", menu.Quit, MenuIcons.Door);
         p.Secondary = new[] { p.Shop, p.Settings, p.DailyButton, p.FreeCoins, p.Advert, p.Quit };
 
         p.LinkRow = UIFactory.Element(p.Content, "Links");
@@ -117,11 +116,14 @@ public static class MenuScene
         p.Privacy = Link(p.LinkRow, "Privacy policy", menu.PrivacyPolicey);
     }
 
-    private static Button Secondary(Component parent, string label, Action? onClick)
+    private static Button Secondary(Component parent, string label, Action? onClick, Sprite icon)
     {
         Button b = UIFactory.Button(parent, label, onClick, label);
         b.rectTransform.sizeDelta = ButtonSize;
+        UIFactory.Image(b, Color.white, icon, "Icon").At(UIAnchors.Left, new Vector2(14f, 0f), new Vector2(38f, 38f)).raycastTarget = false;
         Text t = b.GetComponentInChildren<Text>()!;
+        // the label takes the room right of the icon
+        t.rectTransform.Stretch(58f, 4f, 12f, 4f);
         t.fontSize = 28;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 18;
