@@ -59,7 +59,7 @@ public static class MenuScene
         UIFactory.Panel(canvas, BackdropDim, "Dim").raycastTarget = false;
 
         BuildMain(canvas, p, menu);
-        BuildShop(canvas, p, menu);
+        BuildShop(scene, canvas, p, menu);
         BuildSettings(canvas, p, menu);
         p.Daily = DailyRewardPanel.Build(canvas, DailyAmounts);
         menu.dailyRewardPanel = p.Daily.Panel;
@@ -141,7 +141,7 @@ public static class MenuScene
         return b;
     }
 
-    private static void BuildShop(Canvas canvas, MenuParts p, MenuController menu)
+    private static void BuildShop(Scene scene, Canvas canvas, MenuParts p, MenuController menu)
     {
         Image shop = UIFactory.Panel(canvas, UIFactory.PanelColor, "Shop");
         menu.shopPanel = shop.gameObject;
@@ -153,6 +153,8 @@ public static class MenuScene
         // the shop's panels fill this, below the title bar
         p.ShopHost = UIFactory.Element(shop, "ShopHost");
         p.ShopHost.Stretch(Margin, Margin, Margin, Margin + 60f + Margin);
+        // built while the panel is still shown: buttons find their labels only among active children
+        SetPiece.Shell.ShopPanels.Build(scene, p.ShopHost);
         AddFade(shop.gameObject);
         shop.gameObject.SetActive(false);
     }
