@@ -154,7 +154,8 @@ public static class MenuScene
         p.ShopHost = UIFactory.Element(shop, "ShopHost");
         p.ShopHost.Stretch(Margin, Margin, Margin, Margin + 60f + Margin);
         // built while the panel is still shown: buttons find their labels only among active children
-        SetPiece.Shell.ShopPanels.Build(scene, p.ShopHost);
+        // the menu's own coin counter stays on top of the shop: one balance on screen, not two
+        SetPiece.Shell.ShopPanels.Build(scene, p.ShopHost).CoinsBadge.gameObject.SetActive(false);
         AddFade(shop.gameObject);
         shop.gameObject.SetActive(false);
     }
