@@ -41,6 +41,7 @@ public static class GameScenes
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
+        host.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         host.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
         host.Register(SelectionScene.BuildIndex, SelectionScene.Name, SelectionScene.Build);
         host.Register(GameplayScene.TrainingIndex, GameplayScene.TrainingName, GameplayScene.BuildTraining);
