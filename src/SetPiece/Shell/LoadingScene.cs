@@ -18,12 +18,16 @@ public sealed class LoadingScene : Behaviour
 
     private float _shown = -1f;
 
+    /// <summary>The load started last, while it runs.</summary>
+    internal AsyncOperation? Current { get; private set; }
+
     /// <summary>Starts the background load of <paramref name="scene_name"/> and shows its progress until it switches.</summary>
     public void Load_Scene(string scene_name)
     {
         AsyncOperation? load = SceneManager.LoadSceneAsync(scene_name);
         // an unknown name loads nothing: a panel shown for it would never go away
         if (load == null) return;
+        Current = load;
         StartCoroutine(Follow(load));
         loading_panel?.SetActive(true);
     }
