@@ -6,7 +6,7 @@ namespace SetPiece.Tests.Shell;
 
 /// <summary>
 /// The splash and the main menu as built for the game, headless at 60 frames per second on a fresh store, with
-/// empty stand-ins for mode selection and for a named scene, and a loaders scene holding both generic loaders.
+/// mode selection, empty stand-ins for the match scenes and for a named scene, and a loaders scene holding both generic loaders.
 /// </summary>
 internal sealed class SceneFlowBed : IDisposable
 {
@@ -27,7 +27,10 @@ internal sealed class SceneFlowBed : IDisposable
         MenuScene.DailyGreeted = true;
         Host.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         Host.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
-        Host.Register(ModeId.SelectionScene, "Stand-in selection", static _ => { });
+        Host.Register(SelectionScene.BuildIndex, SelectionScene.Name, SelectionScene.Build);
+        Host.Register(GameplayScene.TrainingIndex, "Stand-in training", static _ => { });
+        Host.Register(GameplayScene.CareerIndex, "Stand-in career", static _ => { });
+        Host.Register(GameplayScene.ChallengingIndex, "Stand-in challenging", static _ => { });
         Host.Register(LoadersIndex, LoadersName, BuildLoaders);
         Host.Register(TargetIndex, TargetName, static _ => { });
         Host.Register(MarkedIndex, MarkedName, static scene => scene.CreateObject(MarkerObject).AddComponent<destroy>());

@@ -18,6 +18,12 @@ public sealed class SceneFlowTests
         { "splash ok", SplashScene.BuildIndex, Splash.AcceptSeconds, true, MenuScene.BuildIndex, false },
         { "splash NextScene", SplashScene.BuildIndex, 0, false, MenuScene.BuildIndex, false },
         { "main menu Play", MenuScene.BuildIndex, MenuController.LoadingSeconds, false, ModeId.SelectionScene, false },
+        { "mode selection Back", SelectionScene.BuildIndex, 0, false, MenuScene.BuildIndex, false },
+        { "level selection Play mode 0", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 3, true },
+        { "level selection Play mode 1", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 3, true },
+        { "level selection Play mode 2", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 4, true },
+        { "level selection Play mode 3", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 5, true },
+        { "level selection Play mode 7", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, SelectionScene.BuildIndex, true },
         { "Load_Scene", SceneFlowBed.LoadersIndex, 0, false, SceneFlowBed.TargetIndex, true },
         { "LoadSceneName", SceneFlowBed.LoadersIndex, 0, false, SceneFlowBed.TargetIndex, false },
     };
@@ -54,6 +60,14 @@ public sealed class SceneFlowTests
             case "splash ok": SceneObject.FindObjectOfType<Splash>()!.ok(); break;
             case "splash NextScene": SceneObject.FindObjectOfType<Splash>()!.NextScene(); break;
             case "main menu Play": SceneObject.FindObjectOfType<MenuController>()!.Play(); break;
+            case "mode selection Back": SceneObject.FindObjectOfType<ModeSelection>()!.Back_Selection(); break;
+            case var play when play.StartsWith("level selection Play mode ", StringComparison.Ordinal):
+                // a mode's grid opens first; a stored mode no match plays is put in after
+                LevelSelction levels = SceneObject.FindObjectOfType<LevelSelction>(includeInactive: true)!;
+                levels.playMode(ModeId.KickOff);
+                Pref_Data.instance.ModeID = int.Parse(play["level selection Play mode ".Length..], CultureInfo.InvariantCulture);
+                levels.PlayLevel();
+                break;
             case "Load_Scene": SceneObject.FindObjectOfType<LoadingScene>()!.Load_Scene(SceneFlowBed.TargetName); break;
             case "LoadSceneName": SceneObject.FindObjectOfType<LoadScene>()!.LoadSceneName(SceneFlowBed.TargetName); break;
             default: throw new ArgumentException("no such trigger: " + trigger);
