@@ -26,7 +26,6 @@ public static class GameScenes
         });
     }
 
-    /// <summary>Adds every scene builder to the host's table.</summary>
     /// <summary>Makes what only the mode scenes use (music, cues, the cutscenes' motions and crowd) on worker threads.</summary>
     public static void WarmUpModesInBackground()
     {
@@ -38,6 +37,7 @@ public static class GameScenes
         });
     }
 
+    /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();

@@ -70,7 +70,7 @@ public class ShopLayoutTests
 
         var parts = new List<Component>(bed.Shop.Cards[tab]) { bed.Shop.CoinsBadge, bed.Shop.ViewedNames[tab], bed.Shop.ViewedStates[tab] };
         parts.AddRange(bed.Shop.Tabs);
-        foreach (Component c in new Component?[] { s.buyBtn, s.playBtn, s.unlockFreeBtn, s.Price?.transform })
+        foreach (Component? c in new Component?[] { s.buyBtn, s.playBtn, s.unlockFreeBtn, s.Price?.transform })
             if (c != null && c.gameObject.activeInHierarchy) parts.Add(c);
         AssertApart(parts);
     }
