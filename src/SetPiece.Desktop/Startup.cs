@@ -1,6 +1,7 @@
 using System.Globalization;
 using SetPiece.Engine.Raylib;
 using SetPiece.Game;
+using SetPiece.Modes;
 using SetPiece.Scenes;
 
 namespace SetPiece.Desktop;
@@ -49,15 +50,9 @@ internal static class Startup
     /// </summary>
     public static void ChooseLevel(int mode, int level)
     {
-        Pref_Data p = Pref_Data.instance;
-        p.ModeID = mode;
-        switch (mode)
-        {
-            case 0: p.Trainging_Selected_Level = level; p.Unlock_Trainging_Levels = Math.Max(p.Unlock_Trainging_Levels, level); break;
-            case 1: p.Kick_Off_Selected_Level = level; p.Unlock_Kick_Off = Math.Max(p.Unlock_Kick_Off, level); break;
-            case 2: p.Career_Selected_Level = level; p.Unlock_Career_Levels = Math.Max(p.Unlock_Career_Levels, level); break;
-            default: p.Challenging_Selected_Level = level; p.Unlock_Challenging_Levels = Math.Max(p.Unlock_Challenging_Levels, level); break;
-        }
+        Pref_Data.instance.ModeID = mode;
+        ModeId.SetSelectedLevel(mode, level);
+        ModeId.SetUnlocked(mode, Math.Max(ModeId.Unlocked(mode), level));
         Log.Info($"Mode {mode}, level {level + 1} chosen from the command line");
     }
 

@@ -625,15 +625,7 @@ public static class LevelCheck
 
     private static GameObject? ActiveLevel(LevelData level)
     {
-        LevelController? lc = LevelController.Instance;
-        if (lc == null) return null;
-        GameObject[] objects = level.Mode switch
-        {
-            LevelMode.Training => lc.trainingLevel,
-            LevelMode.KickOff => lc.kickOffLevel,
-            LevelMode.Career => lc.careerLevel,
-            _ => lc.challengingLevel,
-        };
+        GameObject[] objects = LevelController.Instance?.LevelsOf((int)level.Mode) ?? [];
         return (uint)level.Index < (uint)objects.Length ? objects[level.Index] : null;
     }
 

@@ -55,6 +55,16 @@ public sealed class LevelController : Behaviour
     /// <summary>Lives the level started with.</summary>
     public int TotalLife => total_life;
 
+    /// <summary>The level objects of <paramref name="mode"/> (empty for an unknown one).</summary>
+    public GameObject[] LevelsOf(int mode) => mode switch
+    {
+        ModeId.Training => trainingLevel,
+        ModeId.KickOff => kickOffLevel,
+        ModeId.Career => careerLevel,
+        ModeId.Challenging => challengingLevel,
+        _ => [],
+    };
+
     public override void Start()
     {
         Instance = this;

@@ -44,7 +44,7 @@ public static class ModeId
         };
     }
 
-    internal static void SetSelectedLevel(int mode, int level)
+    public static void SetSelectedLevel(int mode, int level)
     {
         Pref_Data p = Pref_Data.instance;
         switch (mode)
@@ -70,7 +70,7 @@ public static class ModeId
         };
     }
 
-    internal static void SetUnlocked(int mode, int level)
+    public static void SetUnlocked(int mode, int level)
     {
         Pref_Data p = Pref_Data.instance;
         switch (mode)

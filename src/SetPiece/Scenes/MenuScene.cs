@@ -20,7 +20,7 @@ public static class MenuScene
     public static readonly int[] DailyAmounts = { 50, 100, 150, 200, 250, 300, 500 };
 
     internal static readonly Vector2 PlaySize = new(380f, 100f), ButtonSize = new(240f, 64f), LinkSize = new(200f, 46f),
-        SettingsSize = new(560f, 320f), QuitSize = new(560f, 300f), LoadingSize = new(560f, 140f);
+        SettingsSize = new(560f, 320f), QuitSize = new(560f, 300f);
 
     internal const float Margin = 16f;
 
@@ -215,21 +215,10 @@ public static class MenuScene
 
     private static void BuildLoading(Canvas canvas, MenuParts p, MenuController menu)
     {
-        Image root = UIFactory.Panel(canvas, UIFactory.Navy, "Loading");
-        RectTransform box = UIFactory.Element(root, "Box");
-        box.Place(UIAnchors.Center, Vector2.Zero, LoadingSize);
-        Text title = UIFactory.Text(box, "Loading...", 44, TextAnchor.MiddleCenter, "Title").At(UIAnchors.Top, Vector2.Zero, new Vector2(LoadingSize.X - 40f, 56f));
-        title.fontStyle = FontStyle.Bold;
-        Image track = UIFactory.Rounded(box, new Color(1f, 1f, 1f, 0.18f), 11f, "Track")
-            .At(UIAnchors.Bottom, new Vector2(0f, 20f), new Vector2(LoadingSize.X - 40f, 22f));
-        Image bar = UIFactory.Image(track, UIFactory.Accent, null, "Bar").Stretched(5f, 5f, 5f, 5f);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 0f;
+        (GameObject root, Image bar) = LoadingScreen.Build(canvas);
         p.LoadingBar = bar;
-        menu.loading = root.gameObject;
+        menu.loading = root;
         menu.loadingBar = bar;
-        root.gameObject.SetActive(false);
     }
 
     private static void AddFade(GameObject panel)

@@ -29,7 +29,7 @@ public static partial class SelectionScene
     public const int GridColumns = 5;
 
     internal static readonly Vector2 CardSize = new(270f, 390f), TileSize = new(104f, 104f), InfoSize = new(480f, 400f),
-        GridSize = new(640f, 400f), LoadingSize = new(560f, 140f), PlaySize = new(300f, 72f);
+        GridSize = new(640f, 400f), PlaySize = new(300f, 72f);
     internal const float TileStride = 128f;
 
     private static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);
@@ -202,21 +202,8 @@ public static partial class SelectionScene
 
     private static void BuildLoading(Canvas canvas, SelectionParts p, LevelSelction levels)
     {
-        Image root = UIFactory.Panel(canvas, UIFactory.Navy, "Loading");
-        RectTransform box = UIFactory.Element(root, "Box");
-        box.Place(UIAnchors.Center, Vector2.Zero, LoadingSize);
-        Text title = UIFactory.Text(box, "Loading...", 44, TextAnchor.MiddleCenter, "Title").At(UIAnchors.Top, Vector2.Zero, new Vector2(LoadingSize.X - 40f, 56f));
-        title.fontStyle = FontStyle.Bold;
-        Image track = UIFactory.Rounded(box, new Color(1f, 1f, 1f, 0.18f), 11f, "Track")
-            .At(UIAnchors.Bottom, new Vector2(0f, 20f), new Vector2(LoadingSize.X - 40f, 22f));
-        Image bar = UIFactory.Image(track, UIFactory.Accent, null, "Bar").Stretched(5f, 5f, 5f, 5f);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 0f;
-        p.LoadingBar = bar;
-        p.Loading = root.gameObject;
-        p.Loading.SetActive(false);
+        (p.Loading, p.LoadingBar) = LoadingScreen.Build(canvas);
         levels.loading = p.Loading;
-        levels.loadingBar = bar;
+        levels.loadingBar = p.LoadingBar;
     }
 }

@@ -47,13 +47,7 @@ public class GameplaySceneTests
         Assert.Equal(level.Spots[0].X, ball.X, 2);
         Assert.Equal(level.Spots[0].Z, ball.Z, 2);
 
-        GameObject[] levels = (LevelMode)mode switch
-        {
-            LevelMode.Training => lc.trainingLevel,
-            LevelMode.KickOff => lc.kickOffLevel,
-            LevelMode.Career => lc.careerLevel,
-            _ => lc.challengingLevel,
-        };
+        GameObject[] levels = lc.LevelsOf(mode);
         Assert.True(levels[index].activeSelf);
         for (int i = 0; i < levels.Length; i++)
             if (i != index) Assert.False(levels[i].activeSelf);
