@@ -1,0 +1,6 @@
+namespace SetPiece.Engine.Services;
+
+public interface IAppOpenAd : IFullScreenAd
+{
+    void Show();
+}

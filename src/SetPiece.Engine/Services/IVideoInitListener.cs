@@ -1,0 +1,7 @@
+namespace SetPiece.Engine.Services;
+
+public interface IVideoInitListener
+{
+    void OnInitializationComplete();
+    void OnInitializationFailed(VideoInitError error, string message);
+}

@@ -1,0 +1,3 @@
+namespace SetPiece.Engine.Services;
+
+public enum VideoInitError { Unknown, InternalError, InvalidArgument, AdBlockerDetected }

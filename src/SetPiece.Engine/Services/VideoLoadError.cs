@@ -1,0 +1,3 @@
+namespace SetPiece.Engine.Services;
+
+public enum VideoLoadError { Unknown, Initialization, InternalError, InvalidArgument, NoFill, Timeout }

@@ -1,0 +1,3 @@
+namespace SetPiece.Engine.Services;
+
+public enum VideoShowCompletionState { Skipped, Completed, Unknown }

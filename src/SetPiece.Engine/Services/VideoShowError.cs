@@ -1,0 +1,3 @@
+namespace SetPiece.Engine.Services;
+
+public enum VideoShowError { Unknown, NotInitialized, NotReady, VideoPlayerError, InvalidArgument, NoConnection, AlreadyShowing, InternalError }
