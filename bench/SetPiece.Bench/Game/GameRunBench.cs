@@ -49,14 +49,14 @@ public static partial class GameRunBench
             firsts[i] = Seconds(FirstFrame().Match(output), "the first frame line");
         }
         Spread s = Spread.Of(firsts);
-        Console.WriteLine($"game start-up: the start scene at 1280x720, default settings, {StartRuns} fresh processes after one that fills the caches");
+        Console.WriteLine($"game start-up: the start scene (the splash) at 1280x720, default settings, {StartRuns} fresh processes after one that fills the caches");
         Console.WriteLine($"  process start to first presented frame: {s.Describe("s")}; start to exit after 3 frames: median {Spread.Of(exits).Median:F2} s");
         Console.WriteLine($"  worst start-up {s.Worst:F2} s (target <= {StartTarget:F1} s: {(s.Worst <= StartTarget ? "met" : "MISSED")})");
     }
 
     private static void Memory(string game, string data)
     {
-        (string output, double polledMb) = RunGame(game, data, "--demo --fps 60 --frames 1200 --stats");
+        (string output, double polledMb) = RunGame(game, data, "--scene Practice --demo --fps 60 --frames 1200 --stats");
         var m = PeakLine().Match(output);
         double peak = m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : polledMb;
         Console.WriteLine("game memory: a 20 s demo (1200 frames at 60 fps) in the practice scene");
@@ -66,7 +66,7 @@ public static partial class GameRunBench
 
     private static void Smoothness(string game, string data)
     {
-        string output = RunGame(game, data, "--demo --seed 1 --frames 2400 --stats").Output;
+        string output = RunGame(game, data, "--scene Practice --demo --seed 1 --frames 2400 --stats").Output;
         Console.WriteLine("game smoothness: the practice demo, 2400 frames at the default settings (no frame cap where the display has no vsync)");
         var steady = SteadyLine().Match(output);
         if (!steady.Success) throw new InvalidOperationException("the game printed no frame statistics");

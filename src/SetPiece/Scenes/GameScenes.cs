@@ -4,8 +4,8 @@ namespace SetPiece.Scenes;
 /// <summary>The game's scene table: every scene that exists, by build index and name.</summary>
 public static class GameScenes
 {
-    /// <summary>The scene the executable opens without --scene (practice until the menus exist).</summary>
-    public const int StartScene = PracticeScene.BuildIndex;
+    /// <summary>The scene the executable opens without --scene or --mode: the splash, on to the menu.</summary>
+    public const int StartScene = SplashScene.BuildIndex;
 
     /// <summary>
     /// Paints the match pictures and bakes the keeper's motions on a worker thread, so the first match

@@ -20,6 +20,16 @@ internal sealed class ShopCards : Behaviour
     public Text ViewedState = null!;
 
     private int _shown = -1;
+    private bool _painted;
+
+    // a picture is painted the first time its panel opens: a menu visit that never looks at the balls or the
+    // pitches makes none of them, and their painting leaves megabytes of pixels behind
+    public override void OnEnable()
+    {
+        if (_painted) return;
+        _painted = true;
+        for (int i = 0; i < Pictures.Length; i++) Pictures[i].sprite = ShopPanels.Picture(Tab, i);
+    }
 
     public override void LateUpdate()
     {

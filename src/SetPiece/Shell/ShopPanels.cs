@@ -126,7 +126,7 @@ public sealed class ShopPanels
         _ => SetPiece.Content.Teams.Name(item),
     };
 
-    private static Sprite Picture(int tab, int item) => tab switch
+    internal static Sprite Picture(int tab, int item) => tab switch
     {
         BallsTab => ShopPictures.Ball(item),
         PitchesTab => ShopPictures.Pitch(item),
@@ -157,7 +157,7 @@ public sealed class ShopPanels
             card.GetComponentInChildren<Text>()!.gameObject.SetActive(false);
             selection.glowImages.Add(Glow(card));
 
-            Image picture = UIFactory.Image(card, Color.white, Picture(tab, i), "Picture").At(UIAnchors.Top, new Vector2(0f, -12f), PictureSize(tab));
+            Image picture = UIFactory.Image(card, Color.white, null, "Picture").At(UIAnchors.Top, new Vector2(0f, -12f), PictureSize(tab));
             picture.raycastTarget = false;
             picture.preserveAspect = true;
             pictures[i] = picture;

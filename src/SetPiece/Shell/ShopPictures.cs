@@ -35,7 +35,8 @@ internal static class ShopPictures
     /// <summary>Ball look <paramref name="look"/> on a sphere turned a little toward the viewer, lit from the top left.</summary>
     internal static PixelCanvas PaintBall(int look)
     {
-        PixelCanvas panels = Looks.PaintBall(look);
+        // a quarter of the match's panel picture is still finer than the card's sphere samples it
+        PixelCanvas panels = Looks.PaintBall(look, 256, 128);
         var c = new PixelCanvas(BallPixels, BallPixels);
         float r = BallPixels * 0.5f - 3f, centre = BallPixels * 0.5f;
         Quaternion turn = Quaternion.CreateFromYawPitchRoll(0.5f, 0.35f, 0f);

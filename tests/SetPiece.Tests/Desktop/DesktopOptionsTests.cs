@@ -141,14 +141,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void Boot_WithoutScene_StartsTheStartScene()
+    public void Boot_WithoutSceneOrMode_OpensTheSplash()
     {
         using var host = new GameHost(new HeadlessBackend());
         GameScenes.RegisterAll(host);
 
         Assert.True(Startup.Boot(host, Parse()));
 
-        Assert.Equal(GameScenes.StartScene, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
     }
 
     [Theory]
@@ -225,7 +226,7 @@ public class DesktopOptionsTests
         {
             using var host = new GameHost(new HeadlessBackend());
             GameScenes.RegisterAll(host);
-            Assert.True(Startup.Boot(host, Parse("--seed", "42")));
+            Assert.True(Startup.Boot(host, Parse("--seed", "42", "--scene", "Practice")));
             host.RunFrames(2);
             spots[run] = SetPiece.Match.Shoot.share!.BallPositionX;
         }
