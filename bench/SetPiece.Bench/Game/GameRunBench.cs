@@ -28,6 +28,7 @@ public static partial class GameRunBench
             StartUp(game, data);
             Memory(game, data);
             Smoothness(game, data);
+            Menus(game, data);
         }
         finally
         {
@@ -62,6 +63,11 @@ public static partial class GameRunBench
         Console.WriteLine("game memory: a 20 s demo (1200 frames at 60 fps) in the practice scene");
         Console.WriteLine("  " + (MemoryLine().Match(output) is { Success: true } line ? line.Value : "the game printed no memory line"));
         Console.WriteLine($"  peak resident {peak:F0} MB, {peak * 1e6 / 1024:F0} kB as /usr/bin/time -v counts (target <= {MemoryTargetMb:F0} MB: {(peak <= MemoryTargetMb ? "met" : "MISSED")})");
+        (output, polledMb) = RunGame(game, data, "--fps 60 --frames 1200 --stats");
+        m = PeakLine().Match(output);
+        peak = m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : polledMb;
+        Console.WriteLine("game memory: 20 s from launch (the splash, then the menu after 7.5 s)");
+        Console.WriteLine($"  peak resident {peak:F0} MB, {peak * 1e6 / 1024:F0} kB as /usr/bin/time -v counts (target <= {MemoryTargetMb:F0} MB: {(peak <= MemoryTargetMb ? "met" : "MISSED")})");
     }
 
     private static void Smoothness(string game, string data)
@@ -76,6 +82,18 @@ public static partial class GameRunBench
         double fps = double.Parse(steady.Groups[1].Value, CultureInfo.InvariantCulture);
         int over = int.Parse(steady.Groups[2].Value, CultureInfo.InvariantCulture);
         Console.WriteLine($"  median {fps:F0} fps (target >= 60: {(fps >= 60 ? "met" : "MISSED")}); {over} frames over {FrameTarget:F0} ms after the first second (target 0: {(over == 0 ? "met" : "MISSED")})");
+    }
+
+    private static void Menus(string game, string data)
+    {
+        Console.WriteLine("menu smoothness: each menu scene drawn for 600 frames at 1280x720, default settings");
+        foreach (string scene in new[] { "Splash", "Menu", "Selection" })
+        {
+            var steady = SteadyLine().Match(RunGame(game, data, $"--scene {scene} --frames 600 --stats").Output);
+            if (!steady.Success) throw new InvalidOperationException("the game printed no frame statistics for " + scene);
+            double fps = double.Parse(steady.Groups[1].Value, CultureInfo.InvariantCulture);
+            Console.WriteLine($"  {scene,-10} {steady.Groups[0].Value.Trim()} (target >= 60 fps: {(fps >= 60 ? "met" : "MISSED")})");
+        }
     }
 
     /// <summary>Runs the game to its end; its output, and the highest resident size seen while it ran, in MB.</summary>
