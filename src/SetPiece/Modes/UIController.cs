@@ -15,6 +15,9 @@ public sealed class UIController : Behaviour
     public const float LongWinSeconds = 9f;
     public const float ShortWinSeconds = 1f;
     public const float FailGraceSeconds = 0.5f;
+
+    /// <summary>Longest wait, in game seconds, for the last life's shot to be over before the fail goes ahead.</summary>
+    public const float ShotOverLimitSeconds = 12f;
     public const float FailSceneSeconds = 10f;
     public const float LoadingSeconds = 4f;
 
@@ -120,7 +123,7 @@ public sealed class UIController : Behaviour
         StartCoroutine(longSequence ? LongWin() : ShortWin());
     }
 
-    /// <summary>The lives reached 0: after a short grace in which a win still counts, the fail sequence.</summary>
+    /// <summary>The lives reached 0: once the last shot is over (a win by it still counts), the fail sequence.</summary>
     public void LevelFail()
     {
         if (_failRequested) return;
@@ -213,6 +216,15 @@ public sealed class UIController : Behaviour
     private IEnumerator Fail()
     {
         yield return new WaitForSeconds(FailGraceSeconds);
+        // the last life goes as the ball leaves its spot: the shot it paid for still counts, so a target, goal
+        // or save it makes wins the level; the fail waits for that shot to be over (with a limit, for a ball
+        // that never settles)
+        float waited = 0f;
+        while (Match.Shoot.share is { _isShoot: true } && waited < ShotOverLimitSeconds)
+        {
+            waited += Time.deltaTime;
+            yield return null;
+        }
         if (win) yield break;
         _failing = true;
         failScene?.SetActive(true);

@@ -62,7 +62,8 @@ public sealed class DailyRewardPanel
         p.AmountText.color = UIFactory.Accent;
         p.AmountText.horizontalOverflow = HorizontalWrapMode.Overflow;
 
-        p.ClaimButton = UIFactory.PrimaryButton(card, "Claim", null, "Claim").At(UIAnchors.Top, new Vector2(0f, -240f), new Vector2(280f, 68f));
+        // the coins are paid by the clock at midnight, on their own: the button only closes the panel
+        p.ClaimButton = UIFactory.PrimaryButton(card, "OK", null, "Claim").At(UIAnchors.Top, new Vector2(0f, -240f), new Vector2(280f, 68f));
         Text claim = p.ClaimButton.GetComponentInChildren<Text>()!;
         claim.fontSize = 32;
         claim.outlineWidth = 2f;
