@@ -182,13 +182,10 @@ public sealed class LevelController : Behaviour
     public void LifeDown()
     {
         Pref_Data p = Pref_Data.instance;
-        p.Life -= 1;
+        // a ball that leaves a trigger again while the last shot plays out costs nothing more: no "-1 / 3"
+        p.Life = Math.Max(0, p.Life - 1);
         ShowLives();
-        if (p.Life <= 0)
-        {
-            p.Life = 0;
-            UIController.Instance?.LevelFail();
-        }
+        if (p.Life == 0) UIController.Instance?.LevelFail();
     }
 
     /// <summary>The same as <see cref="LifeDown"/>, for kick-life triggers.</summary>
@@ -240,7 +237,8 @@ public sealed class LevelController : Behaviour
     }
 
     /// <summary>Shows the stored lives left.</summary>
-    internal void ShowLives() => RemainingLives?.SetText("", Pref_Data.instance.Life, "0");
+    // a target point takes its life back half a second later, so for that moment the count may be below 0
+    internal void ShowLives() => RemainingLives?.SetText("", Math.Max(0, Pref_Data.instance.Life), "0");
 
     private static void Deactivate(GameObject[] objects)
     {

@@ -66,4 +66,18 @@ public class LastLifeTests
         Assert.False(failedInFlight);
         Assert.False(ui.IsWon);
     }
+
+    [Fact]
+    public void LastLife_BallLeavingATriggerAgain_NeverCountsBelowZero()
+    {
+        using GameHost host = Boot(out HeadlessBackend backend);
+        LevelController level = LevelController.Instance!;
+
+        level.LifeDown();
+        level.LifeDown();
+        host.RunFrames(1);
+
+        Assert.Equal(0, Pref_Data.instance.Life);
+        Assert.Equal("0", level.RemainingLives!.text);
+    }
 }

@@ -140,7 +140,7 @@ public class LevelRulesTests
         bed.HitUntil(ModesBed.KickLifeLane, () => bed.Life == 0, fromZ: -7f);
         bed.HitUntil(ModesBed.TargetPointLane, () => bed.BallRules.targetcount == 1, fromZ: -1f);
         Assert.Equal(-1, bed.Life);
-        Assert.Equal("-1", bed.RemainingLives.text);
+        Assert.Equal("0", bed.RemainingLives.text);
 
         bed.RunSeconds(0.5);
         Assert.Equal(0, bed.Life);
