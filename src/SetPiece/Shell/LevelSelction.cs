@@ -98,6 +98,10 @@ public sealed class LevelSelction : Behaviour
         AdHooks.Interstitial();
         PlayerPrefs.SetInt(PrefKeys.LevelSelectHand, 1);
         handiconselect?.SetActive(false);
+        // a player who starts a level without tapping the first one (it is chosen already) has found the way
+        // too: the hand over level 1 would otherwise point there for good
+        PlayerPrefs.SetInt(PrefKeys.LevelHand, 1);
+        handicon?.SetActive(false);
         StartCoroutine(LoadMatch());
     }
 

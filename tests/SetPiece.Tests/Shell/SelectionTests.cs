@@ -192,6 +192,29 @@ public class SelectionTests
     }
 
     [Fact]
+    public void HintHands_PlayWithoutTappingLevelOne_NeitherHandReturns()
+    {
+        string dir = SelectionBed.NewDataDir();
+        try
+        {
+            using (var bed = new SelectionBed(dataDir: dir))
+            {
+                bed.Click(bed.Parts.ModeCards[ModeId.Training]);
+                Assert.True(bed.Levels.handicon!.activeInHierarchy);
+                bed.Click(bed.Parts.LevelPlay);
+            }
+            using var again = new SelectionBed(dataDir: dir);
+            again.Click(again.Parts.ModeCards[ModeId.Training]);
+            Assert.False(again.Levels.handicon!.activeInHierarchy);
+            Assert.False(again.Levels.handiconselect!.activeInHierarchy);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void HintHands_FirstVisitThenPlay_PointAtLevelOneThenPlayAndNeverReturn()
     {
         string dir = SelectionBed.NewDataDir();
