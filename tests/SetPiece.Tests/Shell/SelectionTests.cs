@@ -210,7 +210,7 @@ public class SelectionTests
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            SelectionBed.DeleteDir(dir);
         }
     }
 
