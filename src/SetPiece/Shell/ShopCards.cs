@@ -24,15 +24,19 @@ internal sealed class ShopCards : Behaviour
 
     // a picture is painted the first time its panel opens: a menu visit that never looks at the balls or the
     // pitches makes none of them, and their painting leaves megabytes of pixels behind
-    public override void OnEnable()
+    public override void OnEnable() => PaintOnce();
+
+    private void PaintOnce()
     {
-        if (_painted) return;
+        // the panel shown at build time is enabled before its cards are handed over: paint once they are
+        if (_painted || Pictures.Length == 0) return;
         _painted = true;
         for (int i = 0; i < Pictures.Length; i++) Pictures[i].sprite = ShopPanels.Picture(Tab, i);
     }
 
     public override void LateUpdate()
     {
+        PaintOnce();
         if (Selection == null || Selection.Version == _shown) return;
         _shown = Selection.Version;
         int chosen = Selection.Chosen;

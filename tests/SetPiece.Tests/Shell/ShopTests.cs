@@ -254,6 +254,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void Panels_Shown_EveryCardHasItsPicture()
+    {
+        using var bed = new ShopBed();
+        // the teams panel is the one open from the start; the others paint when first opened
+        foreach (int tab in new[] { Teams, Balls, Pitches, Teams })
+        {
+            if (tab != Teams || bed.Shop.Panels[Teams].activeSelf == false) bed.Open(tab);
+            for (int i = 0; i < bed.Shop.Cards[tab].Length; i++)
+            {
+                Image picture = bed.Shop.Cards[tab][i].transform.Find("Picture")!.GetComponent<Image>()!;
+                Assert.NotNull(picture.sprite);
+            }
+        }
+    }
+
+    [Fact]
     public void Tabs_Clicked_ShowOnePanelAtATime()
     {
         using var bed = new ShopBed();
