@@ -32,13 +32,14 @@ public static class SplashScene
         UIFactory.Panel(canvas, BackdropDim, "Dim").raycastTarget = false;
         Splash splash = canvas.gameObject.AddComponent<Splash>();
 
-        Text title = UIFactory.Text(canvas, "SetPiece", 96, TextAnchor.MiddleCenter, "Title")
+        // the menu's title size: one bold atlas serves both, and a 96 px atlas held for the splash alone costs 6 MB
+        Text title = UIFactory.Text(canvas, "SetPiece", 64, TextAnchor.MiddleCenter, "Title")
             .At(UIAnchors.Center, new Vector2(0f, 150f), new Vector2(900f, 130f)).WithEffect(TextEffect.Outline);
         title.fontStyle = FontStyle.Bold;
         title.outlineWidth = 3f;
         title.resizeTextForBestFit = true;
         title.resizeTextMinSize = 48;
-        title.resizeTextMaxSize = 96;
+        title.resizeTextMaxSize = 64;
         Text tagline = UIFactory.Text(canvas, "Free kicks, curl and glory", 28, TextAnchor.MiddleCenter, "Tagline")
             .At(UIAnchors.Center, new Vector2(0f, 70f), new Vector2(700f, 40f)).WithEffect(TextEffect.Outline);
         tagline.color = UIFactory.Accent;
