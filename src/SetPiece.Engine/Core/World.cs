@@ -32,6 +32,7 @@ internal sealed partial class World
     public readonly ScreenState Screen = new();
     public readonly AppState App = new();
     public readonly SetPiece.Engine.Services.AdServiceState Ads = new();
+    public readonly SetPiece.Engine.Services.RemoteServiceState Remote = new();
     public readonly AnimationSystem Animation = new();
     public readonly UserInterface UI = new();
     public readonly TweenSystem Tweens = new();
