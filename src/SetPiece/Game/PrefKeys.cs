@@ -44,6 +44,12 @@ public static class PrefKeys
     public const string ScenarioAppOpen = "Scenario_AppOpen";
     public const string ScenarioLargeBanner = "Scenario_LargeBanner";
     public const string ScenarioInterstitial = "Scenario_Interstitial";
+    /// <summary>"1" asks for an interstitial on the menu's Play; a key of its own beside the other three switches.</summary>
+    public const string ScenarioPlayButton = "Scenario_PlayButton";
+    /// <summary>An int, 3 once the player answered the consent form; kept by the desktop's consent service.</summary>
+    public const string ConsentStatus = SetPiece.Engine.Services.StandInConsent.StatusKey;
+    /// <summary>A string, "granted" or "refused": the answer on the consent form; a refusal keeps the mobile ad network off.</summary>
+    public const string ConsentAnswer = SetPiece.Engine.Services.StandInConsent.AnswerKey;
 
     public const string UnlockTeamPrefix = "UnlockTeam";
     public const string UnlockBallPrefix = "unlockball";
