@@ -20,13 +20,8 @@ public static class RemoteConfigValues
         }
         try
         {
-            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 4 });
-            using JsonDocument doc = JsonDocument.ParseValue(ref reader);
-            if (reader.Read())
-            {
-                problem = "it holds more than one JSON value";
-                return false;
-            }
+            // the whole text must be the one object: trailing content is refused too
+            using JsonDocument doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = 4 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "it is not a JSON object but " + Describe(doc.RootElement.ValueKind);
