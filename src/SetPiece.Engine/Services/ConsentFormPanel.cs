@@ -15,8 +15,8 @@ public sealed class ConsentFormPanel
 
     public const string BodyText =
         "The game is free because it shows adverts. With your consent, the advert networks may use data about this " +
-        "computer and how you play to choose adverts that suit you. Without it you still see adverts, only not " +
-        "chosen for you, and the game plays exactly the same.";
+        "computer and how you play to pick adverts that suit you. Without it you still see adverts, only not " +
+        "picked for you, and the game plays the same.";
 
     public const string ConsentLabel = "Consent", RefuseLabel = "Do not consent";
 
@@ -77,6 +77,11 @@ public sealed class ConsentFormPanel
             .At(UIAnchors.Bottom, new Vector2(150f, 30f), new Vector2(270f, 64f));
         foreach (Button b in new[] { refuse, consent }) b.GetComponentInChildren<Text>()!.fontSize = 28;
 
+        ConsentFormOpening opening = canvas.gameObject.AddComponent<ConsentFormOpening>();
+        opening.Group = canvas.gameObject.AddComponent<CanvasGroup>();
+        opening.Group.alpha = 0f;
+        opening.Card = card.rectTransform;
+        card.rectTransform.localScale = new Vector3(0.95f, 0.95f, 1f);
         return new ConsentFormPanel(canvas.gameObject, shield, card, consent, refuse);
     }
 

@@ -31,7 +31,7 @@ internal sealed class CopiedToast : Behaviour
     {
         Canvas canvas = UIFactory.Canvas(scene, "Copied toast", SortingOrder);
         Image pill = UIFactory.Rounded(canvas, UIFactory.PanelColor, UIFactory.PanelRadius, "Pill")
-            .At(UIAnchors.Bottom, new Vector2(0f, 120f), Size);
+            .At(UIAnchors.Bottom, new Vector2(0f, 48f), Size);
         pill.raycastTarget = false;
         UIFactory.Edge(pill, UIFactory.Accent, UIFactory.PanelRadius);
         Text label = UIFactory.Text(pill, Label, 32, TextAnchor.MiddleCenter, "Label")
