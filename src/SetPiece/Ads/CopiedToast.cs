@@ -25,6 +25,9 @@ internal sealed class CopiedToast : Behaviour
 
     public bool Visible => gameObject.activeSelf;
 
+    /// <summary>Opacity now: whole until the last moments, then fading.</summary>
+    public float Alpha => _group.alpha;
+
     public RectTransform Pill { get; private set; } = null!;
 
     public static CopiedToast Create(Scene scene)

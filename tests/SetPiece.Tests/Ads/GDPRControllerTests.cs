@@ -246,4 +246,75 @@ public sealed class GDPRControllerTests
         Assert.Single(SceneObject.FindObjectsOfType<RemoteConfigController>());
         Assert.Same(bed.Consent, GDPRController.Instance);
     }
+
+    [Fact]
+    public void ConsentForm_AnsweredAfterTheSceneChanged_TheFetchStillRuns()
+    {
+        var consent = new StandInConsent();
+        using var bed = new StartupBed(Geography(ConsentDebugGeography.EEA), consent);
+        bed.Host.Register(StartupBed.SceneIndex + 1, "Next", static _ => { });
+        bed.Boot();
+        Assert.True(bed.RunUntil(() => consent.Panel != null));
+
+        // the splash moves on to the menu while the player is still reading
+        SceneManager.LoadScene(StartupBed.SceneIndex + 1);
+        bed.Run(3);
+        Assert.Equal(StartupBed.SceneIndex + 1, SceneManager.GetActiveScene().buildIndex);
+        Assert.True(consent.Panel!.IsOpen);
+        bed.Click(consent.Panel.ConsentButton);
+
+        Assert.True(bed.RunUntil(() => PlayerPrefs.HasKey(RemoteConfigController.inter_Key)));
+        Assert.NotNull(GDPRController.Instance);
+        Assert.NotNull(RemoteConfigController.instance);
+    }
+
+    [Fact]
+    public void SecondController_Created_DestroysItselfAndTheFirstStays()
+    {
+        using var bed = new StartupBed(Geography(ConsentDebugGeography.NotEEA), new StandInConsent());
+        bed.Boot();
+
+        GameObject other = SceneManager.GetActiveScene().CreateObject("Another consent");
+        other.AddComponent<GDPRController>();
+        bed.Run(2);
+
+        Assert.True(other.IsDestroyed);
+        Assert.Same(bed.Consent, GDPRController.Instance);
+    }
+
+    [Fact]
+    public void ConsentRequest_FromTheBuildSettings_CarriesTheirAgeTagGeographyAndTestDevice()
+    {
+        var consent = new StandInConsent();
+        var settings = new ServiceBuildSettings { DebugGeography = ConsentDebugGeography.NotEEA, UnderAge = true, TestDeviceHashedId = "HASH1" };
+        using var bed = new StartupBed(settings, consent);
+        bed.Boot();
+
+        ConsentRequestParameters request = consent.LastRequest!;
+        Assert.True(request.TagForUnderAgeOfConsent);
+        Assert.Equal(ConsentDebugGeography.NotEEA, request.DebugGeography);
+        Assert.Equal(new[] { "HASH1" }, request.TestDeviceHashedIds);
+    }
+
+    [Fact]
+    public void StartupServices_FreshWorld_InstallsTheStandInConsentAndTheBundledConfiguration()
+    {
+        using var host = new GameHost(new HeadlessBackend());
+        ServiceBuildSettings previous = ServiceBuildSettings.Shared;
+        ServiceBuildSettings.Shared = new ServiceBuildSettings { DebugGeography = ConsentDebugGeography.NotEEA };
+        try
+        {
+            host.Register(72, "Start-up", static scene => StartupServices.Create(scene));
+            Assert.False(RemoteServices.HasConsent);
+            Assert.True(host.Boot(72));
+
+            Assert.IsType<StandInConsent>(RemoteServices.Consent);
+            Assert.IsType<BundledRemoteConfig>(RemoteServices.RemoteConfig);
+            Assert.NotNull(SceneObject.FindObjectOfType<RemoteServiceInitialize>());
+        }
+        finally
+        {
+            ServiceBuildSettings.Shared = previous;
+        }
+    }
 }

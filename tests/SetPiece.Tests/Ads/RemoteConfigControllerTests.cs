@@ -184,4 +184,35 @@ public sealed class RemoteConfigControllerTests
         Assert.Equal("1", values[names.large_banner_scenario]);
         Assert.Equal("1", values[names.interstitial_scenario]);
     }
+
+    [Fact]
+    public void GetAdIdsRemoteConfig_AskedTwiceWhileRunning_FetchesOnce()
+    {
+        var config = new BundledRemoteConfig(StartupBed.Values("1", "0", "1", "1"));
+        using var bed = new StartupBed(NoConsentNeeded, new StandInConsent(), config);
+        bed.Boot();
+
+        bed.Remote.GetAdIdsRemoteConfig();
+        bed.Remote.GetAdIdsRemoteConfig();
+        Assert.True(bed.RunUntil(() => bed.Remote.CompletedChains == 1));
+        bed.Remote.GetAdIdsRemoteConfig();
+        bed.RunSeconds(2);
+
+        Assert.Equal(1, config.Downloads);
+        Assert.Equal(1, bed.Remote.CompletedChains);
+    }
+
+    [Fact]
+    public void GetAdIdsRemoteConfig_AfterAFailedChain_MayTryAgain()
+    {
+        var refused = new HttpRemoteConfig(new Uri($"http://127.0.0.1:{LocalConfigServer.RefusingPort()}/c.json"), TimeSpan.FromSeconds(5), 1024, null);
+        using var bed = new StartupBed(NoConsentNeeded, new StandInConsent(), refused);
+        bed.Boot();
+        Assert.True(bed.RunUntil(() => bed.Log.At(LogLevel.Error).Count == 1));
+
+        bed.Remote.GetAdIdsRemoteConfig();
+        Assert.True(bed.RunUntil(() => bed.Log.At(LogLevel.Error).Count == 2));
+
+        Assert.Equal(2, refused.Downloads);
+    }
 }

@@ -83,6 +83,43 @@ public sealed class ServiceBuildSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"remoteConfig\":{\"timeoutSeconds\":60}}", "timeout", "60")]
+    [InlineData("{\"remoteConfig\":{\"maxBytes\":1}}", "maxBytes", "1")]
+    [InlineData("{\"remoteConfig\":{\"maxBytes\":1048576}}", "maxBytes", "1048576")]
+    [InlineData("{\"remoteConfig\":{\"address\":\" http://127.0.0.1:8080/c.json \"}}", "address", "http://127.0.0.1:8080/c.json")]
+    [InlineData("{\"consent\":{\"debugGeography\":\"disabled\"}}", "geography", "Disabled")]
+    [InlineData("{\"consent\":{\"debugGeography\":\"eea\"}}", "geography", "EEA")]
+    public void Parse_ValueAtTheEdge_Accepted(string json, string field, string expected)
+    {
+        ServiceBuildSettings s = ServiceBuildSettings.Parse(json);
+
+        string actual = field switch
+        {
+            "timeout" => s.RemoteConfigTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "maxBytes" => s.RemoteConfigMaxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "address" => s.RemoteConfigAddress,
+            _ => s.DebugGeography.ToString(),
+        };
+        Assert.Equal(expected, actual);
+        Assert.Empty(_log.Problems);
+    }
+
+    [Theory]
+    [InlineData("{\"remoteConfig\":{\"maxBytes\":1048577}}", "remoteConfig.maxBytes")]
+    [InlineData("{\"remoteConfig\":{\"maxBytes\":0}}", "remoteConfig.maxBytes")]
+    [InlineData("{\"remoteConfig\":{\"timeoutSeconds\":60.5}}", "remoteConfig.timeoutSeconds")]
+    [InlineData("{\"consent\":{\"underage\":true}}", "underage")]
+    [InlineData("{\"share\":{\"text\":\"x\"}}", "text")]
+    public void Parse_JustOutsideOrUnknown_OneLineNamingIt(string json, string named)
+    {
+        ServiceBuildSettings s = ServiceBuildSettings.Parse(json);
+
+        Assert.Contains(named, Assert.Single(_log.Problems));
+        Assert.Equal(new ServiceBuildSettings().RemoteConfigMaxBytes, s.RemoteConfigMaxBytes);
+        Assert.False(s.UnderAge);
+    }
+
+    [Theory]
     [InlineData("not json")]
     [InlineData("[1]")]
     public void Parse_NotAnObject_OneLineAndAllDefaults(string json)

@@ -53,6 +53,22 @@ public sealed class ShareAppTests
         }
     }
 
+    [Theory]
+    [InlineData("", "Just the text", "Just the text")]
+    [InlineData("Just the subject", "", "Just the subject")]
+    public void ShareText_OneTextEmpty_CopiesTheOtherAlone(string subject, string body, string copied)
+    {
+        var (host, clipboard, share) = Start();
+        using (host)
+        {
+            share.subject = subject;
+            share.body = body;
+            share.shareText();
+
+            Assert.Equal(copied, clipboard.GetText());
+        }
+    }
+
     [Fact]
     public void ShareText_Toast_ShowsForTwoSecondsOfRealTimeEvenWhenTheGameIsFrozen()
     {
@@ -67,8 +83,11 @@ public sealed class ShareAppTests
                 CopiedToast toast = share.Toast!;
                 Assert.True(toast.Visible);
 
-                host.RunFrames(110, Frame);
+                host.RunFrames(60, Frame);
+                Assert.Equal(1f, toast.Alpha);
+                host.RunFrames(50, Frame);
                 Assert.True(toast.Visible);
+                Assert.InRange(toast.Alpha, 0.05f, 0.95f);
                 host.RunFrames(12, Frame);
                 Assert.False(toast.Visible);
             }
