@@ -111,6 +111,7 @@ public sealed class StandInConsent : IConsentService
         if (ReferenceEquals(_showing, form)) _showing = null;
         ConsentStatus = ConsentStatus.Obtained;
         _sessionChoice = granted ? ConsentChoice.Granted : ConsentChoice.Refused;
+        Log.Info(granted ? "Consent form answered: consent given" : "Consent form answered: consent refused");
         if (!_remember) return;
         PlayerPrefs.SetString(AnswerKey, granted ? GrantedText : RefusedText);
         PlayerPrefs.SetInt(StatusKey, (int)ConsentStatus.Obtained);
