@@ -20,6 +20,8 @@ bool opened = backend.Open();
 DisplayCheck.Release();
 if (!opened) return 1;
 var host = new GameHost(backend);
+// the window offers the clipboard itself, with no outside tool needed
+SetPiece.Engine.Services.RemoteServices.Clipboard = new RaylibClipboard();
 GameScenes.RegisterAll(host);
 if (!Startup.Boot(host, options)) return 2;
 int exit = backend.Run(host);
