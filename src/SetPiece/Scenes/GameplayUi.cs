@@ -1,4 +1,5 @@
 using System.Numerics;
+using SetPiece.Ads;
 
 namespace SetPiece.Scenes;
 
@@ -127,6 +128,7 @@ public static partial class GameplayUi
         s.WinRetry = Secondary(card, "Retry", "Retry").At(UIAnchors.Bottom, new Vector2(-20f, 26f), small);
         s.Next = Primary(card, "Next", "Next").At(UIAnchors.Bottom, new Vector2(176f, 26f), new Vector2(200f, 66f));
         s.completePanel.SetActive(false);
+        s.completePanel.AddComponent<BigBanner>();
     }
 
     private static void BuildFail(Canvas canvas, GameplayScreens s)
@@ -141,6 +143,7 @@ public static partial class GameplayUi
         t.color = Muted;
         (s.FailRetry, s.FailHome) = RetryHome(card);
         s.failPanel.SetActive(false);
+        s.failPanel.AddComponent<BigBanner>();
     }
 
     private static void BuildTimeUp(Canvas canvas, GameplayScreens s)

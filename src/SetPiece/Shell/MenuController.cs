@@ -1,4 +1,5 @@
 using System.Collections;
+using SetPiece.Ads;
 using SetPiece.Audio;
 using SetPiece.Game;
 using SetPiece.Modes;
@@ -50,6 +51,7 @@ public sealed class MenuController : Behaviour
         // NOTE: only a first run stores the default: storing 0.5 on every visit would throw away the slider's choice
         if (!PlayerPrefs.HasKey(PrefKeys.Volume)) PlayerPrefs.SetFloat(PrefKeys.Volume, VolumeManager.DefaultVolume);
         StartCoroutine(ApplyVolume());
+        AdManager.instance?.ShowTopBanner();
     }
 
     public override void Update()
@@ -67,6 +69,7 @@ public sealed class MenuController : Behaviour
     {
         if (_loading) return;
         ButtonSounds();
+        if (AdScenarios.PlayButtonInterstitial) AdHooks.Interstitial();
         StartCoroutine(LoadSelection());
     }
 
