@@ -15,7 +15,14 @@ internal sealed class FakeVideoAds : IVideoAds
 
     public void Initialize(string gameId, bool testMode, IVideoInitListener? listener) => Inits.Add((gameId, testMode, listener));
 
-    public void Load(string placementId, IVideoLoadListener? listener) => Loads.Add((placementId, listener));
+    /// <summary>Every load fails inside the call, as a network that is offline does.</summary>
+    public bool FailLoadsAtOnce;
+
+    public void Load(string placementId, IVideoLoadListener? listener)
+    {
+        Loads.Add((placementId, listener));
+        if (FailLoadsAtOnce) listener?.OnAdFailedToLoad(placementId, VideoLoadError.Initialization, "offline");
+    }
 
     public void Show(string placementId, IVideoShowListener? listener) => Shows.Add((placementId, listener));
 
