@@ -69,8 +69,9 @@ public sealed class MenuController : Behaviour
     {
         if (_loading) return;
         ButtonSounds();
-        if (AdScenarios.PlayButtonInterstitial) AdHooks.Interstitial();
         StartCoroutine(LoadSelection());
+        // asked for once the load has begun; the scene change does not wait for it
+        if (AdScenarios.PlayButtonInterstitial) AdHooks.Interstitial();
     }
 
     private IEnumerator LoadSelection()
@@ -152,7 +153,9 @@ public sealed class MenuController : Behaviour
     /// <summary>Shows a video advert when an advert service exists; nothing otherwise.</summary>
     public void Showads()
     {
-        if (AdHooks.ShowRewarded is { } show) show();
+        // the live ad manager's video button is the video network's interstitial
+        if (AdManager.instance != null) InterstitialVideoAd.inst?.ShowAd();
+        else if (AdHooks.ShowRewarded is { } show) show();
     }
 
     public void GetFreeCoins() => Pref_Data.instance.Toatal_Coins += FreeCoins;
