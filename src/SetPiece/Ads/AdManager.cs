@@ -57,7 +57,6 @@ public sealed partial class AdManager : Behaviour
     private Action _startUp = null!;
     private Action _showInterstitialHook = null!;
     private Action _showRewardedHook = null!;
-    private bool _startPending;
     private bool _networkStarted;
     private int _overlayUsers;
 
@@ -91,17 +90,10 @@ public sealed partial class AdManager : Behaviour
     /// Starts the mobile network and asks for an interstitial, a rewarded and an app-open advert, a second of scaled
     /// time later. It may be asked for again in a run; a repeat never doubles an advert already loading or waiting.
     /// </summary>
-    public void InitializeAds()
-    {
-        // NOTE: a call while a start waits joins it: two starts due together would ask for every advert twice.
-        if (_startPending) return;
-        _startPending = true;
-        Invoke(_startUp, StartDelay);
-    }
+    public void InitializeAds() => Invoke(_startUp, StartDelay);
 
     private void StartUp()
     {
-        _startPending = false;
         PlayerPrefs.SetString(PrefKeys.GdprConsent, "Done");
         adsInitializer = GetComponent<AdsInitializer>();
         videoInterstitial = GetComponent<VideoInterstitial>();

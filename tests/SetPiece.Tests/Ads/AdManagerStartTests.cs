@@ -78,7 +78,7 @@ public class AdManagerStartTests
     }
 
     [Fact]
-    public void InitializeAds_CalledTwiceTogether_StartsOnce()
+    public void InitializeAds_CalledTwiceWithinASecond_AsksForEachAdvertOnce()
     {
         using var bed = new AdsBed();
         bed.Manager.InitializeAds();
