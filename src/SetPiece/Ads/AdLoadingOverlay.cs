@@ -1,4 +1,5 @@
 using System.Numerics;
+using SetPiece.Scenes;
 
 namespace SetPiece.Ads;
 
@@ -35,6 +36,7 @@ internal static class AdLoadingOverlay
                 .At(UIAnchors.Bottom, new Vector2((i - 1) * 34f, 30f), new Vector2(16f, 16f));
         }
         root.gameObject.AddComponent<LoadingDots>().dots = dots;
+        root.gameObject.AddComponent<PanelFade>().Group = root.gameObject.AddComponent<CanvasGroup>();
         root.gameObject.SetActive(false);
         return root.gameObject;
     }

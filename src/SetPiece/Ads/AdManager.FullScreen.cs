@@ -8,13 +8,13 @@ public sealed partial class AdManager
 {
     private Action<AdReward> _rewardEarned = null!;
     private Action _rewardedClosed = null!;
-    // a held advert that was shown, or failed to load, is spent: a repeated start asks for a new one
-    private bool _interstitialSpent;
-    private bool _rewardedSpent;
+    // a held advert that was shown or failed to load is spent: a repeated start asks for a new one
+    private bool _interstitialFailed;
+    private bool _rewardedFailed;
 
-    private bool InterstitialWanted => interstitial == null || _interstitialSpent;
+    private bool InterstitialWanted => interstitial == null || _interstitialShown || _interstitialFailed;
 
-    private bool RewardedWanted => rewardedAd == null || _rewardedSpent;
+    private bool RewardedWanted => rewardedAd == null || _rewardedShown || _rewardedFailed;
 
     /// <summary>Loads a fresh mobile interstitial, unless the interstitial switch is "0".</summary>
     public void RequestInterstitial()
@@ -25,8 +25,8 @@ public sealed partial class AdManager
         IInterstitialAd ad = mobile.CreateInterstitial(Interstitial_ID);
         interstitial = ad;
         _interstitialShown = false;
-        _interstitialSpent = false;
-        ad.OnAdFailedToLoad += _ => { if (ReferenceEquals(interstitial, ad)) _interstitialSpent = true; };
+        _interstitialFailed = false;
+        ad.OnAdFailedToLoad += _ => { if (ReferenceEquals(interstitial, ad)) _interstitialFailed = true; };
         ad.LoadAd();
     }
 
@@ -73,7 +73,6 @@ public sealed partial class AdManager
     private void ShowHeldInterstitial(IInterstitialAd ad)
     {
         _interstitialShown = true;
-        _interstitialSpent = true;
         ad.Show();
         RequestInterstitial();
     }
@@ -86,8 +85,8 @@ public sealed partial class AdManager
         IRewardedAd ad = mobile.CreateRewarded(RewardedAds_ID);
         rewardedAd = ad;
         _rewardedShown = false;
-        _rewardedSpent = false;
-        ad.OnAdFailedToLoad += _ => { if (ReferenceEquals(rewardedAd, ad)) _rewardedSpent = true; };
+        _rewardedFailed = false;
+        ad.OnAdFailedToLoad += _ => { if (ReferenceEquals(rewardedAd, ad)) _rewardedFailed = true; };
         ad.OnUserEarnedReward += _rewardEarned;
         ad.OnAdFullScreenContentClosed += _rewardedClosed;
         ad.LoadAd();
@@ -116,7 +115,6 @@ public sealed partial class AdManager
         else if (ReferenceEquals(ad, rewardedAd) && !_rewardedShown)
         {
             _rewardedShown = true;
-            _rewardedSpent = true;
             ad.Show();
             RequestRewarded();
         }

@@ -29,9 +29,11 @@ public class AdManagerFullScreenTests
         int videoShowsBefore = bed.Video.ShowsOf("Interstitial_Android");
 
         bed.Manager.ShowMediationInterstitailAds();
+        bool off = scenario == "0";
+        // the leave flag goes up with the call, before either network opens anything
+        Assert.Equal(!off && (mobileLoaded || videoPresent), bed.Manager.minimizedByAdShow);
         bed.RunSeconds(2);
 
-        bool off = scenario == "0";
         Assert.Equal(!off && mobileLoaded ? 1 : 0, first.Shows);
         Assert.Equal(!off && !mobileLoaded && videoPresent ? 1 : 0, bed.Video.ShowsOf("Interstitial_Android") - videoShowsBefore);
         Assert.Equal(!off && (mobileLoaded || videoPresent), bed.Manager.minimizedByAdShow);
@@ -66,21 +68,91 @@ public class AdManagerFullScreenTests
         Assert.False(bed.Overlay.activeSelf);
     }
 
-    [Fact]
-    public void ShowMediationInterstitailAds_CalledTwiceDuringTheLeadIn_OpensTheAdvertOnce()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FullScreenShow_CalledTwiceDuringTheLeadIn_OpensTheAdvertOnce(bool rewarded)
     {
         using var bed = new AdsBed();
         bed.StartAds();
-        FakeInterstitial ad = bed.Mobile.Interstitials[0];
+        FakeFullScreen ad = rewarded ? bed.Mobile.Rewarded[0] : bed.Mobile.Interstitials[0];
         ad.Complete();
+        Action show = rewarded ? bed.Manager.ShowRewarded : bed.Manager.ShowMediationInterstitailAds;
 
-        bed.Manager.ShowMediationInterstitailAds();
+        show();
         bed.RunSeconds(0.5);
-        bed.Manager.ShowMediationInterstitailAds();
+        show();
         bed.RunSeconds(2.5);
 
         Assert.Equal(1, ad.Shows);
-        Assert.Equal(2, bed.Mobile.Interstitials.Count);
+        Assert.Equal(2, rewarded ? bed.Mobile.Rewarded.Count : bed.Mobile.Interstitials.Count);
+        Assert.False(bed.Overlay.activeSelf);
+    }
+
+    [Fact]
+    public void Overlay_TwoSequencesOverlap_StaysUpUntilTheLastEnds()
+    {
+        using var bed = new AdsBed();
+        bed.StartAds();
+        bed.Mobile.Interstitials[0].Complete();
+        bed.Mobile.Rewarded[0].Complete();
+
+        bed.Manager.ShowMediationInterstitailAds();
+        bed.RunSeconds(0.8);
+        bed.Manager.ShowRewarded();
+        // the interstitial's sequence ends at 1.5 s, the rewarded one at 2.3 s
+        bed.RunSeconds(1.0);
+        Assert.True(bed.Overlay.activeSelf);
+        bed.RunSeconds(0.6);
+        Assert.False(bed.Overlay.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Request_ReplacingAnUnshownAdvert_DestroysItButNeverOneOnScreen(bool rewarded)
+    {
+        using var bed = new AdsBed();
+        bed.StartAds();
+        Action request = rewarded ? bed.Manager.RequestRewarded : bed.Manager.RequestInterstitial;
+        List<FakeFullScreen> made = rewarded ? bed.Mobile.Rewarded.Cast<FakeFullScreen>().ToList() : bed.Mobile.Interstitials.Cast<FakeFullScreen>().ToList();
+        FakeFullScreen first = made[0];
+        Assert.Equal(1, first.LoadCalls);
+
+        request();
+        Assert.True(first.Destroyed);
+
+        FakeFullScreen second = rewarded ? bed.Mobile.Rewarded[1] : bed.Mobile.Interstitials[1];
+        Assert.Equal(1, second.LoadCalls);
+        second.Complete();
+        if (rewarded) bed.Manager.ShowRewarded(); else bed.Manager.ShowMediationInterstitailAds();
+        bed.RunSeconds(1.1);
+        Assert.Equal(1, second.Shows);
+        request();
+        Assert.False(second.Destroyed);
+    }
+
+    [Fact]
+    public void RewardedSequence_MatchPaused_OpensAfterASecondOfRealTimeAndKeepsTheOverlayHalfASecond()
+    {
+        using var bed = new AdsBed();
+        bed.StartAds();
+        FakeRewarded ad = bed.Mobile.Rewarded[0];
+        ad.Complete();
+        Time.timeScale = 0f;
+
+        bed.Manager.ShowRewarded();
+        bed.Run(1);
+        Assert.False(bed.Manager.minimizedByAdShow);
+        bed.RunSeconds(0.9);
+        Assert.Equal(0, ad.Shows);
+        bed.RunSeconds(0.15);
+        Assert.Equal(1, ad.Shows);
+        Assert.True(bed.Manager.minimizedByAdShow);
+        Assert.Equal(1, bed.Mobile.Rewarded[1].LoadCalls);
+        bed.RunSeconds(0.3);
+        Assert.True(bed.Overlay.activeSelf);
+        bed.RunSeconds(0.3);
         Assert.False(bed.Overlay.activeSelf);
     }
 
@@ -202,5 +274,25 @@ public class AdManagerFullScreenTests
         Assert.Null(AdManager.instance);
         Assert.Null(AdHooks.ShowInterstitial);
         Assert.Null(AdHooks.ShowRewarded);
+    }
+
+    [Fact]
+    public void Overlay_GamePaused_FadesInAndItsDotsPulseOnRealTime()
+    {
+        using var bed = new AdsBed();
+        Time.timeScale = 0f;
+        bed.Manager.ShowOverlay();
+        bed.Run(1);
+        CanvasGroup group = bed.Overlay.GetComponent<CanvasGroup>()!;
+        Assert.InRange(group.alpha, 0f, 0.5f);
+        Image[] dots = bed.Overlay.GetComponent<LoadingDots>()!.dots;
+        float before = dots[0].color.a;
+
+        bed.RunSeconds(0.3);
+        Assert.Equal(1f, group.alpha, 3);
+        Assert.NotEqual(before, dots[0].color.a, 2);
+        // one after another, not all together
+        Assert.NotEqual(dots[0].color.a, dots[1].color.a, 2);
+        Assert.Equal("Loading advert...", bed.Overlay.GetComponentInChildren<Text>()!.text);
     }
 }

@@ -125,6 +125,13 @@ public class AdManagerStartTests
         Assert.True(bed.Mobile.Interstitials[0].Destroyed);
         Assert.Single(bed.Mobile.Rewarded);
         Assert.Equal(2, bed.Mobile.AppOpenRequests.Count);
+
+        // and the other way round
+        bed.Mobile.Interstitials[1].Complete();
+        bed.Mobile.Rewarded[0].FailLoad(new AdError(3, "fake", "No fill"));
+        bed.StartAds();
+        Assert.Equal(2, bed.Mobile.Interstitials.Count);
+        Assert.Equal(2, bed.Mobile.Rewarded.Count);
     }
 
     [Fact]
@@ -141,6 +148,11 @@ public class AdManagerStartTests
         Assert.Equal(0, stale.Shows);
         Assert.True(stale.Destroyed);
         Assert.Same(late, bed.Manager.appOpenAd);
+
+        // the next request lets go of the held one first
+        bed.Manager.RequestAppOpenAd();
+        Assert.True(late.Destroyed);
+        Assert.Null(bed.Manager.appOpenAd);
     }
 
     [Fact]

@@ -88,6 +88,14 @@ internal sealed class FakeMobileAds : IMobileAds
         }
 
         public void Fail(AdError error) => done(null, error);
+
+        /// <summary>An advert and an error together, which the game must take as a failure.</summary>
+        public FakeAppOpen SucceedWithError(AdError error)
+        {
+            Ad = new FakeAppOpen(UnitId) { Loaded = true };
+            done(Ad, error);
+            return Ad;
+        }
     }
 }
 

@@ -94,6 +94,7 @@ public class VideoNetworkTests
         using var bed = new AdsBed();
         VideoRewarded r = VideoRewarded.Instace!;
         Assert.Equal(1, bed.Video.LoadsOf("Rewarded_Android"));
+        Assert.Equal(1, bed.Count("Loading Ad: Rewarded_Android"));
 
         r.ShowAd();
         bed.RunSeconds(2);
@@ -150,7 +151,15 @@ public class VideoNetworkTests
 
         bed.Video.FinishInit();
         Assert.True(bed.Objects!.Initializer.canShowVideoAds);
+        // the primary interstitial's first load, then the secondary's
+        Assert.Equal(2, bed.Count("Loading Ad: Interstitial_Android"));
         Assert.Equal(1, bed.Video.Loads.Count(l => ReferenceEquals(l.Listener, bed.Objects.VideoInterstitial)));
+        bed.Manager.VideoAds();
+        bed.RunSeconds(2);
+        Assert.Equal(1, bed.Video.Shows.Count(s => ReferenceEquals(s.Listener, bed.Objects.VideoInterstitial)));
+
+        bed.Objects.Initializer.OnInitializationFailed(VideoInitError.Unknown, "lost");
+        Assert.False(bed.Objects.Initializer.canShowVideoAds);
         bed.Manager.VideoAds();
         bed.RunSeconds(2);
         Assert.Equal(1, bed.Video.Shows.Count(s => ReferenceEquals(s.Listener, bed.Objects.VideoInterstitial)));
@@ -161,13 +170,20 @@ public class VideoNetworkTests
     {
         using var bed = new AdsBed();
         bed.StartAds();
+        Time.timeScale = 0f;
         bed.Manager.videoads();
         bed.Run(1);
         Assert.True(bed.Overlay.activeSelf);
-        bed.RunSeconds(1.6);
+        Assert.Equal(1, bed.Count("Showing Ad: Interstitial_Android"));
+        bed.RunSeconds(0.9);
+        Assert.Equal(0, bed.Video.Shows.Count(s => ReferenceEquals(s.Listener, bed.Objects!.VideoInterstitial)));
+        bed.RunSeconds(0.15);
         Assert.Equal(1, bed.Video.Shows.Count(s => ReferenceEquals(s.Listener, bed.Objects!.VideoInterstitial)));
-        Assert.False(bed.Overlay.activeSelf);
         Assert.True(bed.Manager.minimizedByAdShow);
+        bed.RunSeconds(0.3);
+        Assert.True(bed.Overlay.activeSelf);
+        bed.RunSeconds(0.3);
+        Assert.False(bed.Overlay.activeSelf);
     }
 
     [Fact]
@@ -205,6 +221,18 @@ public class VideoNetworkTests
         vi.OnAdLoaded("Interstitial_Android");
         Assert.Equal(VideoInterstitial.FirstRetrySeconds, vi.RetrySeconds);
         Assert.Equal(1, bed.Count("Error showing Ad Unit Interstitial_Android: NotReady - none"));
+    }
+
+    [Fact]
+    public void VideoInterstitial_ShowFails_LoadsAgainAfterTheFirstWait()
+    {
+        using var bed = new AdsBed();
+        VideoInterstitial vi = bed.Objects!.VideoInterstitial;
+        vi.OnShowFailure("Interstitial_Android", VideoShowError.NotReady, "none");
+        bed.RunSeconds(0.9);
+        Assert.Equal(0, bed.Video.Loads.Count(l => ReferenceEquals(l.Listener, vi)));
+        bed.RunSeconds(0.2);
+        Assert.Equal(1, bed.Video.Loads.Count(l => ReferenceEquals(l.Listener, vi)));
     }
 
     [Fact]
