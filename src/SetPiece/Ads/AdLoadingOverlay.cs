@@ -14,7 +14,7 @@ internal static class AdLoadingOverlay
 
     public static readonly Vector2 CardSize = new(440f, 150f);
 
-    private static readonly Color Dim = new(0.02f, 0.05f, 0.1f, 0.6f);
+    private static readonly Color Dim = new(0.02f, 0.05f, 0.1f, 0.7f);
 
     /// <summary>Builds the overlay hidden; the returned object is what <see cref="AdManager.adloading"/> shows.</summary>
     public static GameObject Build(Scene scene)
@@ -23,7 +23,8 @@ internal static class AdLoadingOverlay
         SceneObject.DontDestroyOnLoad(canvas.gameObject);
         // the dim catches the pointer, so nothing under it is pressed while the advert opens
         Image root = UIFactory.Panel(canvas, Dim, "Advert loading");
-        Image card = UIFactory.Rounded(root, UIFactory.PanelColor, UIFactory.PanelRadius, "Card").At(UIAnchors.Center, Vector2.Zero, CardSize);
+        // opaque, so the screens under the dim do not read through the text
+        Image card = UIFactory.Rounded(root, UIFactory.Navy, UIFactory.PanelRadius, "Card").At(UIAnchors.Center, Vector2.Zero, CardSize);
         UIFactory.Edge(card, UIFactory.PanelEdge, UIFactory.PanelRadius);
         Text label = UIFactory.Text(card, "Loading advert...", 32, TextAnchor.MiddleCenter, "Label")
             .At(UIAnchors.Top, new Vector2(0f, -22f), new Vector2(CardSize.X - 40f, 50f));
