@@ -8,9 +8,7 @@ namespace SetPiece.Ads;
 /// </summary>
 internal static class AdScenarios
 {
-    // NOTE: the play-button switch has no key of the progress store's own yet; this one must match what the
-    // remote configuration writes.
-    public const string PlayButtonKey = "Scenario_PlayButton";
+    public const string PlayButtonKey = PrefKeys.ScenarioPlayButton;
 
     public static bool InterstitialsAllowed => !Blocked(PrefKeys.ScenarioInterstitial);
 
