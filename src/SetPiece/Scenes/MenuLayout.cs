@@ -11,6 +11,7 @@ namespace SetPiece.Scenes;
 internal sealed class MenuLayout : Behaviour
 {
     private const float Gap = 24f, PlayGap = 44f, LinkGap = 16f;
+    private const int LinkCount = 4;
 
     // the coin counter's badge with its offset from the edge, and the narrowest title worth keeping beside it
     private const float CounterWidth = 190f + 4f, MinTitleWidth = 420f;
@@ -89,11 +90,21 @@ internal sealed class MenuLayout : Behaviour
         y -= rows * button.Y + (rows - 1) * Gap + PlayGap;
 
         Vector2 link = MenuScene.LinkSize;
-        Parts.LinkRow.Place(UIAnchors.Center, new Vector2(0f, y - link.Y * 0.5f), new Vector2(3f * link.X + 2f * LinkGap, link.Y));
-        Parts.RateUs.rectTransform.Place(UIAnchors.Center, new Vector2(-(link.X + LinkGap), 0f), link);
-        Parts.MoreGames.rectTransform.Place(UIAnchors.Center, Vector2.Zero, link);
-        Parts.Privacy.rectTransform.Place(UIAnchors.Center, new Vector2(link.X + LinkGap, 0f), link);
+        // the links in one row beside three columns of buttons, two rows of two beside two
+        int perRow = LinkColumns(Columns), linkRows = LinkRows(Columns);
+        float rowsHeight = linkRows * link.Y + (linkRows - 1) * LinkGap;
+        Parts.LinkRow.Place(UIAnchors.Center, new Vector2(0f, y - rowsHeight * 0.5f), new Vector2(perRow * link.X + (perRow - 1) * LinkGap, rowsHeight));
+        for (int i = 0; i < Parts.Links.Length; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            float ly = (linkRows - 1) * 0.5f * (link.Y + LinkGap) - row * (link.Y + LinkGap);
+            Parts.Links[i].rectTransform.Place(UIAnchors.Center, new Vector2((col - (perRow - 1) * 0.5f) * (link.X + LinkGap), ly), link);
+        }
     }
+
+    private static int LinkColumns(int columns) => columns >= 3 ? LinkCount : (LinkCount + 1) / 2;
+
+    private static int LinkRows(int columns) => (LinkCount + LinkColumns(columns) - 1) / LinkColumns(columns);
 
     private static int Rows(int columns, int buttons) => Math.Max(1, (buttons + columns - 1) / columns);
 
@@ -102,8 +113,9 @@ internal sealed class MenuLayout : Behaviour
     {
         int rows = Rows(columns, buttons);
         Vector2 button = MenuScene.ButtonSize, link = MenuScene.LinkSize;
-        float width = MathF.Max(MathF.Max(MenuScene.PlaySize.X, columns * button.X + (columns - 1) * Gap), 3f * link.X + 2f * LinkGap);
-        float height = MenuScene.PlaySize.Y + PlayGap + rows * button.Y + (rows - 1) * Gap + PlayGap + link.Y;
+        int perRow = LinkColumns(columns), linkRows = LinkRows(columns);
+        float width = MathF.Max(MathF.Max(MenuScene.PlaySize.X, columns * button.X + (columns - 1) * Gap), perRow * link.X + (perRow - 1) * LinkGap);
+        float height = MenuScene.PlaySize.Y + PlayGap + rows * button.Y + (rows - 1) * Gap + PlayGap + linkRows * link.Y + (linkRows - 1) * LinkGap;
         return new Vector2(width, height);
     }
 

@@ -9,7 +9,9 @@ internal sealed class MenuParts
     public RectTransform Content = null!, ShopHost = null!, LinkRow = null!;
     public Text Title = null!;
     public Button Play = null!, Shop = null!, Settings = null!, DailyButton = null!, FreeCoins = null!, Advert = null!, Quit = null!;
-    public Button RateUs = null!, MoreGames = null!, Privacy = null!;
+    public Button RateUs = null!, MoreGames = null!, Privacy = null!, Share = null!;
+    /// <summary>The link row, left to right.</summary>
+    public Button[] Links = [];
     /// <summary>The round buttons under Play, in the order they are laid out.</summary>
     public Button[] Secondary = System.Array.Empty<Button>();
     public Button SettingsClose = null!, SettingsDone = null!, QuitYes = null!, QuitNo = null!, ShopBack = null!;

@@ -19,7 +19,7 @@ public static class MenuScene
     /// <summary>What the daily reward pays on the days in turn, a week of them.</summary>
     public static readonly int[] DailyAmounts = { 50, 100, 150, 200, 250, 300, 500 };
 
-    internal static readonly Vector2 PlaySize = new(380f, 100f), ButtonSize = new(240f, 64f), LinkSize = new(200f, 46f),
+    internal static readonly Vector2 PlaySize = new(380f, 100f), ButtonSize = new(240f, 64f), LinkSize = new(168f, 46f),
         SettingsSize = new(560f, 320f), QuitSize = new(560f, 300f);
 
     internal const float Margin = 16f;
@@ -114,6 +114,10 @@ public static class MenuScene
         p.RateUs = Link(p.LinkRow, "Rate us", menu.RateUs);
         p.MoreGames = Link(p.LinkRow, "More games", menu.MoreGames);
         p.Privacy = Link(p.LinkRow, "Privacy policy", menu.PrivacyPolicey);
+        var share = main.gameObject.AddComponent<SetPiece.Ads.ShareApp>();
+        share.UseBuildSettings();
+        p.Share = Link(p.LinkRow, "Share", share.shareText);
+        p.Links = new[] { p.RateUs, p.MoreGames, p.Privacy, p.Share };
     }
 
     private static Button Secondary(Component parent, string label, Action? onClick, Sprite icon)
@@ -138,6 +142,9 @@ public static class MenuScene
         Text t = b.GetComponentInChildren<Text>()!;
         t.fontSize = 20;
         t.fontStyle = FontStyle.Normal;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 14;
+        t.resizeTextMaxSize = 20;
         return b;
     }
 

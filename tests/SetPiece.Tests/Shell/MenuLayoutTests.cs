@@ -26,7 +26,7 @@ public class MenuLayoutTests
             AssertInside(bed, width, height, "the menu");
             var parts = new List<Component>(bed.Parts.Secondary)
             {
-                bed.Parts.Play, bed.Parts.RateUs, bed.Parts.MoreGames, bed.Parts.Privacy, bed.Parts.Title, bed.Parts.Daily.CoinsBadge,
+                bed.Parts.Play, bed.Parts.RateUs, bed.Parts.MoreGames, bed.Parts.Privacy, bed.Parts.Share, bed.Parts.Title, bed.Parts.Daily.CoinsBadge,
             };
             AssertApart(parts.ToArray());
 

@@ -106,6 +106,24 @@ public class MenuTests
     }
 
     [Fact]
+    public void ShareLink_Clicked_CopiesTheBuildsShareTextAndSaysCopied()
+    {
+        using var bed = new MenuBed();
+        bed.CloseDaily();
+        var clipboard = new SetPiece.Engine.Services.MemoryClipboard();
+        SetPiece.Engine.Services.RemoteServices.Clipboard = clipboard;
+
+        bed.Click(bed.Parts.Share);
+
+        var settings = SetPiece.Ads.ServiceBuildSettings.Shared;
+        Assert.Equal(settings.ShareSubject + "\n" + settings.ShareBody, clipboard.GetText());
+        Assert.NotEqual(SetPiece.Ads.ShareApp.DefaultSubject, settings.ShareSubject);
+        var share = bed.Parts.Share.transform.parent!.GetComponentInParent<SetPiece.Ads.ShareApp>()!;
+        Assert.True(share.Toast!.Visible);
+        Assert.Empty(bed.Opened);
+    }
+
+    [Fact]
     public void Links_OfTheBuild_AreThreeDifferentHttpsAddresses()
     {
         LinkSettings links = LinkSettings.Shared;
