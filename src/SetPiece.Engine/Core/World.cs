@@ -33,6 +33,7 @@ internal sealed partial class World
     public readonly AppState App = new();
     public readonly SetPiece.Engine.Services.AdServiceState Ads = new();
     public readonly SetPiece.Engine.Services.RemoteServiceState Remote = new();
+    public readonly SetPiece.Engine.Services.StandIns.AdPresenter Presenter = new();
     public readonly AnimationSystem Animation = new();
     public readonly UserInterface UI = new();
     public readonly TweenSystem Tweens = new();

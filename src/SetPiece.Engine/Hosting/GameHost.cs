@@ -14,6 +14,8 @@ public sealed class GameHost : IDisposable
     private bool _quitDone;
     private int _loadsSeen;
     private int _framesSinceLoad;
+    private bool _inBackground;
+    private readonly Action<bool> _coverChanged;
 
     /// <summary>Creates a host with a world of its own (clocks, input, scenes, every subsystem) and makes it current.</summary>
     public GameHost(IBackend backend)
@@ -25,6 +27,8 @@ public sealed class GameHost : IDisposable
         _world.Screen.Width = backend.ScreenWidth;
         _world.Screen.Height = backend.ScreenHeight;
         _frame = new FrameBuilder(backend, _world);
+        _coverChanged = CoverChanged;
+        _world.Presenter.CoverChanged = _coverChanged;
     }
 
     public IBackend Backend { get; }
@@ -94,6 +98,11 @@ public sealed class GameHost : IDisposable
             return;
         }
         float real = (float)Math.Max(0.0, realSeconds);
+        if (world.Presenter.OpenWaiting())
+        {
+            TickCovered(world, real);
+            return;
+        }
         SettleBeforeFirstFrame(world);
 
         clock.FrameCount++;
@@ -108,6 +117,8 @@ public sealed class GameHost : IDisposable
         Backend.SampleInput(world.Input);
         DemoInput.Apply(world.Input);
         world.MainThread.Drain();
+        world.Presenter.Advance(real);
+        world.Presenter.RunOpen();
 
         world.RunStarts();
 
@@ -149,6 +160,36 @@ public sealed class GameHost : IDisposable
         world.StepAsyncLoad();
         world.EndOfFrameLoads();
         PlayerPrefs.Tick(real);
+    }
+
+    /// <summary>
+    /// A frame under a full-screen advert: the world stands still as when the window loses focus (no game
+    /// clocks, hooks, physics or game input), while the advert runs on real time and takes the pointer and keys.
+    /// </summary>
+    private void TickCovered(World world, float real)
+    {
+        Backend.SampleInput(world.Input);
+        world.Presenter.Advance(real);
+        world.Presenter.RunCovered(real, world.Input);
+        // only the advert's own widgets lie under the pointer: its backdrop shields the game's
+        if (world.Presenter.Covers) world.UI.ProcessInput(world.Input);
+        _frame.Render();
+        PlayerPrefs.Tick(real);
+    }
+
+    // an advert over the app and a window without focus both send the app to the background, once
+    private void CoverChanged(bool covered) => ApplyBackground();
+
+    private void ApplyBackground()
+    {
+        bool background = IsPaused || _world.Presenter.Covers;
+        if (background == _inBackground) return;
+        _inBackground = background;
+        World.MakeCurrent(_world);
+        _world.Broadcast(background ? HookCall.PauseOn : HookCall.PauseOff);
+        if (background) PlayerPrefs.Flush();
+        if (_world.Ads.Mobile is Services.StandIns.IAppStateSource source)
+            source.RaiseAppState(background ? Services.AppStateKind.Background : Services.AppStateKind.Foreground);
     }
 
     // NOTE: building a scene leaves tens of megabytes of garbage and half-empty heap segments, and its
@@ -198,16 +239,16 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Tells every behaviour the window lost (true) or regained (false) focus; pausing saves the store.
+    /// Tells every behaviour the window lost (true) or regained (false) focus; pausing saves the store, and
+    /// the mobile network reports the app leaving or returning. A full-screen advert sends the app to the
+    /// background too, and the behaviours hear of it once whichever of the two comes first.
     /// While paused, game time stops unless <see cref="Application.runInBackground"/> is set.
     /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        World.MakeCurrent(_world);
-        _world.Broadcast(paused ? HookCall.PauseOn : HookCall.PauseOff);
-        if (paused) PlayerPrefs.Flush();
+        ApplyBackground();
     }
 
     /// <summary>Ends the game: OnApplicationQuit on every behaviour, the store saved, every object destroyed.</summary>
