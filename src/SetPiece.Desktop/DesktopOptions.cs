@@ -20,6 +20,10 @@ public sealed class DesktopOptions
           --no-vsync             do not wait for the display's refresh
           --msaa / --no-msaa     always / never multisample (default: on, except on a software renderer)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
+          --ads off              no advert networks at all: an advert-free game, every reward still reachable
+          --ads SETTINGS         the offline advert networks as asked, comma-separated: fill=F (0 to 1),
+                                 latency=S (seconds, 0 to 60), failshow, failinit, failvideoinit
+          --offline              no network: every advert load fails, nothing goes over the network
           --no-browser           write the menu's links to the log instead of opening them in the browser
           --run-in-background    keep the game running while the window is unfocused or minimised
           --stats                show frames per second, p99 and the worst frame; print a summary on exit
@@ -90,6 +94,24 @@ public sealed class DesktopOptions
     public int CheckHeight { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>--ads off: the game runs with no advert network.</summary>
+    public bool AdsOff { get; private set; }
+
+    /// <summary>The fill rate asked for with --ads fill=F, or null for the build's.</summary>
+    public double? AdFill { get; private set; }
+
+    /// <summary>The load latency in seconds asked for with --ads latency=S, or null for the build's.</summary>
+    public double? AdLatency { get; private set; }
+
+    public bool AdFailShow { get; private set; }
+
+    public bool AdFailInit { get; private set; }
+
+    public bool AdFailVideoInit { get; private set; }
+
+    /// <summary>--offline: the machine counts as having no network.</summary>
+    public bool Offline { get; private set; }
 
     /// <summary>Play every level headless to prove it can be won and lost, then exit.</summary>
     public bool CheckLevels { get; private set; }
@@ -182,6 +204,13 @@ public sealed class DesktopOptions
                     if (!Value(args, ref i, a, out string shot, ref error)) return false;
                     options.ScreenshotPath = shot;
                     break;
+                case "--ads":
+                    if (!Value(args, ref i, a, out string ads, ref error)) return false;
+                    if (!ParseAds(ads, options, out error)) return false;
+                    break;
+                case "--offline":
+                    options.Offline = true;
+                    break;
                 case "--check-levels":
                     options.CheckLevels = true;
                     break;
@@ -238,6 +267,63 @@ public sealed class DesktopOptions
         FixedStep = ScreenshotPath != null,
         Stats = Stats,
     };
+
+    /// <summary>The offline networks' settings with this command line's overrides on top of <paramref name="build"/>.</summary>
+    public SetPiece.Engine.Services.StandIns.StandInSettings ApplyAds(SetPiece.Engine.Services.StandIns.StandInSettings build)
+    {
+        var s = build.Copy();
+        if (AdFill is double fill) s.FillRate = fill;
+        if (AdLatency is double latency) s.LatencySeconds = latency;
+        if (AdFailShow) s.FailShow = true;
+        if (AdFailInit) s.FailInit = true;
+        if (AdFailVideoInit) s.FailVideoInit = true;
+        return s;
+    }
+
+    private static bool ParseAds(string text, DesktopOptions options, out string error)
+    {
+        error = "";
+        if (text == "off")
+        {
+            options.AdsOff = true;
+            return true;
+        }
+        foreach (string raw in text.Split(','))
+        {
+            string part = raw.Trim().ToLowerInvariant();
+            int eq = part.IndexOf('=');
+            string key = eq < 0 ? part : part[..eq], value = eq < 0 ? "" : part[(eq + 1)..];
+            switch (key)
+            {
+                case "fill" when eq > 0:
+                    if (!Fraction(value, 0.0, 1.0, out double fill)) { error = $"--ads fill wants a number from 0 to 1, not '{value}'"; return false; }
+                    options.AdFill = fill;
+                    break;
+                case "latency" when eq > 0:
+                    if (!Fraction(value, 0.0, 60.0, out double latency)) { error = $"--ads latency wants seconds from 0 to 60, not '{value}'"; return false; }
+                    options.AdLatency = latency;
+                    break;
+                case "failshow" when eq < 0:
+                    options.AdFailShow = true;
+                    break;
+                case "failinit" when eq < 0:
+                    options.AdFailInit = true;
+                    break;
+                case "failvideoinit" when eq < 0:
+                    options.AdFailVideoInit = true;
+                    break;
+                default:
+                    error = $"--ads wants off, or fill=F, latency=S, failshow, failinit, failvideoinit separated by commas, not '{raw}'";
+                    return false;
+            }
+        }
+        if (options.AdsOff) { error = "--ads off takes no other settings"; return false; }
+        return true;
+    }
+
+    private static bool Fraction(string text, double min, double max, out double value) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
+        && double.IsFinite(value) && value >= min && value <= max;
 
     private static bool ParseMode(string text, out int mode)
     {

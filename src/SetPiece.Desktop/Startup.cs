@@ -1,5 +1,7 @@
 using System.Globalization;
+using SetPiece.Ads;
 using SetPiece.Engine.Raylib;
+using SetPiece.Engine.Services.StandIns;
 using SetPiece.Game;
 using SetPiece.Modes;
 using SetPiece.Scenes;
@@ -18,6 +20,7 @@ internal static class Startup
         _ = PlayerPrefs.Store;
         Application.runInBackground = options.RunInBackground;
         ApplyBrowser(options);
+        if (options.Offline) Application.ReachabilityProvider = static () => NetworkReachability.NotReachable;
         DemoInput.Enabled = options.Demo;
         SetPiece.Content.Sounds.GameSounds.WarmUpInBackground();
         GameScenes.WarmUpInBackground();
@@ -30,15 +33,28 @@ internal static class Startup
     public static void ApplyBrowser(DesktopOptions options) =>
         SetPiece.Shell.LinkOpener.Opener = options.NoBrowser ? SetPiece.Shell.LinkOpener.LogOnly : SetPiece.Shell.LinkOpener.System;
 
-    /// <summary>Builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
+    /// <summary>Installs the advert networks, then builds the asked-for scene, or the start scene; false for a scene not in the table.</summary>
     public static bool Boot(GameHost host, DesktopOptions options)
     {
+        InstallAds(host, options);
         if (options.Seed is int seed) GameRandom.InitState(seed);
         if (options.Mode is int mode) ChooseLevel(mode, options.LevelIndex ?? 0);
         if (options.Scene == null) return options.Mode is int m ? host.Boot(ModeScene(m)) : host.Boot(GameScenes.StartScene);
         return int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
             ? host.Boot(index)
             : host.Boot(options.Scene);
+    }
+
+    /// <summary>The offline advert networks, with the build's settings and the command line's overrides; none with --ads off.</summary>
+    public static void InstallAds(GameHost host, DesktopOptions options)
+    {
+        if (options.AdsOff)
+        {
+            Log.Info("Adverts are off for this run");
+            return;
+        }
+        StandInSettings settings = options.ApplyAds(AdBuildSettings.Shared.StandIns);
+        HouseAdsSetup.Install(host, settings, out _);
     }
 
     /// <summary>The build index of the scene that plays a mode: Training and Kick Off share one.</summary>
