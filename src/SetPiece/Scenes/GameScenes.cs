@@ -57,5 +57,6 @@ public static class GameScenes
         host.Register(DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build);
         host.Register(ShopPreviewScene.BuildIndex, ShopPreviewScene.Name, ShopPreviewScene.Build);
         host.Register(ConsentPreviewScene.BuildIndex, ConsentPreviewScene.Name, ConsentPreviewScene.Build);
+        host.Register(AdsPreviewScene.BuildIndex, AdsPreviewScene.Name, AdsPreviewScene.Build);
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class AdPresenter
         public AdPosition Position;
         public Image Root = null!;
         public Image Tag = null!;
+        public Text TagLabel = null!;
         public Image Picture = null!;
         public Text Headline = null!;
         public Text Tagline = null!;
@@ -20,6 +21,8 @@ public sealed partial class AdPresenter
         public Action? OnClick;
         public Rect Screen;
     }
+
+    private const string StripLine = "In the shop now";
 
     private readonly List<BannerTile> _banners = new();
     private Canvas? _bannerCanvas;
@@ -90,6 +93,7 @@ public sealed partial class AdPresenter
         tag.color = Dark;
         tag.fontStyle = FontStyle.Bold;
         tag.raycastTarget = false;
+        tile.TagLabel = tag;
         _banners.Add(tile);
         LayoutBanner(tile, Math.Max(1, Screen.width), Math.Max(1, Screen.height));
         return tile;
@@ -119,9 +123,11 @@ public sealed partial class AdPresenter
         t.Screen = r;
         Put(t.Root, r.x, r.y, r.width, r.height);
         float w = r.width, h = r.height;
-        float tagH = Math.Max(10f, Math.Min(h * 0.3f, 22f * h / 50f)), tagW = tagH * 1.6f;
+        // the tag keeps its size in points whatever the banner's
+        float pt = h / Math.Max(1, t.Size.Height);
+        float tagH = Math.Max(10f, 15f * pt), tagW = tagH * 1.6f;
         Put(t.Tag, 3f, h - 3f - tagH, tagW, tagH);
-        SetFont(t.Tag.GetComponentInChildren<Text>()!, tagH * 0.75f);
+        SetFont(t.TagLabel, tagH * 0.75f);
         if (t.Size.Height * 2 < t.Size.Width)
         {
             // a strip: the picture on the left, two lines of text beside it
@@ -133,16 +139,17 @@ public sealed partial class AdPresenter
             SetFont(t.Headline, h * 0.36f);
             Put(t.Tagline, tx, h * 0.06f, tw, h * 0.4f);
             SetFont(t.Tagline, h * 0.26f);
+            t.Tagline.text = StripLine;
             return;
         }
         // a rectangle: the picture on top, the text beneath
         float pad = w * 0.06f;
-        Put(t.Picture, pad, h * 0.36f, w - 2f * pad, h * 0.52f);
-        Put(t.Headline, pad, h * 0.17f, w - 2f * pad, h * 0.17f);
+        Put(t.Picture, pad, h * 0.34f, w - 2f * pad, h * 0.5f);
+        Put(t.Headline, pad, h * 0.18f, w - 2f * pad, h * 0.14f);
         t.Headline.alignment = TextAnchor.MiddleCenter;
-        SetFont(t.Headline, h * 0.1f);
-        Put(t.Tagline, pad, h * 0.03f, w - 2f * pad, h * 0.13f);
+        SetFont(t.Headline, h * 0.095f);
+        Put(t.Tagline, pad, h * 0.03f, w - 2f * pad, h * 0.14f);
         t.Tagline.alignment = TextAnchor.MiddleCenter;
-        SetFont(t.Tagline, h * 0.07f);
+        SetFont(t.Tagline, h * 0.06f);
     }
 }

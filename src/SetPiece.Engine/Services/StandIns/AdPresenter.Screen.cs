@@ -14,7 +14,7 @@ public sealed partial class AdPresenter
 
     private Canvas? _screen;
     private Image? _card, _tag, _pictureFrame, _picture, _countdownPill, _barTrack, _barFill;
-    private Text? _brand, _headline, _tagline, _countdown, _barLabel, _rewardBadge;
+    private Text? _tagLabel, _closeLabel, _ctaLabel, _brand, _headline, _tagline, _countdown, _barLabel, _rewardBadge;
     private Button? _close, _cta;
     private int _screenW = -1, _screenH = -1;
     private bool _screenRewarded;
@@ -40,9 +40,9 @@ public sealed partial class AdPresenter
         _card = UIFactory.Rounded(_screen, CardFace, 14f, "Card");
         UIFactory.Edge(_card, UIFactory.Accent, 14f, "Rim");
         _tag = UIFactory.Rounded(_card, UIFactory.Accent, 6f, "AdTag");
-        Text tagText = UIFactory.Text(_tag, "Ad", 18, TextAnchor.MiddleCenter, "Label").Stretched();
-        tagText.color = Dark;
-        tagText.fontStyle = FontStyle.Bold;
+        _tagLabel = UIFactory.Text(_tag, "Ad", 18, TextAnchor.MiddleCenter, "Label").Stretched();
+        _tagLabel.color = Dark;
+        _tagLabel.fontStyle = FontStyle.Bold;
         _brand = UIFactory.Text(_card, "SETPIECE SHOP", 20, TextAnchor.MiddleLeft, "Brand");
         _brand.color = UIFactory.Accent;
         _brand.fontStyle = FontStyle.Bold;
@@ -67,11 +67,13 @@ public sealed partial class AdPresenter
         _barLabel = UIFactory.Text(_card, "", 20, TextAnchor.MiddleCenter, "ProgressLabel");
         _ctaAction ??= CallToAction;
         _cta = UIFactory.PrimaryButton(_card, "See it in the shop", _ctaAction, "CallToAction");
+        _ctaLabel = _cta.GetComponentInChildren<Text>()!;
         _countdownPill = UIFactory.Rounded(_card, Track, 10f, "Countdown");
         _countdown = UIFactory.Text(_countdownPill, "Close in 5", 24, TextAnchor.MiddleCenter, "Label").Stretched();
         _countdown.fontStyle = FontStyle.Bold;
         _closeAction ??= CloseAdvert;
         _close = UIFactory.Button(_card, "Close  X", _closeAction, "Close");
+        _closeLabel = _close.GetComponentInChildren<Text>()!;
         _screenW = -1;
     }
 
@@ -131,7 +133,7 @@ public sealed partial class AdPresenter
         // children are placed in the card's own pixels
         float pad = 18f * u;
         Put(_tag!, pad, ch - pad - 34f * u, 56f * u, 34f * u);
-        SetFont(_tag!.GetComponentInChildren<Text>()!, 20f * u);
+        SetFont(_tagLabel!, 20f * u);
         Put(_brand!, pad + 70f * u, ch - pad - 34f * u, cw * 0.5f, 34f * u);
         SetFont(_brand!, 20f * u);
         var closeSize = new Vector2(180f * u, 52f * u);
@@ -139,7 +141,7 @@ public sealed partial class AdPresenter
         Put(_countdownPill!, closeX, closeY, closeSize.X, closeSize.Y);
         SetFont(_countdown!, 24f * u);
         Put(_close!, closeX, closeY, closeSize.X, closeSize.Y);
-        SetFont(_close!.GetComponentInChildren<Text>()!, 24f * u);
+        SetFont(_closeLabel!, 24f * u);
         _closeRect = new Rect(cx + closeX, cy + closeY, closeSize.X, closeSize.Y);
 
         float headH = 64f * u, headY = closeY - 12f * u - headH;
@@ -149,7 +151,7 @@ public sealed partial class AdPresenter
         var cta = new Vector2(Math.Min(cw - 2f * pad, 360f * u), 64f * u);
         float ctaY = 24f * u;
         Put(_cta!, (cw - cta.X) * 0.5f, ctaY, cta.X, cta.Y);
-        SetFont(_cta!.GetComponentInChildren<Text>()!, 28f * u);
+        SetFont(_ctaLabel!, 28f * u);
         CallToActionCenter = new Vector2(cx + cw * 0.5f, cy + ctaY + cta.Y * 0.5f);
         float above = ctaY + cta.Y + 16f * u;
         if (_screenRewarded)
@@ -164,8 +166,10 @@ public sealed partial class AdPresenter
         Put(_tagline!, pad, above, cw - 2f * pad, tagH);
         SetFont(_tagline!, 24f * u);
         float picBottom = above + tagH + 12f * u, picTop = headY - 12f * u;
-        float ph = Math.Max(10f, picTop - picBottom), pw = Math.Min(cw - 2f * pad, ph * 1.7f);
-        Put(_pictureFrame!, (cw - pw) * 0.5f, picBottom, pw, ph);
+        float room = Math.Max(10f, picTop - picBottom);
+        float pw = Math.Min(cw - 2f * pad, room * 1.7f), ph = Math.Min(room, pw / 1.25f);
+        // a tall window leaves more room than the picture needs: the frame sits in the middle of it
+        Put(_pictureFrame!, (cw - pw) * 0.5f, picBottom + (room - ph) * 0.5f, pw, ph);
         Put(_picture!, 12f * u, 12f * u, pw - 24f * u, ph - 24f * u);
         Put(_rewardBadge!, 0f, 0f, pw, ph);
         SetFont(_rewardBadge!, (portrait ? 44f : 56f) * u);
