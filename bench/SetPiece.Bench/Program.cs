@@ -18,6 +18,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["game"] = SetPiece.Bench.Game.GameRunBench.Run,
     ["scenes"] = SetPiece.Bench.Match.SceneLoadBench.Run,
     ["kick-off"] = SetPiece.Bench.Match.KickOffBench.Run,
+    ["ads"] = AdsBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))
