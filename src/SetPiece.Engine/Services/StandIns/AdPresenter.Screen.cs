@@ -13,7 +13,7 @@ public sealed partial class AdPresenter
     private static readonly Color Dark = Color.FromRgba32(0x0E1A2BFF);
 
     private Canvas? _screen;
-    private Image? _card, _tag, _pictureFrame, _picture, _countdownPill, _barTrack, _barFill;
+    private Image? _rewardBand, _card, _tag, _pictureFrame, _picture, _countdownPill, _barTrack, _barFill;
     private Text? _tagLabel, _closeLabel, _ctaLabel, _brand, _headline, _tagline, _countdown, _barLabel, _rewardBadge;
     private Button? _close, _cta;
     private int _screenW = -1, _screenH = -1;
@@ -54,7 +54,9 @@ public sealed partial class AdPresenter
         _picture = UIFactory.Image(_pictureFrame, Color.white, null, "Picture");
         _picture.preserveAspect = true;
         _picture.raycastTarget = false;
-        _rewardBadge = UIFactory.Text(_pictureFrame, "Reward earned", 56, TextAnchor.MiddleCenter, "RewardEarned");
+        _rewardBand = UIFactory.Rounded(_pictureFrame, new Color(0.03f, 0.07f, 0.12f, 0.82f), 10f, "RewardBand");
+        _rewardBand.raycastTarget = false;
+        _rewardBadge = UIFactory.Text(_rewardBand, "Reward earned", 56, TextAnchor.MiddleCenter, "RewardEarned").Stretched();
         _rewardBadge.color = UIFactory.Success;
         _rewardBadge.fontStyle = FontStyle.Bold;
         _rewardBadge.WithEffect(TextEffect.Outline).outlineWidth = 3f;
@@ -83,7 +85,7 @@ public sealed partial class AdPresenter
         _tagline!.text = page.Tagline;
         _picture!.sprite = page.Picture;
         _picture.gameObject.SetActive(page.Picture != null);
-        _rewardBadge!.gameObject.SetActive(false);
+        _rewardBand!.gameObject.SetActive(false);
         _close!.gameObject.SetActive(false);
         _countdownPill!.gameObject.SetActive(true);
         _screenRewarded = rewarded;
@@ -111,7 +113,7 @@ public sealed partial class AdPresenter
 
     private void ShowRewardMoment()
     {
-        _rewardBadge!.gameObject.SetActive(true);
+        _rewardBand!.gameObject.SetActive(true);
         _barLabel!.text = "Reward earned";
         _barLabel.color = UIFactory.Success;
     }
@@ -127,7 +129,7 @@ public sealed partial class AdPresenter
         float u = Math.Min(W, H) / 720f;
         bool portrait = H > W;
         float m = 24f * u;
-        float cw = Math.Min(W - 2f * m, 1040f * u), ch = Math.Min(H - 2f * m, (portrait ? 900f : 640f) * u);
+        float cw = Math.Min(W - 2f * m, 1040f * u), ch = Math.Min(H - 2f * m, (portrait ? 780f : 640f) * u);
         float cx = (W - cw) * 0.5f, cy = (H - ch) * 0.5f;
         Put(_card!, cx, cy, cw, ch);
         // children are placed in the card's own pixels
@@ -167,11 +169,12 @@ public sealed partial class AdPresenter
         SetFont(_tagline!, 24f * u);
         float picBottom = above + tagH + 12f * u, picTop = headY - 12f * u;
         float room = Math.Max(10f, picTop - picBottom);
-        float pw = Math.Min(cw - 2f * pad, room * 1.7f), ph = Math.Min(room, pw / 1.25f);
+        float pw = Math.Min(cw - 2f * pad, room * 1.7f), ph = Math.Min(room, pw / 1.5f);
         // a tall window leaves more room than the picture needs: the frame sits in the middle of it
         Put(_pictureFrame!, (cw - pw) * 0.5f, picBottom + (room - ph) * 0.5f, pw, ph);
         Put(_picture!, 12f * u, 12f * u, pw - 24f * u, ph - 24f * u);
-        Put(_rewardBadge!, 0f, 0f, pw, ph);
+        float band = Math.Min(ph * 0.5f, 96f * u);
+        Put(_rewardBand!, 12f * u, (ph - band) * 0.5f, pw - 24f * u, band);
         SetFont(_rewardBadge!, (portrait ? 44f : 56f) * u);
         if (_showing != null && _showing.IsRewarded && !_rewardEarned)
             SetProgress(RewardedSeconds <= 0 ? 1f : (float)Math.Min(1.0, _shownFor / RewardedSeconds));
