@@ -39,6 +39,22 @@ public class StandInMobileAdsTests
         Assert.True(ad.IsLoaded());
     }
 
+    [Fact]
+    public void Load_RetriedFromItsOwnFailure_RunsOncePerFrameNotInALoop()
+    {
+        using var bed = new AdBed(Settings(fill: 0.0));
+        IInterstitialAd ad = bed.Mobile.CreateInterstitial("unit");
+        int failures = 0;
+        ad.OnAdFailedToLoad += _ =>
+        {
+            // a retry at once, as a network component may do; capped so a loop ends the test instead of hanging it
+            if (++failures < 1000) ad.LoadAd();
+        };
+        ad.LoadAd();
+        bed.Run(3);
+        Assert.Equal(3, failures);
+    }
+
     [Theory]
     [InlineData(0.0, 0, 40)]
     [InlineData(1.0, 40, 0)]
