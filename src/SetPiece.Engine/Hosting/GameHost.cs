@@ -171,6 +171,8 @@ public sealed class GameHost : IDisposable
         Backend.SampleInput(world.Input);
         world.Presenter.Advance(real);
         world.Presenter.RunCovered(real, world.Input);
+        // a game that plays by itself closes its adverts as soon as they may be closed
+        if (DemoInput.Enabled) world.Presenter.CloseAdvert();
         // only the advert's own widgets lie under the pointer: its backdrop shields the game's
         if (world.Presenter.Covers) world.UI.ProcessInput(world.Input);
         _frame.Render();

@@ -46,6 +46,14 @@ public class AdOptionsTests
     }
 
     [Fact]
+    public void Usage_ListsTheAdvertOptions()
+    {
+        Assert.Contains("--ads off", DesktopOptions.Usage);
+        Assert.Contains("--ads SETTINGS", DesktopOptions.Usage);
+        Assert.Contains("--offline", DesktopOptions.Usage);
+    }
+
+    [Fact]
     public void Ads_WithoutAValue_IsRejected()
     {
         Assert.False(DesktopOptions.TryParse(new[] { "--ads" }, out _, out string error));

@@ -119,6 +119,23 @@ public class AdPresenterTests
     }
 
     [Fact]
+    public void Demo_ClosesAnAdvertOnceItsCountdownHasRun()
+    {
+        using var bed = AdBed.Instant(countdown: 1.0);
+        IInterstitialAd ad = Loaded(bed);
+        DemoInput.Enabled = true;
+        try
+        {
+            ad.Show();
+            bed.RunSeconds(0.9);
+            Assert.True(bed.Presenter.Covers);
+            bed.RunSeconds(0.2);
+            Assert.False(bed.Presenter.Covers);
+        }
+        finally { DemoInput.Enabled = false; }
+    }
+
+    [Fact]
     public void TwoAdverts_AskedForTogether_OpenOneAfterTheOther()
     {
         using var bed = AdBed.Instant(countdown: 0.5);
