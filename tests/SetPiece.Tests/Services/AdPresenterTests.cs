@@ -268,6 +268,28 @@ public class AdPresenterTests
     }
 
     [Fact]
+    public void Banner_ASwipeStartedOnIt_DoesNotKickTheBall()
+    {
+        using var bed = new PracticeBed();
+        StandInMobileAds mobile = HouseAdsSetup.InstallInstant(bed.Host, out _);
+        IBannerView banner = mobile.CreateBanner("big", AdSize.MediumRectangle, AdPosition.Bottom);
+        banner.LoadAd();
+        bed.Run(2);
+        Rect r = StandInAds.PresenterOf(bed.Host).BannerRect(0);
+        Vector2 from = r.center, to = r.center + new Vector2(0f, 260f);
+
+        bed.Backend.Press(from).MoveAlong(from, to, 4).Release();
+        bed.Run(8);
+        Assert.False(bed.Shoot._isShoot);
+
+        banner.Destroy();
+        bed.Run(2);
+        bed.Backend.Press(from).MoveAlong(from, to, 4).Release();
+        bed.Run(8);
+        Assert.True(bed.Shoot._isShoot);
+    }
+
+    [Fact]
     public void Banner_FollowsTheWindowWhenItIsResized()
     {
         using var bed = AdBed.Instant();
