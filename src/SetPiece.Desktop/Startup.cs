@@ -51,6 +51,7 @@ internal static class Startup
         if (options.AdsOff)
         {
             Log.Info("Adverts are off for this run");
+            AdStartup.AdvertFreeRun = true;
             return;
         }
         StandInSettings settings = options.ApplyAds(AdBuildSettings.Shared.StandIns);

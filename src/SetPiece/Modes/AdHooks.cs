@@ -15,6 +15,9 @@ public static class AdHooks
     /// <summary>True once the video advert network reported a finished initialisation.</summary>
     public static bool VideoAdsReady;
 
+    /// <summary>An advert-free run: the rewarded "advert" is over at once, so its rewards are granted straight away.</summary>
+    public static bool RewardsWithoutAdverts;
+
     internal static void Interstitial() => ShowInterstitial?.Invoke();
 
     /// <summary>Back to no advert service (tests, or a service shutting down).</summary>
@@ -23,5 +26,6 @@ public static class AdHooks
         ShowInterstitial = null;
         ShowRewarded = null;
         VideoAdsReady = false;
+        RewardsWithoutAdverts = false;
     }
 }

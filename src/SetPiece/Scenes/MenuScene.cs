@@ -43,6 +43,8 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
+        // a run that opens on the menu (--scene Menu) starts what the splash would have; once per run
+        SetPiece.Ads.AdStartup.Create(scene);
         MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
         if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
         stadium.MainCamera.AddComponent<BackdropOrbit>();

@@ -27,6 +27,8 @@ public static class SplashScene
         stadium.Ball.SetActive(false);
         stadium.BallShadow.gameObject.SetActive(false);
         GameplayScene.EnsureShellSound(scene);
+        // consent, the remote switches and the advert networks start beside the splash, as a launch does
+        SetPiece.Ads.AdStartup.Create(scene);
 
         Canvas canvas = UIFactory.Canvas(scene, "Splash UI");
         UIFactory.Panel(canvas, BackdropDim, "Dim").raycastTarget = false;

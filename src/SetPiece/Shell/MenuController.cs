@@ -147,8 +147,8 @@ public sealed class MenuController : Behaviour
         mainmenu?.SetActive(false);
     }
 
-    /// <summary>True while a rewarded advert can be shown, so the advert button is worth showing.</summary>
-    public static bool AdvertAvailable => AdHooks.ShowRewarded != null;
+    /// <summary>True while a rewarded advert can be shown, so the advert button is worth showing (never in an advert-free run).</summary>
+    public static bool AdvertAvailable => AdHooks.ShowRewarded != null && !AdHooks.RewardsWithoutAdverts;
 
     /// <summary>Shows a video advert when an advert service exists; nothing otherwise.</summary>
     public void Showads()
