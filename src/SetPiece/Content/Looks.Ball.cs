@@ -5,9 +5,6 @@ internal static partial class Looks
     /// <summary>The ball panels of look <paramref name="look"/>: 0 is the match's own ball.</summary>
     public static PixelCanvas PaintBall(int look) => MatchTextures.BallPanels(BallColoursOf(look));
 
-    /// <summary>Ball look <paramref name="look"/> painted at another size.</summary>
-    public static PixelCanvas PaintBall(int look, int width, int height) => MatchTextures.BallPanels(BallColoursOf(look), width, height);
-
     private static MatchTextures.BallColours BallColoursOf(int look) => look switch
     {
         // the orange ball for snow and dusk

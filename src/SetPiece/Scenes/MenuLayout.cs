@@ -19,7 +19,8 @@ internal sealed class MenuLayout : Behaviour
     public MenuParts Parts = null!;
 
     private int _width = -1, _height = -1, _shownButtons = -1;
-    private float _factor = -1f;
+    private float _factor = -1f, _reserve = -1f;
+    private float? _badgeY;
 
     /// <summary>Round buttons per row as last laid out.</summary>
     internal int Columns { get; private set; }
@@ -43,19 +44,26 @@ internal sealed class MenuLayout : Behaviour
         for (int i = 0; i < Parts.Secondary.Length; i++)
             if (Parts.Secondary[i].gameObject.activeSelf) shown++;
         float f = Parts.Canvas.scaleFactor;
-        if (Screen.width == _width && Screen.height == _height && f == _factor && shown == _shownButtons) return;
+        float reserve = TopBannerPixels();
+        if (Screen.width == _width && Screen.height == _height && f == _factor && shown == _shownButtons && reserve == _reserve) return;
         _width = Screen.width;
         _height = Screen.height;
         _factor = f;
         _shownButtons = shown;
+        _reserve = reserve;
         if (f <= 0f) return;
-        float w = _width / f, h = _height / f;
+        // a top banner takes its strip of the window: the title, the counter and the buttons move below it
+        float banner = reserve / f;
+        float w = _width / f, h = _height / f - banner;
+        RectTransform badge = Parts.Daily.CoinsBadge;
+        _badgeY ??= badge.anchoredPosition.Y;
+        badge.anchoredPosition = new Vector2(badge.anchoredPosition.X, _badgeY.Value - banner);
         // the title keeps clear of the coin counter at the top right: on a narrow screen it drops below it
         float besideCounter = w - 2f * (MenuScene.Margin + CounterWidth + MenuScene.Margin);
         TitleBelowCounter = besideCounter < MinTitleWidth;
         float top = MenuScene.TopBarHeight + (TitleBelowCounter ? MenuScene.TitleHeight : 0f);
         Parts.Title.rectTransform.Place(UIAnchors.Top,
-            new Vector2(0f, TitleBelowCounter ? -(MenuScene.TopBarHeight - MenuScene.Margin) : -MenuScene.Margin),
+            new Vector2(0f, (TitleBelowCounter ? -(MenuScene.TopBarHeight - MenuScene.Margin) : -MenuScene.Margin) - banner),
             new Vector2(TitleBelowCounter ? MathF.Min(600f, w - 2f * MenuScene.Margin) : MathF.Min(600f, besideCounter), MenuScene.TitleHeight));
         var room = new Vector2(w - 2f * MenuScene.Margin, h - top - MenuScene.Margin);
 
@@ -66,7 +74,7 @@ internal sealed class MenuLayout : Behaviour
         Scale = MathF.Max(wideScale, tallScale);
 
         RectTransform content = Parts.Content;
-        content.Place(UIAnchors.Center, new Vector2(0f, (MenuScene.Margin - top) * 0.5f), size);
+        content.Place(UIAnchors.Center, new Vector2(0f, (MenuScene.Margin - top - banner) * 0.5f), size);
         content.pivot = new Vector2(0.5f, 0.5f);
         content.localScale = new Vector3(Scale, Scale, 1f);
 
@@ -105,6 +113,13 @@ internal sealed class MenuLayout : Behaviour
     private static int LinkColumns(int columns) => columns >= 3 ? LinkCount : (LinkCount + 1) / 2;
 
     private static int LinkRows(int columns) => (LinkCount + LinkColumns(columns) - 1) / LinkColumns(columns);
+
+    // the height in pixels of the ad manager's top banner while one is held, else 0
+    private static float TopBannerPixels()
+    {
+        if (SetPiece.Ads.AdManager.instance?.bannerView is not { IsDestroyed: false } top) return 0f;
+        return SetPiece.Engine.Services.StandIns.AdPresenter.SlotRect(top.Position, top.Size, Screen.width, Screen.height).height;
+    }
 
     private static int Rows(int columns, int buttons) => Math.Max(1, (buttons + columns - 1) / columns);
 

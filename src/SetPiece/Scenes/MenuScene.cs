@@ -108,7 +108,7 @@ public static class MenuScene
         p.Settings = Secondary(p.Content, "Settings", menu.Setting, MenuIcons.Gear);
         p.DailyButton = Secondary(p.Content, "Daily reward", null, MenuIcons.Gift);
         p.FreeCoins = Secondary(p.Content, "Free coins", menu.GetFreeCoins, GameplayUi.Coin);
-        p.Advert = Secondary(p.Content, "Watch a video", menu.Showads, MenuIcons.Video);
+        p.Advert = Secondary(p.Content, "Watch video", menu.Showads, MenuIcons.Video);
         p.Quit = Secondary(p.Content, "Quit", menu.Quit, MenuIcons.Door);
         p.Secondary = new[] { p.Shop, p.Settings, p.DailyButton, p.FreeCoins, p.Advert, p.Quit };
 

@@ -54,6 +54,9 @@ public sealed class MenuController : Behaviour
         AdManager.instance?.ShowTopBanner();
     }
 
+    // the menu's banner is the menu's: left up, it would sit over the selection's title and the match's counters
+    public override void OnDestroy() => AdManager.instance?.RemoveTopBanner();
+
     public override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Back();

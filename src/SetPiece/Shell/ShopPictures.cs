@@ -9,7 +9,7 @@ namespace SetPiece.Shell;
 /// </summary>
 internal static class ShopPictures
 {
-    private const int BallPixels = 160, SwatchWidth = 240, SwatchHeight = 136;
+    private const int BallPixels = 256, SwatchWidth = 240, SwatchHeight = 136;
 
     private static readonly Sprite?[] FlagSprites = new Sprite?[Teams.Count];
     private static readonly Sprite?[] BallSprites = new Sprite?[Looks.Count];
@@ -35,8 +35,8 @@ internal static class ShopPictures
     /// <summary>Ball look <paramref name="look"/> on a sphere turned a little toward the viewer, lit from the top left.</summary>
     internal static PixelCanvas PaintBall(int look)
     {
-        // a quarter of the match's panel picture is still finer than the card's sphere samples it
-        PixelCanvas panels = Looks.PaintBall(look, 256, 128);
+        // the house adverts show the sphere large: the match's own panel picture keeps its seams clean
+        PixelCanvas panels = Looks.PaintBall(look);
         var c = new PixelCanvas(BallPixels, BallPixels);
         float r = BallPixels * 0.5f - 3f, centre = BallPixels * 0.5f;
         Quaternion turn = Quaternion.CreateFromYawPitchRoll(0.5f, 0.35f, 0f);

@@ -30,6 +30,19 @@ public class AdWiringTests
         Assert.Equal(1, bed.Mobile.LiveBanners(AdPosition.Top));
     }
 
+    [Fact]
+    public void Menu_Left_TakesItsTopBannerAway()
+    {
+        using var bed = new AdsBed();
+        Open(bed, MenuScene.BuildIndex);
+        Assert.Equal(1, bed.Mobile.LiveBanners(AdPosition.Top));
+
+        Open(bed, SelectionScene.BuildIndex);
+
+        Assert.Equal(0, bed.Mobile.LiveBanners(AdPosition.Top));
+        Assert.Null(bed.Manager.bannerView);
+    }
+
     [Theory]
     [InlineData("1", true)]
     [InlineData("0", false)]
