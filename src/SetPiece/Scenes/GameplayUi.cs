@@ -129,6 +129,7 @@ public static partial class GameplayUi
         s.Next = Primary(card, "Next", "Next").At(UIAnchors.Bottom, new Vector2(176f, 26f), new Vector2(200f, 66f));
         s.completePanel.SetActive(false);
         s.completePanel.AddComponent<BigBanner>();
+        s.completePanel.GetComponent<OpeningPanel>()!.KeepClearBelow = BelowLargeBanner;
     }
 
     private static void BuildFail(Canvas canvas, GameplayScreens s)
@@ -144,6 +145,7 @@ public static partial class GameplayUi
         (s.FailRetry, s.FailHome) = RetryHome(card);
         s.failPanel.SetActive(false);
         s.failPanel.AddComponent<BigBanner>();
+        s.failPanel.GetComponent<OpeningPanel>()!.KeepClearBelow = BelowLargeBanner;
     }
 
     private static void BuildTimeUp(Canvas canvas, GameplayScreens s)
@@ -173,6 +175,9 @@ public static partial class GameplayUi
     }
 
     /// <summary>A dim over the whole screen that takes the pointer, with a navy card in the middle.</summary>
+    // the win and fail panels carry the large banner: their cards stand above it
+    private static readonly Func<float> BelowLargeBanner = SetPiece.Ads.AdLayout.BottomBannerPixels;
+
     private static GameObject Modal(Canvas canvas, string name, Vector2 size, out Image card)
     {
         Image dim = UIFactory.Panel(canvas, Dim, name);

@@ -44,7 +44,7 @@ internal sealed class MenuLayout : Behaviour
         for (int i = 0; i < Parts.Secondary.Length; i++)
             if (Parts.Secondary[i].gameObject.activeSelf) shown++;
         float f = Parts.Canvas.scaleFactor;
-        float reserve = TopBannerPixels();
+        float reserve = SetPiece.Ads.AdLayout.TopBannerPixels();
         if (Screen.width == _width && Screen.height == _height && f == _factor && shown == _shownButtons && reserve == _reserve) return;
         _width = Screen.width;
         _height = Screen.height;
@@ -113,13 +113,6 @@ internal sealed class MenuLayout : Behaviour
     private static int LinkColumns(int columns) => columns >= 3 ? LinkCount : (LinkCount + 1) / 2;
 
     private static int LinkRows(int columns) => (LinkCount + LinkColumns(columns) - 1) / LinkColumns(columns);
-
-    // the height in pixels of the ad manager's top banner while one is held, else 0
-    private static float TopBannerPixels()
-    {
-        if (SetPiece.Ads.AdManager.instance?.bannerView is not { IsDestroyed: false } top) return 0f;
-        return SetPiece.Engine.Services.StandIns.AdPresenter.SlotRect(top.Position, top.Size, Screen.width, Screen.height).height;
-    }
 
     private static int Rows(int columns, int buttons) => Math.Max(1, (buttons + columns - 1) / columns);
 

@@ -21,6 +21,9 @@ internal sealed class OpeningPanel : Behaviour
     public Vector2 CardSize;
     public Canvas Canvas = null!;
 
+    /// <summary>Pixels at the bottom of the window the card keeps clear of (a large banner under it); none when null.</summary>
+    public Func<float>? KeepClearBelow;
+
     private float _open;
 
     /// <summary>The card's scale once fully open: 1, or less on a screen too small for it.</summary>
@@ -30,7 +33,8 @@ internal sealed class OpeningPanel : Behaviour
         {
             float f = Canvas.scaleFactor;
             if (f <= 0f) return 1f;
-            float w = Screen.width / f - 2f * ScreenMargin, h = Screen.height / f - 2f * ScreenMargin;
+            float below = KeepClearBelow?.Invoke() ?? 0f;
+            float w = Screen.width / f - 2f * ScreenMargin, h = (Screen.height - below) / f - 2f * ScreenMargin;
             return MathF.Min(1f, MathF.Min(w / CardSize.X, h / CardSize.Y));
         }
     }
@@ -55,5 +59,8 @@ internal sealed class OpeningPanel : Behaviour
         Group.alpha = eased;
         float s = Mathf.Lerp(ClosedScale, 1f, eased) * FitScale;
         Card.localScale = new Vector3(s, s, 1f);
+        // centred in the room above what it keeps clear of
+        float f = Canvas.scaleFactor, below = KeepClearBelow?.Invoke() ?? 0f;
+        Card.anchoredPosition = new Vector2(0f, f > 0f ? below / f * 0.5f : 0f);
     }
 }

@@ -90,6 +90,24 @@ public class AdWiringTests
         Assert.Equal(1, bed.Mobile.Interstitials[0].Shows);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void WinPanel_WithTheLargeBannerUp_StandsClearAboveIt(int width, int height)
+    {
+        using var bed = new AdsBed(prefs: static () => Pref_Data.instance.ModeID = ModeId.Training, width: width, height: height);
+        Open(bed, GameplayScene.TrainingIndex);
+        GameObject win = UIController.Instance!.completePanel!;
+        win.SetActive(true);
+        bed.Mobile.Banners[0].Complete();
+        bed.RunSeconds(0.5);
+
+        Rect banner = SetPiece.Engine.Services.StandIns.AdPresenter.SlotRect(AdPosition.Bottom, AdSize.MediumRectangle, width, height);
+        Rect card = win.transform.Find("Card")!.GetComponent<RectTransform>()!.screenRect;
+        Assert.True(card.yMin >= banner.yMax, $"card from {card.yMin} to {card.yMax}, banner up to {banner.yMax}");
+        Assert.True(card.yMax <= height);
+    }
+
     [Fact]
     public void MatchWinAndFailPanels_ShownAndHidden_CarryTheLargeBanner()
     {

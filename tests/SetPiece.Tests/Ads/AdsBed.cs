@@ -23,13 +23,13 @@ internal sealed class AdsBed : IDisposable
     /// <param name="prefs">writes the store before anything is built</param>
     /// <param name="build">adds objects of the test's own to the start scene</param>
     public AdsBed(AdKit kit = AdKit.Persistent, bool mobile = true, bool video = true, Action? prefs = null,
-        Action<Scene>? build = null, Action<AdObjects>? configure = null)
+        Action<Scene>? build = null, Action<AdObjects>? configure = null, int width = 1280, int height = 720)
     {
         Dir = Path.Combine(Path.GetTempPath(), "setpiece-ads-tests", Guid.NewGuid().ToString("N"));
         AdHooks.Clear();
         _listen = (level, line) => Logs.Add((level, line));
         Log.Written += _listen;
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend);
         PlayerPrefs.Use(new KeyValueStore(Dir));
         prefs?.Invoke();
