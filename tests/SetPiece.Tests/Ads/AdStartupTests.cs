@@ -34,6 +34,29 @@ public class AdStartupTests
 
         public GameHost Host { get; }
 
+        // the remote configuration answers from a worker thread: each frame leaves it a moment of real time
+        public void Frames(double seconds)
+        {
+            for (int i = 0; i < (int)Math.Round(seconds / Frame); i++)
+            {
+                Host.Tick(Frame);
+                Thread.Sleep(1);
+            }
+        }
+
+        /// <summary>Frames until <paramref name="condition"/> holds; false after 10 s of real time.</summary>
+        public bool Until(Func<bool> condition)
+        {
+            DateTime end = DateTime.UtcNow.AddSeconds(10);
+            while (!condition())
+            {
+                if (DateTime.UtcNow > end) return false;
+                Host.Tick(Frame);
+                Thread.Sleep(1);
+            }
+            return true;
+        }
+
         public void Dispose()
         {
             Host.Dispose();
@@ -51,7 +74,7 @@ public class AdStartupTests
         double videoReady = -1, switchesStored = -1, consentDone = -1, interstitialAsked = -1;
         for (int frame = 0; frame < 60 * 6; frame++)
         {
-            launch.Host.Tick(Frame);
+            launch.Frames(Frame);
             double t = frame * Frame;
             if (videoReady < 0 && AdsInitializering.instance is { canShowVideoAds: true }) videoReady = t;
             if (switchesStored < 0 && PlayerPrefs.HasKey(PrefKeys.ScenarioInterstitial)) switchesStored = t;
@@ -60,9 +83,9 @@ public class AdStartupTests
         }
 
         Assert.InRange(videoReady, 0, 0.5);
-        // the fetch chain waits 1 s, the manager 1 s more
-        Assert.InRange(switchesStored, 0.9, 1.6);
-        Assert.InRange(consentDone, switchesStored + 0.9, switchesStored + 1.2);
+        // the fetch chain waits 1 s of game time (the answer itself comes from a worker thread), the manager 1 s more
+        Assert.True(switchesStored >= 1.0 - Frame, "switches stored at " + switchesStored);
+        Assert.InRange(consentDone, switchesStored + 0.95, switchesStored + 1.1);
         Assert.Equal(consentDone, interstitialAsked);
         Assert.Equal("1", PlayerPrefs.GetString(PrefKeys.ScenarioPlayButton));
         Assert.NotNull(AdHooks.ShowInterstitial);
@@ -72,16 +95,15 @@ public class AdStartupTests
     public void Launch_ConsentNeeded_NothingStartsUntilTheFormIsAnswered()
     {
         using var launch = new Launch(ConsentDebugGeography.EEA);
-        launch.Host.RunSeconds(4, Frame);
+        launch.Frames(4);
         var consent = (StandInConsent)RemoteServices.Consent;
         Assert.NotNull(consent.Panel);
         Assert.False(PlayerPrefs.HasKey(PrefKeys.ScenarioInterstitial));
         Assert.False(PlayerPrefs.HasKey(PrefKeys.GdprConsent));
 
         ClickCentre(launch.Host, consent.Panel!.ConsentButton);
-        launch.Host.RunSeconds(3, Frame);
 
-        Assert.Equal("Done", PlayerPrefs.GetString(PrefKeys.GdprConsent));
+        Assert.True(launch.Until(() => PlayerPrefs.GetString(PrefKeys.GdprConsent) == "Done"));
         Assert.Equal("1", PlayerPrefs.GetString(PrefKeys.ScenarioInterstitial));
     }
 
@@ -89,13 +111,14 @@ public class AdStartupTests
     public void Launch_ConsentRefused_SwitchesStoredButTheMobileNetworkStaysOff()
     {
         using var launch = new Launch(ConsentDebugGeography.EEA);
-        launch.Host.RunSeconds(2, Frame);
+        launch.Frames(2);
         var consent = (StandInConsent)RemoteServices.Consent;
 
         ClickCentre(launch.Host, consent.Panel!.RefuseButton);
-        launch.Host.RunSeconds(4, Frame);
+        Assert.True(launch.Until(() => PlayerPrefs.GetString(PrefKeys.ScenarioInterstitial) == "1"));
+        // the manager would have started 1 s after the switches
+        launch.Frames(2);
 
-        Assert.Equal("1", PlayerPrefs.GetString(PrefKeys.ScenarioInterstitial));
         Assert.False(PlayerPrefs.HasKey(PrefKeys.GdprConsent));
         Assert.Null(AdManager.instance!.interstitial);
         // the video network still backs the adverts up
@@ -106,7 +129,7 @@ public class AdStartupTests
     public void Launch_NoNetworks_StartsNothingAndLeavesTheSeamsEmpty()
     {
         using var launch = new Launch(ConsentDebugGeography.NotEEA, networks: false);
-        launch.Host.RunSeconds(3, Frame);
+        launch.Frames(3);
 
         Assert.Null(AdManager.instance);
         Assert.Null(AdHooks.ShowRewarded);
@@ -118,7 +141,7 @@ public class AdStartupTests
     {
         AdStartup.AdvertFreeRun = true;
         using var launch = new Launch(ConsentDebugGeography.NotEEA, networks: false);
-        launch.Host.RunSeconds(1, Frame);
+        launch.Frames(1);
 
         Assert.Null(AdManager.instance);
         Assert.NotNull(AdHooks.ShowRewarded);
