@@ -51,7 +51,7 @@ internal static class Startup
         if (options.AdsOff)
         {
             Log.Info("Adverts are off for this run");
-            AdStartup.AdvertFreeRun = true;
+            SetPiece.Engine.Services.AdServices.AdvertFree = true;
             return;
         }
         StandInSettings settings = options.ApplyAds(AdBuildSettings.Shared.StandIns);

@@ -5,4 +5,5 @@ internal sealed class AdServiceState
 {
     public IMobileAds? Mobile;
     public IVideoAds? Video;
+    public bool AdvertFree;
 }

@@ -12,8 +12,6 @@ public static class AdStartup
 {
     private static readonly Action NoAdvert = static () => { };
 
-    /// <summary>Set for a run without advert networks on purpose (--ads off): its rewards then come without an advert.</summary>
-    public static bool AdvertFreeRun;
 
     /// <summary>Makes the start-up objects in <paramref name="scene"/>, once per run.</summary>
     public static void Create(Scene scene)
@@ -21,7 +19,7 @@ public static class AdStartup
         ArgumentNullException.ThrowIfNull(scene);
         if (AdServices.Mobile == null && AdServices.Video == null)
         {
-            if (AdvertFreeRun) RewardsWithoutAdverts();
+            if (AdServices.AdvertFree) RewardsWithoutAdverts(scene);
             return;
         }
         StartupServices.Create(scene);
@@ -56,9 +54,13 @@ public static class AdStartup
 
     // an advert-free run: no interstitial, and a rewarded "advert" that is over at once, so the double reward and
     // the free unlocks are still there to take
-    private static void RewardsWithoutAdverts()
+    private static void RewardsWithoutAdverts(Scene scene)
     {
         if (AdHooks.RewardsWithoutAdverts) return;
+        // the seams are the process's: the run that set them takes them back when it ends
+        GameObject keeper = scene.CreateObject("Advert-free run");
+        keeper.AddComponent<AdvertFreeHooks>();
+        SceneObject.DontDestroyOnLoad(keeper);
         AdHooks.ShowInterstitial = null;
         AdHooks.ShowRewarded = NoAdvert;
         AdHooks.VideoAdsReady = true;

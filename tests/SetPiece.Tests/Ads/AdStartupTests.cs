@@ -19,13 +19,14 @@ public class AdStartupTests
         private readonly ServiceBuildSettings _settings = ServiceBuildSettings.Shared;
         private readonly string _dir = Path.Combine(Path.GetTempPath(), "setpiece-adstart-tests", Guid.NewGuid().ToString("N"));
 
-        public Launch(ConsentDebugGeography geography, bool networks = true)
+        public Launch(ConsentDebugGeography geography, bool networks = true, bool advertFree = false)
         {
             AdHooks.Clear();
             PlayerPrefs.Use(new KeyValueStore(_dir));
             ServiceBuildSettings.Shared = new ServiceBuildSettings { DebugGeography = geography };
             Host = new GameHost(new HeadlessBackend());
             if (networks) HouseAdsSetup.InstallInstant(Host, out _);
+            AdServices.AdvertFree = advertFree;
             RemoteServices.Consent = new StandInConsent();
             RemoteServices.RemoteConfig = new BundledRemoteConfig(StartupBed.Values("1", "1", "1", "1"));
             GameScenes.RegisterAll(Host);
@@ -62,7 +63,6 @@ public class AdStartupTests
             Host.Dispose();
             ServiceBuildSettings.Shared = _settings;
             AdHooks.Clear();
-            AdStartup.AdvertFreeRun = false;
             try { Directory.Delete(_dir, true); } catch (IOException) { }
         }
     }
@@ -139,8 +139,7 @@ public class AdStartupTests
     [Fact]
     public void Launch_AdvertFreeRun_GrantsRewardsWithoutAnAdvertAndHidesTheVideoButton()
     {
-        AdStartup.AdvertFreeRun = true;
-        using var launch = new Launch(ConsentDebugGeography.NotEEA, networks: false);
+        using var launch = new Launch(ConsentDebugGeography.NotEEA, networks: false, advertFree: true);
         launch.Frames(1);
 
         Assert.Null(AdManager.instance);
@@ -148,6 +147,10 @@ public class AdStartupTests
         Assert.True(AdHooks.VideoAdsReady);
         Assert.Null(AdHooks.ShowInterstitial);
         Assert.False(SetPiece.Shell.MenuController.AdvertAvailable);
+
+        launch.Host.Dispose();
+        Assert.Null(AdHooks.ShowRewarded);
+        Assert.False(AdHooks.RewardsWithoutAdverts);
     }
 
     private static void ClickCentre(GameHost host, Button button)
