@@ -36,9 +36,15 @@ internal static class AdsBench
         // the advert stays up for the whole run: its countdown and its bar keep changing
         var settings = new StandInSettings { LatencySeconds = 0.0, FillRate = 1.0, CountdownSeconds = 10_000.0, RewardedSeconds = 10_000.0 };
         StandInMobileAds mobile = HouseAdsSetup.Install(host, settings, out _);
+        // the menu starts the game's own advert objects: no consent form in the way, and no app-open advert over it
+        ServiceBuildSettings.Shared = new ServiceBuildSettings { DebugGeography = ConsentDebugGeography.NotEEA };
+        RemoteServices.RemoteConfig = new BundledRemoteConfig(new Dictionary<string, string>
+        {
+            ["appOpen_scenario"] = "0", ["inter_scenario"] = "0", ["large_banner_scenario"] = "1", ["interstitial_scenario"] = "1",
+        });
         host.Boot(MenuScene.BuildIndex);
         host.Tick(1.0 / 60.0);
-        mobile.CreateBanner("top", AdSize.Banner, AdPosition.Top).LoadAd();
+        // the menu shows its own top banner; the large one joins it
         mobile.CreateBanner("bottom", AdSize.MediumRectangle, AdPosition.Bottom).LoadAd();
         if (kind == "interstitial")
         {
@@ -53,6 +59,8 @@ internal static class AdsBench
             ad.LoadAd();
         }
         for (int i = 0; i < 5; i++) host.Tick(1.0 / 60.0);
+        // the start-up's fetch answers from a worker thread; give it a moment, then let the manager start
+        for (int i = 0; i < 180; i++) { host.Tick(1.0 / 60.0); Thread.Sleep(1); }
         AdPresenter presenter = StandInAds.PresenterOf(host);
         if (presenter.BannerCount != 2 || presenter.Covers != (kind != "banners"))
             throw new InvalidOperationException($"ads bench: the {kind} adverts did not come up");
