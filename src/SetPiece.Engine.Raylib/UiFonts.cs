@@ -96,6 +96,13 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
             return Raylib_cs.Raylib.GetFontDefault();
         }
         Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // each glyph's own bitmap stays in memory after the atlas is made, for drawing text into images, which
+        // the UI never does: a megabyte or two over all atlases
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         return f;
     }
 
