@@ -30,8 +30,11 @@ internal sealed class FrameBuilder
         if (_audio != null) world.Audio.Install(_audio);
     }
 
-    /// <summary>Gathers this frame's packet, has the backend draw it and records what it reported.</summary>
-    public void Render()
+    /// <summary>
+    /// Gathers this frame's packet, has the backend draw it and records what it reported. Without
+    /// <paramref name="withScene"/> only the UI is drawn (something opaque covers the whole window).
+    /// </summary>
+    public void Render(bool withScene = true)
     {
         TakeOffers();
         FramePacket p = _packet;
@@ -40,7 +43,7 @@ internal sealed class FrameBuilder
         int culled = 0;
         if (gather)
         {
-            culled = GatherViews(p);
+            if (withScene) culled = GatherViews(p);
             GatherLighting(p);
             UISystem.BuildDrawList(p.Ui);
         }

@@ -175,7 +175,8 @@ public sealed class GameHost : IDisposable
         if (DemoInput.Enabled) world.Presenter.CloseAdvert();
         // only the advert's own widgets lie under the pointer: its backdrop shields the game's
         if (world.Presenter.Covers) world.UI.ProcessInput(world.Input);
-        _frame.Render();
+        // the advert's opaque backdrop hides the whole scene: drawing it under there is wasted work
+        _frame.Render(withScene: !world.Presenter.Covers);
         PlayerPrefs.Tick(real);
     }
 

@@ -55,6 +55,26 @@ public class AdPresenterTests
     }
 
     [Fact]
+    public void FullScreenAdvert_WhileUp_DrawsOnlyTheAdvertNotTheSceneBehindIt()
+    {
+        using var bed = AdBed.Instant(countdown: 0.5);
+        SceneManager.GetActiveScene().CreateObject("Camera").AddComponent<Camera>();
+        bed.Run(1);
+        Assert.Equal(1, RenderStats.Cameras);
+
+        Loaded(bed).Show();
+        bed.Run(2);
+        Assert.True(bed.Presenter.Covers);
+        Assert.Equal(0, RenderStats.Cameras);
+
+        bed.RunSeconds(0.6);
+        bed.ClickClose();
+        bed.Run(2);
+        Assert.False(bed.Presenter.Covers);
+        Assert.Equal(1, RenderStats.Cameras);
+    }
+
+    [Fact]
     public void FullScreenAdvert_WhileUp_StopsTheGameClocksHooksAndInput()
     {
         using var bed = AdBed.Instant();
