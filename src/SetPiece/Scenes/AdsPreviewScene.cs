@@ -16,9 +16,7 @@ public static class AdsPreviewScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
-        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
-        stadium.MainCamera.AddComponent<BackdropOrbit>();
+        MatchSceneParts stadium = StadiumBackdrop.Build(scene, emptyPitch: false);
         AdPresenter.Current.Content ??= new HouseAds();
         AdsPreviewDriver driver = scene.CreateObject("Ads preview").AddComponent<AdsPreviewDriver>();
         driver.Show = Environment.GetEnvironmentVariable(AdVariable)?.Trim().ToLowerInvariant() switch

@@ -16,12 +16,7 @@ public static class ConsentPreviewScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
-        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
-        stadium.MainCamera.AddComponent<BackdropOrbit>();
-        foreach (GameObject player in stadium.WallPlayers) player.SetActive(false);
-        stadium.Ball.SetActive(false);
-        stadium.BallShadow.gameObject.SetActive(false);
+        MatchSceneParts stadium = StadiumBackdrop.Build(scene);
         Canvas canvas = UIFactory.Canvas(scene, "Preview UI");
         UIFactory.Panel(canvas, BackdropDim, "Dim").raycastTarget = false;
 

@@ -45,12 +45,7 @@ public static class MenuScene
     {
         // a run that opens on the menu (--scene Menu) starts what the splash would have; once per run
         SetPiece.Ads.AdStartup.Create(scene);
-        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
-        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
-        stadium.MainCamera.AddComponent<BackdropOrbit>();
-        foreach (GameObject player in stadium.WallPlayers) player.SetActive(false);
-        stadium.Ball.SetActive(false);
-        stadium.BallShadow.gameObject.SetActive(false);
+        MatchSceneParts stadium = StadiumBackdrop.Build(scene);
         GameplayScene.EnsureShellSound(scene);
 
         Canvas canvas = UIFactory.Canvas(scene, "Menu UI");

@@ -37,13 +37,7 @@ public static partial class SelectionScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
-        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
-        stadium.MainCamera.AddComponent<BackdropOrbit>();
-        // an empty pitch: no wall, no ball waiting on the spot
-        foreach (GameObject player in stadium.WallPlayers) player.SetActive(false);
-        stadium.Ball.SetActive(false);
-        stadium.BallShadow.gameObject.SetActive(false);
+        MatchSceneParts stadium = StadiumBackdrop.Build(scene);
         GameplayScene.EnsureShellSound(scene);
 
         Canvas canvas = UIFactory.Canvas(scene, "Selection UI");

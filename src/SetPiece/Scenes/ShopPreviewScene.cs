@@ -13,13 +13,7 @@ public static class ShopPreviewScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
-        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
-        stadium.MainCamera.AddComponent<BackdropOrbit>();
-        // an empty pitch behind the shop: no wall, no ball on the spot
-        foreach (GameObject player in stadium.WallPlayers) player.SetActive(false);
-        stadium.Ball.SetActive(false);
-        stadium.BallShadow.gameObject.SetActive(false);
+        MatchSceneParts stadium = StadiumBackdrop.Build(scene);
         Canvas canvas = UIFactory.Canvas(scene, "Shop UI");
         UIFactory.Panel(canvas, BackdropDim, "Dim").raycastTarget = false;
         RectTransform host = UIFactory.Element(canvas, "ShopHost");

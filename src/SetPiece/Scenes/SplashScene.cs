@@ -20,12 +20,7 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        MatchSceneParts stadium = MatchSceneBuilder.Build(scene);
-        if (stadium.MainCamera.GetComponent<LookAtTarget>() is { } look) look.enabled = false;
-        stadium.MainCamera.AddComponent<BackdropOrbit>();
-        foreach (GameObject player in stadium.WallPlayers) player.SetActive(false);
-        stadium.Ball.SetActive(false);
-        stadium.BallShadow.gameObject.SetActive(false);
+        MatchSceneParts stadium = StadiumBackdrop.Build(scene);
         GameplayScene.EnsureShellSound(scene);
         // consent, the remote switches and the advert networks start beside the splash, as a launch does
         SetPiece.Ads.AdStartup.Create(scene);
