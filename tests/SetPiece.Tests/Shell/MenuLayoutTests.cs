@@ -23,21 +23,21 @@ public class MenuLayoutTests
             bed.Run(15);
             MenuLayout layout = bed.Parts.Canvas.GetComponent<MenuLayout>()!;
             Assert.Equal(columns, layout.Columns);
-            AssertInside(bed, width, height, "the menu");
+            ScreenAsserts.Inside(bed.Parts.Canvas, width, height, "the menu", 15);
             var parts = new List<Component>(bed.Parts.Secondary)
             {
                 bed.Parts.Play, bed.Parts.RateUs, bed.Parts.MoreGames, bed.Parts.Privacy, bed.Parts.Share, bed.Parts.Title, bed.Parts.Daily.CoinsBadge,
             };
-            AssertApart(parts.ToArray());
+            ScreenAsserts.Apart(parts.ToArray());
 
             bed.Click(bed.Parts.Settings);
             bed.Run(15);
-            AssertInside(bed, width, height, "settings");
+            ScreenAsserts.Inside(bed.Parts.Canvas, width, height, "settings", 15);
             bed.Menu.CloseSetting();
             bed.Click(bed.Parts.Quit);
             bed.Run(15);
-            AssertInside(bed, width, height, "the quit question");
-            AssertApart(bed.Parts.QuitYes, bed.Parts.QuitNo);
+            ScreenAsserts.Inside(bed.Parts.Canvas, width, height, "the quit question", 15);
+            ScreenAsserts.Apart(bed.Parts.QuitYes, bed.Parts.QuitNo);
         }
         finally { AdHooks.Clear(); }
     }
@@ -64,28 +64,5 @@ public class MenuLayoutTests
         Assert.Equal(playX, mid, 1);
     }
 
-    private static void AssertInside(MenuBed bed, int width, int height, string what)
-    {
-        int seen = 0;
-        foreach (Graphic g in bed.Parts.Canvas.GetComponentsInChildren<Graphic>())
-        {
-            if (!g.gameObject.activeInHierarchy) continue;
-            Rect r = g.rectTransform.screenRect;
-            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
-                $"{what} at {width}x{height}: {g.name} under {g.transform.parent?.name} reaches {r} outside the screen");
-            seen++;
-        }
-        Assert.True(seen > 15, what + ": only " + seen + " parts showed");
-    }
 
-    private static void AssertApart(params Component[] parts)
-    {
-        for (int i = 0; i < parts.Length; i++)
-            for (int j = i + 1; j < parts.Length; j++)
-            {
-                Rect a = ((RectTransform)parts[i].transform).screenRect, b = ((RectTransform)parts[j].transform).screenRect;
-                bool overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-                Assert.False(overlap, $"{parts[i].name} {a} and {parts[j].name} {b} overlap");
-            }
-    }
 }

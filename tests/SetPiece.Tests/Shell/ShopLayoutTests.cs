@@ -72,17 +72,7 @@ public class ShopLayoutTests
         parts.AddRange(bed.Shop.Tabs);
         foreach (Component? c in new Component?[] { s.buyBtn, s.playBtn, s.unlockFreeBtn, s.Price?.transform })
             if (c != null && c.gameObject.activeInHierarchy) parts.Add(c);
-        AssertApart(parts);
+        ScreenAsserts.Apart(parts.ToArray());
     }
 
-    private static void AssertApart(List<Component> parts)
-    {
-        for (int i = 0; i < parts.Count; i++)
-            for (int j = i + 1; j < parts.Count; j++)
-            {
-                Rect a = ((RectTransform)parts[i].transform).screenRect, b = ((RectTransform)parts[j].transform).screenRect;
-                bool overlap = a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
-                Assert.False(overlap, $"{parts[i].name} {a} and {parts[j].name} {b} overlap");
-            }
-    }
 }
