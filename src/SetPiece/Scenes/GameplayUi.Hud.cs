@@ -116,23 +116,8 @@ public static partial class GameplayUi
         CanvasGroup group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
 
-        RectTransform hand = UIFactory.Element(root, "Hand");
-        var size = new Vector2(84f, 124f);
-        // pivot on the fingertip
-        hand.anchorMin = hand.anchorMax = new Vector2(0.5f, 0.5f);
-        hand.pivot = new Vector2(32f / size.X, 1f);
-        hand.sizeDelta = size;
+        RectTransform hand = HandShape.Build(root, HandScale);
         hand.anchoredPosition = new Vector2(0f, -SwipeHint.TipGap);
-        hand.localScale = new Vector3(HandScale, HandScale, 1f);
-
-        var skin = new Color(1f, 0.9f, 0.8f, 1f);
-        var line = new Color(0.12f, 0.1f, 0.1f, 0.9f);
-        HandPart(hand, "Sleeve", new Color(0.2f, 0.45f, 0.9f, 1f), line, new Vector2(16f, 0f), new Vector2(62f, 22f), 6f);
-        HandPart(hand, "Thumb", skin, line, new Vector2(0f, 38f), new Vector2(24f, 40f), 11f);
-        HandPart(hand, "Palm", skin, line, new Vector2(12f, 14f), new Vector2(70f, 64f), 18f);
-        HandPart(hand, "Ring", skin, line, new Vector2(60f, 54f), new Vector2(20f, 32f), 9.5f);
-        HandPart(hand, "Middle", skin, line, new Vector2(42f, 56f), new Vector2(20f, 36f), 9.5f);
-        HandPart(hand, "Index", skin, line, new Vector2(22f, 56f), new Vector2(20f, 68f), 9.5f);
 
         SwipeHint hint = root.gameObject.AddComponent<SwipeHint>();
         hint.Canvas = canvas;
@@ -143,13 +128,4 @@ public static partial class GameplayUi
 
     private const float HandScale = 0.7f;
 
-    private static void HandPart(RectTransform hand, string name, Color fill, Color line, Vector2 at, Vector2 size, float radius)
-    {
-        Image part = UIFactory.Rounded(hand, fill, radius, name).At(UIAnchors.BottomLeft, at, size);
-        part.raycastTarget = false;
-        Image edge = UIFactory.Image(part, line, UISprites.RoundedEdge(radius, 2.5f), "Edge");
-        edge.type = ImageType.Sliced;
-        edge.raycastTarget = false;
-        edge.rectTransform.Stretch();
-    }
 }
