@@ -27,16 +27,14 @@ internal sealed class OpeningPanel : Behaviour
     private float _open;
 
     /// <summary>The card's scale once fully open: 1, or less on a screen too small for it.</summary>
-    public float FitScale
+    public float FitScale => FitScaleAbove(KeepClearBelow?.Invoke() ?? 0f);
+
+    private float FitScaleAbove(float below)
     {
-        get
-        {
-            float f = Canvas.scaleFactor;
-            if (f <= 0f) return 1f;
-            float below = KeepClearBelow?.Invoke() ?? 0f;
-            float w = Screen.width / f - 2f * ScreenMargin, h = (Screen.height - below) / f - 2f * ScreenMargin;
-            return MathF.Min(1f, MathF.Min(w / CardSize.X, h / CardSize.Y));
-        }
+        float f = Canvas.scaleFactor;
+        if (f <= 0f) return 1f;
+        float w = Screen.width / f - 2f * ScreenMargin, h = (Screen.height - below) / f - 2f * ScreenMargin;
+        return MathF.Min(1f, MathF.Min(w / CardSize.X, h / CardSize.Y));
     }
 
     public override void OnEnable()
@@ -57,10 +55,11 @@ internal sealed class OpeningPanel : Behaviour
         if (Group == null || Card == null || Canvas == null) return;
         float eased = 1f - (1f - _open) * (1f - _open);
         Group.alpha = eased;
-        float s = Mathf.Lerp(ClosedScale, 1f, eased) * FitScale;
+        float below = KeepClearBelow?.Invoke() ?? 0f;
+        float s = Mathf.Lerp(ClosedScale, 1f, eased) * FitScaleAbove(below);
         Card.localScale = new Vector3(s, s, 1f);
         // centred in the room above what it keeps clear of
-        float f = Canvas.scaleFactor, below = KeepClearBelow?.Invoke() ?? 0f;
+        float f = Canvas.scaleFactor;
         Card.anchoredPosition = new Vector2(0f, f > 0f ? below / f * 0.5f : 0f);
     }
 }

@@ -182,10 +182,7 @@ public class StandInMobileAdsTests
         using var bed = new AdBed(Settings());
         IInterstitialAd ad = bed.Mobile.CreateInterstitial("unit");
         var log = new AdEventLog().Watch(ad);
-        ad.LoadAd();
-        bed.Run(1);
-        ad.Show();
-        bed.Run(1);
+        LoadAndShow(bed, ad.LoadAd, ad.Show);
         bed.Input.Click(bed.Presenter.CallToActionCenter);
         bed.Run(1);
         Assert.Equal("opened, impression, paid, clicked", log.Joined);
@@ -197,10 +194,7 @@ public class StandInMobileAdsTests
         using var bed = new AdBed(Settings());
         IRewardedAd ad = bed.Mobile.CreateRewarded("unit");
         var log = new AdEventLog().Watch(ad);
-        ad.LoadAd();
-        bed.Run(1);
-        ad.Show();
-        bed.Run(1);
+        LoadAndShow(bed, ad.LoadAd, ad.Show);
 
         bed.RunSeconds(3.9);
         Assert.Equal("opened, impression, paid", log.Joined);
@@ -218,10 +212,7 @@ public class StandInMobileAdsTests
         using var bed = new AdBed(Settings());
         IRewardedAd ad = bed.Mobile.CreateRewarded("unit");
         var log = new AdEventLog().Watch(ad);
-        ad.LoadAd();
-        bed.Run(1);
-        ad.Show();
-        bed.Run(1);
+        LoadAndShow(bed, ad.LoadAd, ad.Show);
         bed.RunSeconds(2.5);
         bed.ClickClose();
         bed.RunSeconds(3.0);
@@ -233,10 +224,7 @@ public class StandInMobileAdsTests
     {
         using var bed = new AdBed(Settings());
         IInterstitialAd ad = bed.Mobile.CreateInterstitial("unit");
-        ad.LoadAd();
-        bed.Run(1);
-        ad.Show();
-        bed.Run(1);
+        LoadAndShow(bed, ad.LoadAd, ad.Show);
         bed.Input.TapKey(KeyCode.Escape);
         bed.Run(1);
         Assert.True(bed.Presenter.Covers);
@@ -298,6 +286,15 @@ public class StandInMobileAdsTests
         bed.Run(3);
         Assert.False(bed.Presenter.Covers);
         Assert.Equal("", log.Joined);
+    }
+
+    // loaded in the next frame, then up on the screen the frame after
+    private static void LoadAndShow(AdBed bed, Action load, Action show)
+    {
+        load();
+        bed.Run(1);
+        show();
+        bed.Run(1);
     }
 
     private static (int Ok, int Failed, int Code) LoadMany(AdBed bed, int count)
