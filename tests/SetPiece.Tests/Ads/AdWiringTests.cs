@@ -60,7 +60,7 @@ public class AdWiringTests
         Assert.Equal(asked ? 1 : 0, bed.Mobile.Interstitials[0].Shows);
         // the load goes on whether or not an advert shows
         Assert.True(Menu.IsLoading);
-        bed.RunSeconds(MenuController.LoadingSeconds);
+        bed.RunSeconds(4);
         Assert.Equal(SelectionScene.BuildIndex, SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -185,7 +185,7 @@ public class AdWiringTests
         Open(bed, MenuScene.BuildIndex);
         Menu.Showads();
         Menu.Play();
-        bed.RunSeconds(MenuController.LoadingSeconds + 0.2);
+        bed.RunSeconds(4 + 0.2);
         Assert.Equal(SelectionScene.BuildIndex, SceneManager.GetActiveScene().buildIndex);
 
         Open(bed, GameplayScene.TrainingIndex);

@@ -7,7 +7,8 @@ namespace SetPiece.Tests.Cutscenes;
 
 public sealed class CutsceneTests
 {
-    private const int WinFrames = (int)(WinCutscene.Length * 60f), FailFrames = (int)(FailCutscene.Length * 60f);
+    // shown for as long as the screens wait: 9 s after a win, 10 s after a fail
+    private const int WinFrames = 9 * 60, FailFrames = 10 * 60;
 
     private static GameObject Scene(CutsceneBed bed, bool win) => win ? bed.Cutscenes.winScene : bed.Cutscenes.failScene;
 

@@ -24,7 +24,7 @@ public class ScreensTests
             p.Challenging_Selected_Level = challenging;
         });
         bed.WithAds();
-        double wait = isLong ? UIController.LongWinSeconds : UIController.ShortWinSeconds;
+        double wait = isLong ? 9.0 : 1.0;
 
         bed.Screens.LevelComplete();
         Assert.Equal(isLong, bed.WinScene.activeSelf);

@@ -62,7 +62,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void TimeBonus_CollectedWithHalfASecondLeft_Gives2Point5s_AndFlashesFor1Point5s()
+    public void TimeBonus_CollectedWithHalfASecondLeft_Adds2sTo2Point5sLeft_AndFlashesFor1Point5s()
     {
         using var bed = new ModesBed(Select(ModeId.KickOff, 0), extra: WithTimer(0.5f + 1f / 60f));
         Timer timer = Timer.Instance!;
@@ -74,10 +74,10 @@ public class TimerTests
             Assert.Equal(0.5f, timer.RemainingTime, 3);
             // the ball starts touching the bonus, so it is collected on the next step
             bed.Launch(ModesBed.TimeLane, fromZ: -1.1f);
-            float left = timer.RemainingTime;
             bed.Run(1);
             Assert.True(timer.timeAdded!.activeSelf);
-            Assert.Equal(left + Timer.BonusSeconds - (float)ModesBed.Frame, timer.RemainingTime, 3);
+            // 0.5 s left and the 2 s bonus, less the frame that collected it
+            Assert.Equal(2.5f - (float)ModesBed.Frame, timer.RemainingTime, 3);
             Assert.Contains(lines, l => l.EndsWith("Ramaining TIme"));
         }
         finally

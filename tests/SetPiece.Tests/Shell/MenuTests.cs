@@ -17,7 +17,7 @@ public class MenuTests
         bed.Click(bed.Parts.Play);
         Assert.True(bed.Menu.loading!.activeSelf);
 
-        bed.RunSeconds(MenuController.LoadingSeconds - 0.2);
+        bed.RunSeconds(4 - 0.2);
         Assert.False(bed.SelectionLoaded);
         Assert.InRange(bed.Parts.LoadingBar.fillAmount, 0.85f, 0.99f);
         // a second press while loading starts no second wait
@@ -33,10 +33,10 @@ public class MenuTests
         bed.CloseDaily();
         bed.Click(bed.Parts.Play);
         Time.timeScale = 0f;
-        bed.RunSeconds(MenuController.LoadingSeconds + 1);
+        bed.RunSeconds(4 + 1);
         Assert.False(bed.SelectionLoaded);
         Time.timeScale = 1f;
-        bed.RunSeconds(MenuController.LoadingSeconds);
+        bed.RunSeconds(4);
         Assert.True(bed.SelectionLoaded);
     }
 
@@ -162,7 +162,7 @@ public class MenuTests
         using var bed = new MenuBed();
         Assert.Equal(0.5f, PlayerPrefs.GetFloat(PrefKeys.Volume));
         AudioListener.volume = 0.9f;
-        bed.RunSeconds(MenuController.VolumeDelay - 0.1);
+        bed.RunSeconds(1 - 0.1);
         Assert.Equal(0.9f, AudioListener.volume);
         bed.RunSeconds(0.2);
         Assert.Equal(0.5f, AudioListener.volume);
@@ -172,7 +172,7 @@ public class MenuTests
     public void MenuStart_WithAVolumeThePlayerChose_KeepsIt()
     {
         using var bed = new MenuBed(() => PlayerPrefs.SetFloat(PrefKeys.Volume, 0.2f));
-        bed.RunSeconds(MenuController.VolumeDelay + 0.1);
+        bed.RunSeconds(1 + 0.1);
         Assert.Equal(0.2f, PlayerPrefs.GetFloat(PrefKeys.Volume));
         Assert.Equal(0.2f, AudioListener.volume);
     }
@@ -215,7 +215,7 @@ public class MenuTests
         bed.Click(bed.Parts.Play);
         bed.Key(KeyCode.Escape);
         Assert.False(bed.Menu.exitPanel!.activeSelf);
-        bed.RunSeconds(MenuController.LoadingSeconds);
+        bed.RunSeconds(4);
         Assert.True(bed.SelectionLoaded);
     }
 

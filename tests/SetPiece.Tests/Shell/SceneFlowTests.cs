@@ -17,7 +17,7 @@ public sealed class SceneFlowTests
         { "splash first frame", SplashScene.BuildIndex, Splash.SplashSeconds, false, MenuScene.BuildIndex, false },
         { "splash ok", SplashScene.BuildIndex, Splash.AcceptSeconds, true, MenuScene.BuildIndex, false },
         { "splash NextScene", SplashScene.BuildIndex, 0, false, MenuScene.BuildIndex, false },
-        { "main menu Play", MenuScene.BuildIndex, MenuController.LoadingSeconds, false, ModeId.SelectionScene, false },
+        { "main menu Play", MenuScene.BuildIndex, 4, false, 2, false },
         { "mode selection Back", SelectionScene.BuildIndex, 0, false, MenuScene.BuildIndex, false },
         { "level selection Play mode 0", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 3, true },
         { "level selection Play mode 1", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 3, true },
