@@ -61,7 +61,7 @@ public class AdWiringTests
         // the load goes on whether or not an advert shows
         Assert.True(Menu.IsLoading);
         bed.RunSeconds(4);
-        Assert.Equal(SelectionScene.BuildIndex, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public class AdWiringTests
         Menu.Showads();
         Menu.Play();
         bed.RunSeconds(4 + 0.2);
-        Assert.Equal(SelectionScene.BuildIndex, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
 
         Open(bed, GameplayScene.TrainingIndex);
         UIController ui = UIController.Instance!;

@@ -71,7 +71,7 @@ internal sealed class AdsBed : IDisposable
     public void StartAds()
     {
         Manager.InitializeAds();
-        RunSeconds(AdManager.StartDelay + 0.1);
+        RunSeconds(1.1);
     }
 
     /// <summary>The game left and brought back, as when the window loses and regains focus.</summary>

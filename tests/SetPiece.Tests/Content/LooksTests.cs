@@ -28,7 +28,8 @@ public class LooksTests
     [MemberData(nameof(Kinds))]
     public void Looks_OfOneKind_AllDifferFromEachOther(string kind)
     {
-        var looks = new PixelCanvas[Looks.Count];
+        // the shop offers five of each kind
+        var looks = new PixelCanvas[5];
         for (int i = 0; i < looks.Length; i++) looks[i] = Paint(kind, i);
 
         for (int a = 0; a < looks.Length; a++)

@@ -93,7 +93,7 @@ public class DuelGuardTests
         float verdict = Time.time;
         int goals = Duel.CountGoalMe;
         // pressed just before the computer's kick is set up, so that set-up falls due during the replay
-        Assert.True(bed.RunUntil(() => Time.time - verdict >= SimpleMatchLogic.TurnDelay - 0.2f, 200));
+        Assert.True(bed.RunUntil(() => Time.time - verdict >= 2f - 0.2f, 200));
 
         int kicks = 0, verdicts = 0;
         Action onKick = () => kicks++;
@@ -103,7 +103,7 @@ public class DuelGuardTests
         try
         {
             bed.StartReplay();
-            Assert.True(Time.time - verdict > SimpleMatchLogic.TurnDelay);
+            Assert.True(Time.time - verdict > 2f);
             // the set-up waits for the replay: it would end it halfway
             Assert.True(bed.RunUntil(() => !RecordDebug.share!.IsReplaying, 60 * 10), "the replay never ended");
             float over = Time.time;

@@ -300,7 +300,7 @@ public class DuelTests
             Assert.Equal(players, SwitchCamera.share!.IsFront);
             Assert.Equal(players, CameraManager.share!._cameraMain!.activeSelf);
             Assert.Equal(!players, CameraManager.share._cameraBack!.activeSelf);
-            Assert.Equal(players ? 0 : GoalKeeperLevel.HumanLevel, GoalKeeperLevel.share!._level);
+            Assert.Equal(players ? 0 : 13, GoalKeeperLevel.share!._level);
             // the step buttons are there while the player keeps goal
             Assert.Equal(!players, panel._buttonGKLeft!.activeInHierarchy);
             Assert.Equal(!players, panel._buttonGKRight!.activeInHierarchy);

@@ -6,6 +6,9 @@ namespace SetPiece.Tests.Match;
 
 public class GoalDetermineTests
 {
+    // the highlights' alpha while they flash: 50 of 255
+    private const float Flash = 50f / 255f;
+
     private sealed class Verdicts : IDisposable
     {
         public readonly List<(bool goal, Area area, float time)> All = new();
@@ -58,11 +61,11 @@ public class GoalDetermineTests
         Assert.True(bed.RunUntil(() => j._goalSuccessIcon!.activeSelf, 60));
         Assert.Same(j._centerCritical, j._matCenter!.mainTexture);
         Assert.True(j._effectTop!.enabled && j._effectCornerRight!.enabled);
-        Assert.Equal(GoalDetermine.FlashAlpha, j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor").a, 4);
+        Assert.Equal(Flash, j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor").a, 4);
         bed.Run(60);
         // after 1 s the top highlight is fading while the corners hold
-        Assert.True(j._effectTop.sharedMaterial!.GetColor("_TintColor").a < GoalDetermine.FlashAlpha);
-        Assert.Equal(GoalDetermine.FlashAlpha, j._effectCornerLeft.sharedMaterial!.GetColor("_TintColor").a, 4);
+        Assert.True(j._effectTop.sharedMaterial!.GetColor("_TintColor").a < Flash);
+        Assert.Equal(Flash, j._effectCornerLeft.sharedMaterial!.GetColor("_TintColor").a, 4);
         bed.Run(70);
         Assert.False(j._goalSuccessIcon!.activeSelf);
         Assert.False(j._effectTop.enabled || j._effectLeft!.enabled || j._effectCornerLeft.enabled);
@@ -337,15 +340,15 @@ public class GoalDetermineTests
         Color corner = j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor");
         bed.Launch(new Vector3(-1.8f, 0.8f, -1.5f), new Vector3(0f, 1.0f, 14f));
         Assert.True(bed.RunUntil(() => j._effectTop!.enabled, 60));
-        Assert.Equal(GoalDetermine.FlashAlpha, Top(), 5);
-        Assert.Equal(GoalDetermine.FlashAlpha, Corner(), 5);
+        Assert.Equal(Flash, Top(), 5);
+        Assert.Equal(Flash, Corner(), 5);
 
         bed.Run(28);
-        Assert.Equal(GoalDetermine.FlashAlpha, Top(), 5);
+        Assert.Equal(Flash, Top(), 5);
         // 0.75 s into the fade: half way down
         bed.Run(2 + 45);
-        Assert.Equal(GoalDetermine.FlashAlpha * 0.5f, Top(), 3);
-        Assert.Equal(GoalDetermine.FlashAlpha, Corner(), 5);
+        Assert.Equal(Flash * 0.5f, Top(), 3);
+        Assert.Equal(Flash, Corner(), 5);
         // the highlights keep their colours; only the alpha moves
         Color topNow = j._effectTop!.sharedMaterial!.GetColor("_TintColor");
         Color cornerNow = j._effectCornerLeft!.sharedMaterial!.GetColor("_TintColor");

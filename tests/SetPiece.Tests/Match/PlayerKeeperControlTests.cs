@@ -56,7 +56,7 @@ public class PlayerKeeperControlTests
         bed.Run(2);
         Assert.True(Fly.IsAIControl);
         Assert.Equal(2, Levels._level);
-        Assert.Equal(GoalKeeperLevel.BuildTable()[2]._flyDistance, Fly._deltaDistance);
+        Assert.Equal(1.1f, Fly._deltaDistance);
         Assert.False(Panel._buttonGKLeft!.activeSelf);
         Assert.False(Panel._buttonGKRight!.activeSelf);
     }

@@ -61,6 +61,6 @@ public class ShootAimTests
         bed.Run(2);
         Assert.True(bed.Shoot._isShoot);
         Vector3 v = bed.Shoot._ballParent.InverseTransformDirection(bed.Ball.velocity);
-        Assert.Equal(bed.Shoot.factorUpConstant, v.Y, 2);
+        Assert.Equal(16.32f, v.Y, 2);
     }
 }

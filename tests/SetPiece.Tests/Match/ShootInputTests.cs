@@ -106,7 +106,7 @@ public class ShootInputTests
         Assert.Equal(600f, bed.Shoot.screenWidth);
         Assert.Equal(15.04f / 600f, bed.Shoot.factorLeftRight, 6);
         Assert.Equal(ScreenOrientation.Portrait, bed.Shoot.orientation);
-        Assert.Equal(CameraManager.share!._FOVportrait, bed.MainCam.fieldOfView);
+        Assert.Equal(40f, bed.MainCam.fieldOfView);
         Assert.NotEqual(landscapeFov, bed.MainCam.fieldOfView);
 
         bed.Backend.ScreenWidth = 1600;

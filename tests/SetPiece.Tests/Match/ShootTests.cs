@@ -102,7 +102,8 @@ public class ShootTests
         float expectedVx = zv * a.X / a.Z;
         Assert.Equal(expectedVx, local.X, 2);
         Assert.Equal(zv, local.Z, 2);
-        Assert.Equal(80f * bed.Shoot.factorUp, local.Y, 1);
+        // 16.32 m/s per screen height of swipe
+        Assert.Equal(80f * 16.32f / 720f, local.Y, 1);
         Assert.Equal(expectedVx, bed.Ball.angularVelocity.Y, 1);
     }
 
@@ -163,7 +164,8 @@ public class ShootTests
         Assert.Equal(perPixel * my, dvy, 2);
         if (sideSign != 0)
         {
-            Assert.Equal(bed.Shoot.factorLeftRight * mx * bed.Shoot.factorLeftRightMultiply, dvx, 3);
+            // 15.04 m/s per screen width, times the sideways multiplier of 0.8
+            Assert.Equal(15.04f / 1280f * mx * 0.8f, dvx, 3);
             // the bend shows on screen in the finger's direction
             bed.Run(20);
             Vector2 screenAfter = bed.ScreenOf(bed.Ball.position);

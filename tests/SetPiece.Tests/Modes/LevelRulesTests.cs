@@ -339,7 +339,7 @@ public class LevelRulesTests
 
         bed.Run(2);
 
-        Assert.Equal(ModeId.SelectionScene, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
     }
 
     [Fact]

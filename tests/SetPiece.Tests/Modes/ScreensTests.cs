@@ -49,7 +49,7 @@ public class ScreensTests
         bed.Screens.LevelComplete();
         bed.RunSeconds(2);
 
-        Assert.Equal(LevelController.TrainingReward, bed.Coins);
+        Assert.Equal(100, bed.Coins);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class ScreensTests
         Assert.True(bed.Loading.activeSelf);
         bed.RunSeconds(3.9);
         Assert.Equal(3, SceneManager.GetActiveScene().buildIndex);
-        Assert.True(bed.RunUntil(() => SceneManager.GetActiveScene().buildIndex == ModeId.SelectionScene, 60));
+        Assert.True(bed.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 2, 60));
 
         Assert.Equal(14, Pref_Data.instance.Kick_Off_Selected_Level);
         Assert.Equal(14, Pref_Data.instance.Unlock_Kick_Off);
@@ -166,7 +166,7 @@ public class ScreensTests
         using var bed = new ModesBed(Select(mode, last, () => ModeId.SetUnlocked(mode, last)));
 
         bed.Screens.Next();
-        Assert.True(bed.RunUntil(() => SceneManager.GetActiveScene().buildIndex == ModeId.SelectionScene, 300));
+        Assert.True(bed.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 2, 300));
 
         Assert.Equal(last, ModeId.Unlocked(mode));
         Assert.Equal(last, ModeId.SelectedLevel(mode));
@@ -184,7 +184,7 @@ public class ScreensTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(bed.Screens.pausePanel!.activeSelf);
         Assert.True(bed.Loading.activeSelf);
-        Assert.True(bed.RunUntil(() => SceneManager.GetActiveScene().buildIndex == ModeId.MenuScene, 300));
+        Assert.True(bed.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1, 300));
     }
 
     [Fact]

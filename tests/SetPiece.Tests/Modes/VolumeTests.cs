@@ -45,8 +45,8 @@ public class VolumeTests
     {
         using var bed = new ModesBed(Select(ModeId.Training, 0), extra: WithSound());
 
-        Assert.Equal(VolumeManager.DefaultVolume, AudioListener.volume);
-        Assert.Equal(VolumeManager.DefaultVolume, SceneObject.FindObjectOfType<VolumeChange>()!._slider!.value);
+        Assert.Equal(0.5f, AudioListener.volume);
+        Assert.Equal(0.5f, SceneObject.FindObjectOfType<VolumeChange>()!._slider!.value);
         Assert.False(PlayerPrefs.HasKey(PrefKeys.Volume));
     }
 

@@ -38,7 +38,7 @@ public class GameplayUiTests
 
         // the scene's wiring adds the actions
         foreach (Button b in s.canvas.GetComponentsInChildren<Button>(true)) Assert.Equal(0, b.onClick.listenerCount);
-        Assert.Equal(GameplayUi.TeamCount, s.countryFlags.Length);
+        Assert.Equal(8, s.countryFlags.Length);
         Assert.Equal(4, s.Retry.Distinct().Count());
         Assert.Equal(4, s.Home.Distinct().Count());
     }
@@ -228,7 +228,7 @@ public class GameplayUiTests
         var tex = new Texture2D(4, 2);
         GameplayUi.SetFlag(bed.Screens, 5, tex);
         Assert.Same(tex, bed.Screens.countryFlags[5].GetComponent<Image>()!.sprite!.texture);
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameplayUi.SetFlag(bed.Screens, GameplayUi.TeamCount, tex));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameplayUi.SetFlag(bed.Screens, 8, tex));
     }
 
     // the mouth between the posts' inner faces, from the ground to the bar, as the main camera sees it

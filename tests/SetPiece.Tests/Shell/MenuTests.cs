@@ -141,7 +141,7 @@ public class MenuTests
         Assert.True(bed.Menu.settingPanel!.activeSelf);
         bed.Run(15);
         // the knob starts where the stored volume is
-        Assert.Equal(VolumeManager.DefaultVolume, bed.Parts.Volume.value, 3);
+        Assert.Equal(0.5f, bed.Parts.Volume.value, 3);
 
         Rect r = bed.Parts.Volume.rectTransform.screenRect;
         // the knob slides 10 units in from each end of the strip

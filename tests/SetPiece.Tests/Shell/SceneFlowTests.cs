@@ -14,16 +14,16 @@ public sealed class SceneFlowTests
     /// <summary>Trigger, the scene it fires in, seconds waited, whether they are real seconds, scene loaded, whether the load is in the background.</summary>
     public static TheoryData<string, int, double, bool, int, bool> Changes => new()
     {
-        { "splash first frame", SplashScene.BuildIndex, Splash.SplashSeconds, false, MenuScene.BuildIndex, false },
-        { "splash ok", SplashScene.BuildIndex, Splash.AcceptSeconds, true, MenuScene.BuildIndex, false },
-        { "splash NextScene", SplashScene.BuildIndex, 0, false, MenuScene.BuildIndex, false },
+        { "splash first frame", SplashScene.BuildIndex, 7.5, false, 1, false },
+        { "splash ok", SplashScene.BuildIndex, 10, true, 1, false },
+        { "splash NextScene", SplashScene.BuildIndex, 0, false, 1, false },
         { "main menu Play", MenuScene.BuildIndex, 4, false, 2, false },
-        { "mode selection Back", SelectionScene.BuildIndex, 0, false, MenuScene.BuildIndex, false },
-        { "level selection Play mode 0", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 3, true },
-        { "level selection Play mode 1", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 3, true },
-        { "level selection Play mode 2", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 4, true },
-        { "level selection Play mode 3", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, 5, true },
-        { "level selection Play mode 7", SelectionScene.BuildIndex, LevelSelction.LoadingSeconds, false, SelectionScene.BuildIndex, true },
+        { "mode selection Back", SelectionScene.BuildIndex, 0, false, 1, false },
+        { "level selection Play mode 0", SelectionScene.BuildIndex, 4, false, 3, true },
+        { "level selection Play mode 1", SelectionScene.BuildIndex, 4, false, 3, true },
+        { "level selection Play mode 2", SelectionScene.BuildIndex, 4, false, 4, true },
+        { "level selection Play mode 3", SelectionScene.BuildIndex, 4, false, 5, true },
+        { "level selection Play mode 7", SelectionScene.BuildIndex, 4, false, 2, true },
         { "Load_Scene", SceneFlowBed.LoadersIndex, 0, false, SceneFlowBed.TargetIndex, true },
         { "LoadSceneName", SceneFlowBed.LoadersIndex, 0, false, SceneFlowBed.TargetIndex, false },
     };
@@ -92,7 +92,7 @@ public sealed class SceneFlowTests
             bed.Run(1);
             frames++;
         }
-        Assert.Equal(MenuScene.BuildIndex, bed.Active);
+        Assert.Equal(1, bed.Active);
         // the boot frame plus the frames run here: 7.5 s at 60 frames a second
         Assert.InRange(frames + 1, 449, 451);
     }
@@ -103,7 +103,7 @@ public sealed class SceneFlowTests
         using var bed = new SceneFlowBed();
         bed.Boot(SplashScene.BuildIndex);
         Loading label = SceneObject.FindObjectOfType<Loading>()!;
-        bed.RunSeconds(Splash.SplashSeconds - 0.1);
+        bed.RunSeconds(7.5 - 0.1);
         Assert.Equal("99 %", label.count!.text);
         Assert.Equal(SplashScene.BuildIndex, bed.Active);
         // the label reads the bar as the animation left it last frame

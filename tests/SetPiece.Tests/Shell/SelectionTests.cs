@@ -156,7 +156,7 @@ public class SelectionTests
         Assert.Equal(-1, bed.LoadedScene);
 
         bed.Key(KeyCode.Escape);
-        Assert.Equal(ModeId.MenuScene, bed.LoadedScene);
+        Assert.Equal(1, bed.LoadedScene);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class SelectionTests
     {
         using var bed = new SelectionBed();
         bed.Click(bed.Parts.Back);
-        Assert.Equal(ModeId.MenuScene, bed.LoadedScene);
+        Assert.Equal(1, bed.LoadedScene);
     }
 
     [Fact]

@@ -250,7 +250,7 @@ public class ShopTests
         bed.RunSeconds(3.9f);
         Assert.Equal(-1, bed.LoadedScene);
         bed.RunSeconds(0.2f);
-        Assert.Equal(ModeId.SelectionScene, bed.LoadedScene);
+        Assert.Equal(2, bed.LoadedScene);
     }
 
     [Fact]
