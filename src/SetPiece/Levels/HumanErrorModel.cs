@@ -4,20 +4,23 @@ namespace SetPiece.Levels;
 /// How far a person's kick strays from the one planned: the point aimed at (across and up, in metres at the
 /// goal), the swipe's length, the after-touch's bend and dip (shares of the planned pixels) and its timing (whole
 /// frames early or late). Each error is drawn afresh for every kick, uniformly between minus and plus its bound.
+/// Keeping goal, the player sees where a shot goes only once it is struck: he starts stepping
+/// <see cref="ReactionFrames"/> (give or take the timing error) after the kick, toward where it will cross, off by
+/// the aim error.
 /// </summary>
-public sealed record HumanErrorModel(string Name, float AimMetres, float SwipeShare, float AfterTouchShare, int TimingFrames)
+public sealed record HumanErrorModel(string Name, float AimMetres, float SwipeShare, float AfterTouchShare, int TimingFrames, int ReactionFrames)
 {
-    /// <summary>The planner's own inputs, unchanged.</summary>
-    public static readonly HumanErrorModel Exact = new("exact", 0f, 0f, 0f, 0);
+    /// <summary>The planner's own inputs, unchanged; keeping goal, he steps the moment the ball is struck.</summary>
+    public static readonly HumanErrorModel Exact = new("exact", 0f, 0f, 0f, 0, 0);
 
     /// <summary>A practised player taking care.</summary>
-    public static readonly HumanErrorModel Careful = new("careful", 0.15f, 0.05f, 0.10f, 1);
+    public static readonly HumanErrorModel Careful = new("careful", 0.15f, 0.05f, 0.10f, 1, 9);
 
     /// <summary>The player the levels are tuned for.</summary>
-    public static readonly HumanErrorModel Moderate = new("moderate", 0.3f, 0.10f, 0.20f, 2);
+    public static readonly HumanErrorModel Moderate = new("moderate", 0.3f, 0.10f, 0.20f, 2, 12);
 
     /// <summary>A hurried or new player.</summary>
-    public static readonly HumanErrorModel Rough = new("rough", 0.5f, 0.15f, 0.30f, 3);
+    public static readonly HumanErrorModel Rough = new("rough", 0.5f, 0.15f, 0.30f, 3, 18);
 
     public static readonly HumanErrorModel[] All = { Exact, Careful, Moderate, Rough };
 
@@ -40,9 +43,9 @@ public sealed record HumanErrorModel(string Name, float AimMetres, float SwipeSh
 
     private static float Spread(Random random, float bound) => bound == 0f ? 0f : (float)((random.NextDouble() * 2.0 - 1.0) * bound);
 
-    /// <summary>"aim ±0.3 m, swipe ±10 %, bend and dip ±20 %, after-touch ±2 frames".</summary>
+    /// <summary>"aim ±0.3 m across and up, swipe length ±10 %, bend and dip ±20 %, after-touch ±2 frames, keeper steps 12 frames after the kick".</summary>
     public string Describe() => FormattableString.Invariant(
-        $"aim ±{AimMetres:0.##} m across and up, swipe length ±{SwipeShare * 100f:0} %, bend and dip ±{AfterTouchShare * 100f:0} %, after-touch ±{TimingFrames} frames");
+        $"aim ±{AimMetres:0.##} m across and up, swipe length ±{SwipeShare * 100f:0} %, bend and dip ±{AfterTouchShare * 100f:0} %, after-touch ±{TimingFrames} frames, keeper steps {ReactionFrames} frames after the kick");
 }
 
 /// <summary>

@@ -10,11 +10,13 @@ namespace SetPiece.Levels;
 public static partial class LevelCheck
 {
     /// <summary>
-    /// One computer shot faced. The keeper can step only while the computer lines up (once the ball is struck he
-    /// sets himself). Searching, he walks to where the same shot crossed the line in an earlier attempt, shifted by
+    /// One computer shot faced. The keeper steps from when the computer lines up until the ball is nearly at the line. Searching, he walks to where the same shot crossed the line in an earlier attempt, shifted by
     /// the candidate lean when standing there did not save it; reading every shot, to where it will cross (off by
     /// the model's aim error in a replay); standing still, nowhere; losing, to the far post from it.
     /// </summary>
+    // the middle of one half of the goal: where a keeper who has read only the shot's side waits
+    private const float SideMiddle = 1.8f;
+
     private static int KeepOneShot(GameHost host, HeadlessBackend backend, Attempt attempt, int kickNo)
     {
         UIController ui = UIController.Instance!;
@@ -27,6 +29,9 @@ public static partial class LevelCheck
         if (!memory.Worked.TryGetValue(kickNo, out candidate)) memory.Next.TryGetValue(kickNo, out candidate);
         candidate %= Leans.Length;
         float? stand = null;
+        // frames after the kick before he steps to his place (-1: from when the computer lines up), and where he goes till then
+        int reactAfter = -1;
+        float? early = null;
         switch (attempt.Way)
         {
             case Way.Search:
@@ -37,8 +42,15 @@ public static partial class LevelCheck
                 stand = known >= 0f ? -3.2f : 3.2f;
                 break;
             case Way.Centre or Way.Replay when attempt.Foreseen != null && attempt.Foreseen.TryGetValue(kickNo, out float line):
-                float off = attempt.Way == Way.Replay ? attempt.Model.Draw(attempt.Hand).AimX : 0f;
-                stand = Math.Clamp(line + off, -3.2f, 3.2f);
+                if (attempt.Way == Way.Replay)
+                {
+                    KickError e = attempt.Model.Draw(attempt.Hand);
+                    // a person reads only the side from the computer's run-up, and the shot's line once it is struck
+                    reactAfter = Math.Max(0, attempt.Model.ReactionFrames + e.Frames);
+                    early = line >= 0f ? SideMiddle : -SideMiddle;
+                    line += e.AimX;
+                }
+                stand = Math.Clamp(line, -3.2f, 3.2f);
                 break;
         }
         attempt.Kicks++;
@@ -48,9 +60,10 @@ public static partial class LevelCheck
             int waited = 0;
             while (!kicked && !Won(ui) && !Lost(ui) && waited < 900)
             {
-                float off = (stand ?? 0f) - (keeper?.position.X ?? 0f);
+                float? to = reactAfter < 0 ? stand : early;
+                float off = (to ?? 0f) - (keeper?.position.X ?? 0f);
                 // a tap carries him on a quarter-second more, about a quarter of a metre
-                if (stand != null && MathF.Abs(off) > 0.25f) backend.TapKey(off > 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
+                if (to != null && MathF.Abs(off) > 0.25f) backend.TapKey(off > 0f ? KeyCode.LeftArrow : KeyCode.RightArrow);
                 host.RunFrames(2, FrameSeconds);
                 waited += 2;
             }
@@ -67,9 +80,14 @@ public static partial class LevelCheck
         Shoot.EventDidPrepareNewTurn += onTurn;
         try
         {
+            int frame = 0;
             host.RunUntil(() =>
             {
                 Vector3 p = ball.position;
+                // he keeps stepping toward his place while the ball flies, until it is nearly there
+                float? to = ++frame > reactAfter ? stand : early;
+                if (to is float x && !newTurn && p.Z < -2f && frame % 2 == 0 && keeper != null && MathF.Abs(x - keeper.position.X) > 0.25f)
+                    backend.TapKey(x > keeper.position.X ? KeyCode.LeftArrow : KeyCode.RightArrow);
                 // the line the ball takes to the goal, read from its last two places a metre out, before the keeper
                 // can touch it (the computer steers the ball, so its velocity alone does not tell)
                 if (crossedX == null && !newTurn && last.Z < -1f && p.Z >= -1f && p.Z - last.Z > 0.01f)
