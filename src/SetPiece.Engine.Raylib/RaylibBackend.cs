@@ -139,12 +139,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _scene.Draw(frame, out int drawCalls, out int triangles);
         long scene = Stopwatch.GetTimestamp();
         if (_fonts != null) UiRenderer.Draw(frame.Ui, frame.ScreenHeight, _fonts);
+        // the figures asked for are part of the picture, the screenshot's too
+        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth, frame.ScreenHeight, _captureThisFrame);
         if (_captureThisFrame && _options.ScreenshotPath != null)
         {
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
             _captureThisFrame = false;
         }
-        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth, frame.ScreenHeight);
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         long end = Stopwatch.GetTimestamp();
