@@ -37,26 +37,32 @@ public static class GameScenes
         });
     }
 
+    /// <summary>Every scene there is, by build index and name, with the builder that makes it.</summary>
+    public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> Table { get; } = new (int, string, Action<Scene>)[]
+    {
+        (SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build),
+        (MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build),
+        (SelectionScene.BuildIndex, SelectionScene.Name, SelectionScene.Build),
+        (GameplayScene.TrainingIndex, GameplayScene.TrainingName, GameplayScene.BuildTraining),
+        (GameplayScene.CareerIndex, GameplayScene.CareerName, GameplayScene.BuildCareer),
+        (GameplayScene.ChallengingIndex, GameplayScene.ChallengingName, GameplayScene.BuildChallenging),
+        (PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build),
+        (KeeperPracticeScene.BuildIndex, KeeperPracticeScene.Name, KeeperPracticeScene.Build),
+        (DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build),
+        (KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build),
+        (CutscenePreviewScene.BuildIndex, CutscenePreviewScene.Name, CutscenePreviewScene.Build),
+        (PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build),
+        (DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build),
+        (ShopPreviewScene.BuildIndex, ShopPreviewScene.Name, ShopPreviewScene.Build),
+        (AdsPreviewScene.BuildIndex, AdsPreviewScene.Name, AdsPreviewScene.Build),
+        (ConsentPreviewScene.BuildIndex, ConsentPreviewScene.Name, ConsentPreviewScene.Build),
+        (ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build),
+    };
+
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
-        host.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
-        host.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
-        host.Register(SelectionScene.BuildIndex, SelectionScene.Name, SelectionScene.Build);
-        host.Register(GameplayScene.TrainingIndex, GameplayScene.TrainingName, GameplayScene.BuildTraining);
-        host.Register(GameplayScene.CareerIndex, GameplayScene.CareerName, GameplayScene.BuildCareer);
-        host.Register(GameplayScene.ChallengingIndex, GameplayScene.ChallengingName, GameplayScene.BuildChallenging);
-        host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
-        host.Register(KeeperPracticeScene.BuildIndex, KeeperPracticeScene.Name, KeeperPracticeScene.Build);
-        host.Register(DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build);
-        host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
-        host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);
-        host.Register(PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build);
-        host.Register(CutscenePreviewScene.BuildIndex, CutscenePreviewScene.Name, CutscenePreviewScene.Build);
-        host.Register(DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build);
-        host.Register(ShopPreviewScene.BuildIndex, ShopPreviewScene.Name, ShopPreviewScene.Build);
-        host.Register(ConsentPreviewScene.BuildIndex, ConsentPreviewScene.Name, ConsentPreviewScene.Build);
-        host.Register(AdsPreviewScene.BuildIndex, AdsPreviewScene.Name, AdsPreviewScene.Build);
+        foreach ((int index, string name, Action<Scene> build) in Table) host.Register(index, name, build);
     }
 }

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace SetPiece.Tests.Desktop;
+
+/// <summary>
+/// A private X server for tests that run the real game in a window, started once per test class. Xvfb picks
+/// a free display itself and says which, so tests running beside other X servers never race for a number.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private readonly Process? _server;
+
+    public XServer()
+    {
+        string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (!OperatingSystem.IsLinux() || xvfb == null) return;
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -nolisten tcp -noreset -screen 0 640x480x24")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        _server = Process.Start(start)!;
+        _server.ErrorDataReceived += static (_, _) => { };
+        _server.BeginErrorReadLine();
+        Task<string?> line = _server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int number)) Display = ":" + number;
+    }
+
+    /// <summary>The display to open, or null where no X server could be started (no Xvfb installed).</summary>
+    public string? Display { get; }
+
+    public void Dispose()
+    {
+        if (_server == null) return;
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
+    }
+}
+
+/// <summary>The built game run as a process of its own, the way a player starts it.</summary>
+internal static class GameProcess
+{
+    public sealed record Outcome(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs the game on <paramref name="display"/> with the arguments and extra environment, in <paramref name="folder"/>.</summary>
+    public static Outcome Run(string display, string folder, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using Process game = Start(display, folder, environment, args);
+        Task<string> output = game.StandardOutput.ReadToEndAsync();
+        Task<string> errors = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            game.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within 90 s: " + string.Join(' ', args));
+        }
+        return new Outcome(game.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
+    public static Process Start(string display, string folder, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "SetPiece.Desktop.dll");
+        Assert.True(File.Exists(dll), dll);
+        var start = new ProcessStartInfo(Muxer())
+        {
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach ((string name, string value) in environment) start.Environment[name] = value;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>A folder of its own under the temporary folder, for the data directory and whatever the game writes.</summary>
+    public static string NewFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "setpiece-process-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    // the dotnet that runs these tests runs the game too
+    private static string Muxer()
+    {
+        string? self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
