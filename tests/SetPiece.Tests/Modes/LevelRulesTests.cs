@@ -191,7 +191,9 @@ public class LevelRulesTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(bed.Scores[1], bed.Coins);
         Assert.Equal(1, bed.Interstitials);
-        Assert.False(bed.Screens.IsWon);
+        // it skips the win sequence but is a win all the same: a fail still pending gives way to it
+        Assert.True(bed.Screens.IsWon);
+        Assert.False(bed.WinScene.activeSelf);
     }
 
     [Fact]
