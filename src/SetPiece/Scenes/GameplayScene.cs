@@ -77,7 +77,8 @@ public static partial class GameplayScene
         WireLevels(lc, screens, mode, levelObjects);
 
         PlayerController contacts = parts.Ball.AddComponent<PlayerController>();
-        if (mode == LevelMode.Training)
+        // the "Training" scene plays Kick Off too, and its rules hide and restore the life trigger by this in both
+        if (mode is LevelMode.Training or LevelMode.KickOff)
         {
             mode1 m = rules.AddComponent<mode1>();
             m.lifeobject = pieces.Life;

@@ -294,6 +294,26 @@ public class LevelRulesTests
         Assert.Equal(1, bed.Life);
     }
 
+    [Theory]
+    [InlineData(ModeId.Challenging, ModeId.ChallengingSceneName)]
+    [InlineData(ModeId.Training, ModeId.TrainingSceneName)]
+    [InlineData(ModeId.KickOff, ModeId.TrainingSceneName)]
+    public void LifeTrigger_HiddenWhenANewTurnComes_IsBackAtOnce_AndTheNextKickCostsALife(int mode, string scene)
+    {
+        using var bed = new ModesBed(Select(mode, 0), scene);
+        bed.HitUntil(ModesBed.LifeLane, () => bed.Life == 2, fromZ: -7f);
+        bed.RunSeconds(1.0);
+        Assert.False(bed.LifeTrigger.activeSelf);
+
+        Shoot.EventDidPrepareNewTurn();
+        Assert.True(bed.LifeTrigger.activeSelf);
+        bed.FlyThrough(ModesBed.LifeLane, fromZ: -7f, seconds: 0.6);
+        Assert.Equal(1, bed.Life);
+        // the restore still pending from the first kick does not bring back the trigger the second one hid
+        bed.RunSeconds(1.2);
+        Assert.False(bed.LifeTrigger.activeSelf);
+    }
+
     [Fact]
     public void DoubleReward_PressedTwiceOnA100CoinLevel_Adds100Then200AndShows400()
     {
