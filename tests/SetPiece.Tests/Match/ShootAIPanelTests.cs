@@ -86,6 +86,50 @@ public class ShootAIPanelTests
     }
 
     [Fact]
+    public void ShootButton_PressedTwice_EachPressFiresItsOwnShot3SecondsLater()
+    {
+        using var bed = Bed();
+        Panel._toggleTestForceGKAI!.isOn = false;
+        int shots = 0;
+        Action onShoot = () => shots++;
+        Shoot.EventShoot += onShoot;
+        try
+        {
+            Panel.OnClick_Shoot();
+            bed.Run(60);
+            // the second press, a second later, does not put the first shot off
+            Panel.OnClick_Shoot();
+            bed.Run(123);
+            Assert.Equal(1, shots);
+            DemoShoot.share!.Reset(false);
+            bed.Run(60);
+            Assert.Equal(2, shots);
+            Assert.False(Panel.IsShotPending);
+        }
+        finally { Subscription.Remove(ref Shoot.EventShoot, onShoot); }
+    }
+
+    [Fact]
+    public void ShootButton_ASecondShotFallingDueInTheSameTurn_IsNotTaken()
+    {
+        using var bed = Bed();
+        Panel._toggleTestForceGKAI!.isOn = false;
+        int shots = 0;
+        Action onShoot = () => shots++;
+        Shoot.EventShoot += onShoot;
+        try
+        {
+            Panel.OnClick_Shoot();
+            bed.Run(30);
+            Panel.OnClick_Shoot();
+            bed.Run(240);
+            // one turn, one kick: the ball in flight is not kicked again
+            Assert.Equal(1, shots);
+        }
+        finally { Subscription.Remove(ref Shoot.EventShoot, onShoot); }
+    }
+
+    [Fact]
     public void MarkersToggle_ShowsThePathMarkers()
     {
         using var bed = Bed();
