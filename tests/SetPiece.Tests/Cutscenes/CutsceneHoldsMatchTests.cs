@@ -20,16 +20,11 @@ public class CutsceneHoldsMatchTests
         bed.Play();
         bed.Kick();
         bed.StrikeInto(bed.LevelObject(Tags.Target));
-        Assert.True(bed.RunUntil(() => bed.Ui.winScene!.activeSelf, 1.0), "the win cutscene never showed");
-        int kicks = bed.Kicks, turns = bed.Turns;
 
         // the shot's verdict and the usual turn reset 1.5 s after it both fall inside the 9 s cutscene
-        Assert.True(bed.RunUntil(() => !bed.Ui.winScene!.activeSelf, 10.0));
+        PlayThrough(bed, bed.Ui.winScene!, 10.0);
 
         Assert.True(bed.Ui.completePanel!.activeSelf);
-        Assert.Equal(kicks, bed.Kicks);
-        Assert.Equal(turns, bed.Turns);
-        Assert.DoesNotContain(bed.Warnings, w => w.Contains("has no state", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -40,21 +35,14 @@ public class CutsceneHoldsMatchTests
         Pref_Data.instance.Life = 1;
         int first = bed.Kicks;
         Assert.True(bed.RunUntil(() => bed.Kicks > first, 10.0), "the computer took no kick");
-        // the last life's kick goes wide of the goal, where no keeper can save it
         bed.Run(2);
-        bed.Ball.position = new Vector3(12f, 1f, -6f);
-        bed.Ball.velocity = new Vector3(0f, 0f, 25f);
-        Assert.True(bed.RunUntil(() => bed.Ui.failScene!.activeSelf, 10.0), "the fail cutscene never showed");
+        GoWide(bed);
+
+        // the computer kicked 2 s after each new turn: the 10 s cutscene would have seen several kicks
+        PlayThrough(bed, bed.Ui.failScene!, 11.0);
+
         Assert.Equal(0, bed.Life);
-        int kicks = bed.Kicks, turns = bed.Turns;
-
-        // the computer kicked every 2 s after each new turn; the 10 s cutscene would see several kicks
-        Assert.True(bed.RunUntil(() => !bed.Ui.failScene!.activeSelf, 11.0));
-
         Assert.True(bed.Ui.failPanel!.activeSelf);
-        Assert.Equal(kicks, bed.Kicks);
-        Assert.Equal(turns, bed.Turns);
-        Assert.DoesNotContain(bed.Warnings, w => w.Contains("has no state", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -64,8 +52,7 @@ public class CutsceneHoldsMatchTests
         bed.Play();
         Pref_Data.instance.Life = 1;
         bed.Kick();
-        bed.Ball.position = new Vector3(12f, 1f, -6f);
-        bed.Ball.velocity = new Vector3(0f, 0f, 25f);
+        GoWide(bed);
         Assert.True(bed.RunUntil(() => bed.Ui.failScene!.activeSelf, 10.0), "the fail cutscene never showed");
         int kicks = bed.Kicks;
 
@@ -76,6 +63,23 @@ public class CutsceneHoldsMatchTests
         bed.Run(2);
 
         Assert.Equal(kicks, bed.Kicks);
+    }
+
+    // the last life's kick goes wide of the goal, where no keeper can save it and no target is hit
+    private static void GoWide(LevelPlayBed bed)
+    {
+        bed.Ball.position = new Vector3(12f, 1f, -6f);
+        bed.Ball.velocity = new Vector3(0f, 0f, 25f);
+    }
+
+    // from the cutscene showing to its end, no kick, no new turn, and no state missing from the keeper's controller
+    private static void PlayThrough(LevelPlayBed bed, GameObject cutscene, double seconds)
+    {
+        Assert.True(bed.RunUntil(() => cutscene.activeSelf, 10.0), cutscene.name + " never showed");
+        int kicks = bed.Kicks, turns = bed.Turns;
+        Assert.True(bed.RunUntil(() => !cutscene.activeSelf, seconds), cutscene.name + " never ended");
+        Assert.Equal(kicks, bed.Kicks);
+        Assert.Equal(turns, bed.Turns);
         Assert.DoesNotContain(bed.Warnings, w => w.Contains("has no state", StringComparison.Ordinal));
     }
 }
