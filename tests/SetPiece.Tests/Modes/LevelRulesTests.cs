@@ -45,6 +45,22 @@ public class LevelRulesTests
         Assert.Equal("2", bed.RemainingLives.text);
     }
 
+    [Theory]
+    [InlineData(ModeId.Training, ModeId.TrainingSceneName)]
+    [InlineData(ModeId.KickOff, ModeId.TrainingSceneName)]
+    [InlineData(ModeId.Challenging, ModeId.ChallengingSceneName)]
+    public void LifeTrigger_LeftAfterTheWin_DuringTheWinSequence_CostsNoLife(int mode, string scene)
+    {
+        using var bed = new ModesBed(Select(mode, 0), scene);
+        bed.Screens.LevelComplete();
+
+        bed.FlyThrough(ModesBed.LifeLane, seconds: 0.5);
+
+        Assert.False(bed.CompletePanel.activeSelf);
+        Assert.Equal(3, bed.Life);
+        Assert.Equal("3", bed.RemainingLives.text);
+    }
+
     [Fact]
     public void KickLifeTrigger_BallLeavesIt_CostsOneLife()
     {
