@@ -77,7 +77,8 @@ public static partial class GameplayScene
         WireLevels(lc, screens, mode, levelObjects);
 
         PlayerController contacts = parts.Ball.AddComponent<PlayerController>();
-        if (mode == LevelMode.Training)
+        // the "Training" scene plays Kick Off too, and its rules hide and restore the life trigger by this in both
+        if (mode is LevelMode.Training or LevelMode.KickOff)
         {
             mode1 m = rules.AddComponent<mode1>();
             m.lifeobject = pieces.Life;
@@ -187,6 +188,9 @@ public static partial class GameplayScene
             rig.ShooterAI._difficulty = shooter.Difficulty;
             rig.ShooterAI._curveLevel = shooter.CurveLevel;
         }
+        // the shooter's control without its panel: the level asks it for its first kick, 3 s after play starts;
+        // the per-turn driver takes every kick after that one
+        scene.CreateObject("ShootAIDebug").AddComponent<ShootAIDebug>();
         MatchWiring.AttachComputerShots(rig, CareerShootAfter);
         PlayerHitted saves = keeper.Keeper.AddComponent<PlayerHitted>();
         saves.totalStop = screens.totalStop;
