@@ -160,6 +160,7 @@ public sealed class GameHost : IDisposable
         world.StepAsyncLoad();
         world.EndOfFrameLoads();
         PlayerPrefs.Tick(real);
+        world.Faults.EndFrame();
     }
 
     /// <summary>
@@ -178,6 +179,7 @@ public sealed class GameHost : IDisposable
         // the advert's opaque backdrop hides the whole scene: drawing it under there is wasted work
         _frame.Render(withScene: !world.Presenter.Covers);
         PlayerPrefs.Tick(real);
+        world.Faults.EndFrame();
     }
 
     // an advert over the app and a window without focus both send the app to the background, once

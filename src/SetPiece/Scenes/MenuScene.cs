@@ -64,8 +64,9 @@ public static class MenuScene
         if (DailyGreeted) p.Daily.Close();
         DailyGreeted = true;
         p.DailyButton.onClick.AddListener(OpenDaily(p));
-        BuildQuit(canvas, p, menu);
+        Text quitNote = BuildQuit(canvas, p, menu);
         BuildLoading(canvas, p, menu);
+        SaveNotice.AddTo(canvas).Tell(quitNote);
 
         canvas.gameObject.AddComponent<MenuLayout>().Parts = p;
         ShopHost = p.ShopHost;
@@ -191,7 +192,7 @@ public static class MenuScene
         dim.gameObject.SetActive(false);
     }
 
-    private static void BuildQuit(Canvas canvas, MenuParts p, MenuController menu)
+    private static Text BuildQuit(Canvas canvas, MenuParts p, MenuController menu)
     {
         Image dim = UIFactory.Panel(canvas, GameplayUi.Dim, "Quit");
         menu.exitPanel = dim.gameObject;
@@ -203,9 +204,13 @@ public static class MenuScene
         title.resizeTextForBestFit = true;
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 48;
-        Text note = UIFactory.Text(card, "Your progress and coins are saved.", 24, TextAnchor.MiddleCenter, "Note")
-            .At(UIAnchors.Top, new Vector2(0f, -100f), new Vector2(QuitSize.X - 40f, 34f));
+        // room for two lines: when saving fails the note says so, and why
+        Text note = UIFactory.Text(card, SaveNotice.SavedNote, 24, TextAnchor.MiddleCenter, "Note")
+            .At(UIAnchors.Top, new Vector2(0f, -96f), new Vector2(QuitSize.X - 40f, 84f));
         note.color = Muted;
+        note.resizeTextForBestFit = true;
+        note.resizeTextMinSize = 14;
+        note.resizeTextMaxSize = 24;
         // staying is the easy choice: No is the gold one
         p.QuitYes = UIFactory.Button(card, "Yes, quit", menu.QuitYes, "Yes").At(UIAnchors.Bottom, new Vector2(-130f, 30f), new Vector2(220f, 64f));
         p.QuitYes.GetComponentInChildren<Text>()!.fontSize = 28;
@@ -215,6 +220,7 @@ public static class MenuScene
         no.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, QuitSize);
         dim.gameObject.SetActive(false);
+        return note;
     }
 
     private static void BuildLoading(Canvas canvas, MenuParts p, MenuController menu)

@@ -277,6 +277,8 @@ public sealed class ShopPanels
         UIFactory.Image(badge, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(10f, 0f), new Vector2(42f, 42f)).raycastTarget = false;
         Text text = UIFactory.Text(badge, "", 30, TextAnchor.MiddleRight, "coinsText").Stretched(60f, 2f, 18f, 2f);
         text.fontStyle = FontStyle.Bold;
+        // one line, shrunk to fit: wrapped, the largest balance would break in two
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 16;
         text.resizeTextMaxSize = 30;
