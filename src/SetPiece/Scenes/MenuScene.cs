@@ -188,6 +188,7 @@ public static class MenuScene
         done.fontSize = 30;
         done.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, SettingsSize);
+        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.CloseSetting;
         dim.gameObject.SetActive(false);
     }
 
@@ -214,6 +215,8 @@ public static class MenuScene
         no.fontSize = 30;
         no.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, QuitSize);
+        // Esc answers the question with the easy choice
+        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.QuitNo;
         dim.gameObject.SetActive(false);
     }
 

@@ -291,6 +291,8 @@ public sealed class ShopPanels
         Text title = UIFactory.Text(root, "Loading...", 44, TextAnchor.MiddleCenter, "Title").At(UIAnchors.Center, Vector2.Zero, new Vector2(400f, 60f));
         title.fontStyle = FontStyle.Bold;
         p.Loading = root.gameObject;
+        // nothing beneath answers while mode selection is awaited
+        p.Loading.AddComponent<ModalLayer>();
         p.Loading.SetActive(false);
     }
 }
