@@ -37,6 +37,18 @@ public static class GameScenes
         });
     }
 
+    /// <summary>
+    /// Starts what a launch starts beside the splash (consent, the remote switches and the advert networks, or an
+    /// advert-free run's rewards) when the run opened on another scene of the game: a level, the selection, the
+    /// menu or a practice; once per run. The previews and the showcase are looks at one screen and start nothing.
+    /// </summary>
+    public static void StartRunServices()
+    {
+        Scene scene = SceneManager.GetActiveScene();
+        if (scene.buildIndex < SplashScene.BuildIndex || scene.buildIndex > DuelScene.BuildIndex) return;
+        SetPiece.Ads.AdStartup.Create(scene);
+    }
+
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {

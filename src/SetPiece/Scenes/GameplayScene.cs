@@ -124,6 +124,7 @@ public static partial class GameplayScene
         pause.cancelKeys = PauseKeys.Keys;
         screens.Next.onClick.AddListener(ui.Next);
         screens.DoubleReward.onClick.AddListener(lc.Double_Coins);
+        screens.DoubleReward.gameObject.AddComponent<RewardedAdvertButton>();
         if (level == null) ShowRefusal(screens, refusal);
         SaveNotice.AddTo(canvas);
     }
