@@ -11,7 +11,7 @@ namespace SetPiece.Tests.Ads;
 /// <summary>
 /// A run of the whole game as `--scene Menu` opens it, headless at 60 frames per second: every scene of the game,
 /// the offline networks answering in the next frame, the consent service as the desktop has it (its answer kept in
-/// the store), the remote switches all "1", and a store in a directory of its own that a second run can take over.
+/// the store), the remote switches all "1" unless given, and a store in a directory of its own that a second run can take over.
 /// </summary>
 internal sealed class AdvertRunBed : IDisposable
 {
@@ -21,7 +21,9 @@ internal sealed class AdvertRunBed : IDisposable
     private readonly bool _ownsDir;
 
     /// <param name="dir">the store of an earlier run, kept; null for a fresh install</param>
-    public AdvertRunBed(ConsentDebugGeography geography, string? dir = null, int width = 1280, int height = 720, int scene = MenuScene.BuildIndex)
+    /// <param name="switches">the remote switches, as <see cref="StartupBed.Values"/> gives them; all "1" when null</param>
+    public AdvertRunBed(ConsentDebugGeography geography, string? dir = null, int width = 1280, int height = 720, int scene = MenuScene.BuildIndex,
+        Dictionary<string, string>? switches = null)
     {
         _ownsDir = dir == null;
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "setpiece-advert-run-tests", Guid.NewGuid().ToString("N"));
@@ -33,7 +35,7 @@ internal sealed class AdvertRunBed : IDisposable
         Host = new GameHost(Backend);
         Mobile = HouseAdsSetup.InstallInstant(Host, out _);
         RemoteServices.Consent = new StandInConsent();
-        RemoteServices.RemoteConfig = new BundledRemoteConfig(StartupBed.Values("1", "1", "1", "1"));
+        RemoteServices.RemoteConfig = new BundledRemoteConfig(switches ?? StartupBed.Values("1", "1", "1", "1"));
         GameScenes.RegisterAll(Host);
         Assert.True(Host.Boot(scene));
         Host.Tick(Frame);
