@@ -66,6 +66,7 @@ public sealed class ShopPanels
     /// <summary>Shows the panel of <paramref name="tab"/> and hides the others.</summary>
     public void ShowTab(int tab)
     {
+        // NOTE: the tabs click like every other button of the game; a silent one would read as a press that missed
         SetPiece.Audio.VolumeManager.Instance?.Button_Sound();
         for (int i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == tab);
     }
