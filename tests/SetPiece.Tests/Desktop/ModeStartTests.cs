@@ -129,6 +129,32 @@ public sealed class ModeStartTests : IDisposable
         Assert.Equal(won, Pref_Data.instance.Toatal_Coins);
     }
 
+    [Theory]
+    [InlineData("Practice")]
+    [InlineData("KeeperPractice")]
+    [InlineData("Duel")]
+    public void SceneStart_AStandAlonePracticeScene_StartsNoAdvertsToStandInTheDemosWay(string scene)
+    {
+        Boot("--scene", scene);
+        PlayUntil(() => false, 3);
+
+        Assert.Null(AdManager.instance);
+        Assert.Null(SetPiece.Ads.GDPRController.Instance);
+        Assert.False(StandInAds.PresenterOf(_host!).Covers);
+    }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Selection")]
+    [InlineData("Career")]
+    public void SceneStart_AScreenOfTheGamesFlow_StartsTheAdverts(string scene)
+    {
+        Boot("--scene", scene);
+
+        Assert.NotNull(AdManager.instance);
+        Assert.NotNull(SetPiece.Ads.GDPRController.Instance);
+    }
+
     public void Dispose()
     {
         Time.timeScale = 1f;
