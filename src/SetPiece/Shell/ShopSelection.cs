@@ -65,6 +65,9 @@ public abstract class ShopSelection : Behaviour
     /// </summary>
     protected virtual bool NotEnoughGoesByItself => false;
 
+    /// <summary>True when the "not enough coins" message stays until the player moves on.</summary>
+    internal bool NotEnoughStays => !NotEnoughGoesByItself;
+
     protected abstract GameObject? LoadingScreen { get; }
 
     /// <summary>Which item the panel talks about: the stored choice, or a locked item the player is looking at.</summary>
