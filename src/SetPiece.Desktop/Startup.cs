@@ -50,10 +50,13 @@ internal static class Startup
         InstallAds(host, options);
         if (options.Seed is int seed) GameRandom.InitState(seed);
         if (options.Mode is int mode) ChooseLevel(mode, options.LevelIndex ?? 0);
-        if (options.Scene == null) return options.Mode is int m ? host.Boot(ModeScene(m)) : host.Boot(GameScenes.StartScene);
-        return int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
-            ? host.Boot(index)
-            : host.Boot(options.Scene);
+        bool booted = options.Scene == null
+            ? options.Mode is int m ? host.Boot(ModeScene(m)) : host.Boot(GameScenes.StartScene)
+            : int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
+                ? host.Boot(index)
+                : host.Boot(options.Scene);
+        if (booted) GameScenes.StartRunServices();
+        return booted;
     }
 
     /// <summary>The offline advert networks, with the build's settings and the command line's overrides; none with --ads off.</summary>

@@ -29,6 +29,9 @@ public static class MenuScene
     /// <summary>Height the title bar (title and coin counter) takes from the top of the screen, margin included.</summary>
     internal const float TopBarHeight = Margin + TitleHeight + Margin;
 
+    /// <summary>Height of the shop's Back button, and where the shop's items begin below the top of the screen.</summary>
+    internal const float ShopBarHeight = 60f, ShopHostTop = Margin + ShopBarHeight + Margin;
+
     private static readonly Color BackdropDim = new(0.02f, 0.05f, 0.1f, 0.5f);
     private static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);
 
@@ -150,14 +153,15 @@ public static class MenuScene
     {
         Image shop = UIFactory.Panel(canvas, UIFactory.PanelColor, "Shop");
         menu.shopPanel = shop.gameObject;
-        p.ShopBack = UIFactory.Button(shop, "Back", menu.Back, "Back").At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(150f, 60f));
+        p.ShopBack = UIFactory.Button(shop, "Back", menu.Back, "Back").At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(150f, ShopBarHeight));
         p.ShopBack.GetComponentInChildren<Text>()!.fontSize = 28;
         Text title = UIFactory.Text(shop, "Shop", 52, TextAnchor.MiddleCenter, "Title")
             .At(UIAnchors.Top, new Vector2(0f, -Margin), new Vector2(300f, 64f)).WithEffect(TextEffect.Outline);
         title.fontStyle = FontStyle.Bold;
-        // the shop's panels fill this, below the title bar
+        p.ShopTitle = title;
+        // the shop's panels fill this, below the title bar; the menu's layout moves both below a top banner
         p.ShopHost = UIFactory.Element(shop, "ShopHost");
-        p.ShopHost.Stretch(Margin, Margin, Margin, Margin + 60f + Margin);
+        p.ShopHost.Stretch(Margin, Margin, Margin, ShopHostTop);
         // built while the panel is still shown: buttons find their labels only among active children
         // the menu's own coin counter stays on top of the shop: one balance on screen, not two
         SetPiece.Shell.ShopPanels.Build(scene, p.ShopHost).CoinsBadge.gameObject.SetActive(false);
@@ -189,6 +193,7 @@ public static class MenuScene
         done.fontSize = 30;
         done.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, SettingsSize);
+        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.CloseSetting;
         dim.gameObject.SetActive(false);
     }
 
@@ -219,6 +224,8 @@ public static class MenuScene
         no.fontSize = 30;
         no.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, QuitSize);
+        // Esc answers the question with the easy choice
+        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.QuitNo;
         dim.gameObject.SetActive(false);
         return note;
     }

@@ -69,6 +69,8 @@ public sealed class DailyRewardPanel
         claim.outlineWidth = 2f;
         p.ClaimButton.onClick.AddListener(p.Close);
         p.CloseButton.onClick.AddListener(p.Close);
+        // while it is up it takes all input; Esc closes it
+        p.Panel.AddComponent<ModalLayer>().onCancel = p.Close;
 
         RectTransform countdown = UIFactory.Element(card, "Countdown");
         countdown.Place(UIAnchors.Bottom, new Vector2(0f, 34f), new Vector2(CardSize.X - 60f, 96f));

@@ -66,6 +66,7 @@ public sealed class ShopPanels
     /// <summary>Shows the panel of <paramref name="tab"/> and hides the others.</summary>
     public void ShowTab(int tab)
     {
+        // NOTE: the tabs click like every other button of the game; a silent one would read as a press that missed
         SetPiece.Audio.VolumeManager.Instance?.Button_Sound();
         for (int i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == tab);
     }
@@ -293,6 +294,8 @@ public sealed class ShopPanels
         Text title = UIFactory.Text(root, "Loading...", 44, TextAnchor.MiddleCenter, "Title").At(UIAnchors.Center, Vector2.Zero, new Vector2(400f, 60f));
         title.fontStyle = FontStyle.Bold;
         p.Loading = root.gameObject;
+        // nothing beneath answers while mode selection is awaited
+        p.Loading.AddComponent<ModalLayer>();
         p.Loading.SetActive(false);
     }
 }
