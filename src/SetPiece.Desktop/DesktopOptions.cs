@@ -1,5 +1,6 @@
 using System.Globalization;
 using SetPiece.Engine.Raylib;
+using SetPiece.Scenes;
 
 namespace SetPiece.Desktop;
 
@@ -10,7 +11,11 @@ public sealed class DesktopOptions
 
     public const string Usage = """
         Usage: SetPiece.Desktop [options]
-          --scene N|NAME         start in the scene with this build index or name
+          --scene N|NAME         start in the scene with this build index or name (any letter case):
+                                 0 Splash, 1 Menu, 2 Selection, 3 Training, 4 Career, 5 "Challenging Mode",
+                                 6 Practice, 7 KeeperPractice, 8 Duel, 91 KeeperPreview, 92 CutscenePreview,
+                                 93 PanelsPreview, 94 DailyRewardPreview, 95 ShopPreview, 96 AdsPreview,
+                                 97 ConsentPreview, 100 Showcase
           --mode M               play mode M (0 Training, 1 Kick Off, 2 Career, 3 Challenging, or its name);
                                  opens the mode's scene unless --scene names another
           --level L              with --mode: play level L of the mode, counted from 1 as the game shows it
@@ -41,6 +46,7 @@ public sealed class DesktopOptions
           --model NAME           with --level-report: careful, moderate (default), rough or exact
           --jobs N               with --level-report: worker processes at once (default: cores less one)
           --help                 show this text
+        An option given twice takes its last value; a later --ads replaces an earlier one whole.
         """;
 
     /// <summary>Build index or name of the first scene; null starts the default scene.</summary>
@@ -155,13 +161,18 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     if (!Value(args, ref i, a, out string scene, ref error)) return false;
-                    options.Scene = scene;
+                    if (FindScene(scene) is not string sceneName)
+                    {
+                        error = $"--scene wants a build index or a name ({SceneList()}), not {Quote(scene)}";
+                        return false;
+                    }
+                    options.Scene = sceneName;
                     break;
                 case "--mode":
                     if (!Value(args, ref i, a, out string mode, ref error)) return false;
                     if (!ParseMode(mode, out int m))
                     {
-                        error = $"--mode wants 0 to 3 or training, kickoff, career, challenging, not '{mode}'";
+                        error = $"--mode wants 0 to 3 or training, kickoff, career, challenging, not {Quote(mode)}";
                         return false;
                     }
                     options.Mode = m;
@@ -174,7 +185,7 @@ public sealed class DesktopOptions
                     if (!Value(args, ref i, a, out string size, ref error)) return false;
                     if (!ParseSize(size, out int w, out int h))
                     {
-                        error = $"--size wants WIDTHxHEIGHT between 160 and 8192, not '{size}'";
+                        error = $"--size wants WIDTHxHEIGHT between 160 and 8192, not {Quote(size)}";
                         return false;
                     }
                     options.Width = w;
@@ -228,6 +239,8 @@ public sealed class DesktopOptions
                     break;
                 case "--ads":
                     if (!Value(args, ref i, a, out string ads, ref error)) return false;
+                    // a later --ads replaces an earlier one whole, as every repeated option does
+                    options.ClearAds();
                     if (!ParseAds(ads, options, out error)) return false;
                     break;
                 case "--offline":
@@ -268,7 +281,7 @@ public sealed class DesktopOptions
                     options.CheckHeight = ch;
                     break;
                 default:
-                    error = $"unknown argument '{a}'";
+                    error = $"unknown argument {Quote(a)}";
                     return false;
             }
         }
@@ -341,11 +354,11 @@ public sealed class DesktopOptions
             switch (key)
             {
                 case "fill" when eq > 0:
-                    if (!Fraction(value, 0.0, 1.0, out double fill)) { error = $"--ads fill wants a number from 0 to 1, not '{value}'"; return false; }
+                    if (!Fraction(value, 0.0, 1.0, out double fill)) { error = $"--ads fill wants a number from 0 to 1, not {Quote(value)}"; return false; }
                     options.AdFill = fill;
                     break;
                 case "latency" when eq > 0:
-                    if (!Fraction(value, 0.0, 60.0, out double latency)) { error = $"--ads latency wants seconds from 0 to 60, not '{value}'"; return false; }
+                    if (!Fraction(value, 0.0, 60.0, out double latency)) { error = $"--ads latency wants seconds from 0 to 60, not {Quote(value)}"; return false; }
                     options.AdLatency = latency;
                     break;
                 case "failshow" when eq < 0:
@@ -358,12 +371,43 @@ public sealed class DesktopOptions
                     options.AdFailVideoInit = true;
                     break;
                 default:
-                    error = $"--ads wants off, or fill=F, latency=S, failshow, failinit, failvideoinit separated by commas, not '{raw}'";
+                    error = $"--ads wants off, or fill=F, latency=S, failshow, failinit, failvideoinit separated by commas, not {Quote(raw)}";
                     return false;
             }
         }
         if (options.AdsOff) { error = "--ads off takes no other settings"; return false; }
         return true;
+    }
+
+    private void ClearAds()
+    {
+        AdsOff = AdFailShow = AdFailInit = AdFailVideoInit = false;
+        AdFill = AdLatency = null;
+    }
+
+    /// <summary>The table's name of the scene given by build index or by name in any letter case; null when there is none.</summary>
+    internal static string? FindScene(string text)
+    {
+        bool numeric = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int index);
+        foreach ((int buildIndex, string name, _) in GameScenes.Table)
+            if (numeric ? buildIndex == index : string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
+    }
+
+    private static string SceneList() => string.Join(", ", GameScenes.Table.Select(static e => $"{e.BuildIndex} {e.Name}"));
+
+    /// <summary>
+    /// A value as an error line shows it: quoted, cut to its first 64 characters and on one line, so a pasted
+    /// file or a runaway script cannot flood the terminal and the log.
+    /// </summary>
+    internal static string Quote(string text)
+    {
+        const int Shown = 64;
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, Shown) + 2).Append('\'');
+        for (int i = 0; i < text.Length && i < Shown; i++) shown.Append(char.IsControl(text[i]) ? '?' : text[i]);
+        shown.Append('\'');
+        if (text.Length > Shown) shown.Insert(Shown + 1, '…').Append($" ({text.Length} characters)");
+        return shown.ToString();
     }
 
     private static bool Fraction(string text, double min, double max, out double value) =>
@@ -404,7 +448,7 @@ public sealed class DesktopOptions
         if (!Value(args, ref i, name, out string text, ref error)) return false;
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
         {
-            error = $"{name} wants a whole number from {min} to {max}, not '{text}'";
+            error = $"{name} wants a whole number from {min} to {max}, not {Quote(text)}";
             return false;
         }
         return true;

@@ -1,21 +1,24 @@
 using System.Runtime.InteropServices;
+using SetPiece.Engine.Raylib;
 
 namespace SetPiece.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library reaches the screen through X11 only and
-/// crashes the process when it cannot, so the game asks first and leaves with a line the player can act on.
+/// crashes the process when it cannot, or when it gets no OpenGL 3.3 context there, so the game asks
+/// first and leaves with a line the player can act on.
 /// </summary>
 internal static class DisplayCheck
 {
     private const string Advice = "run under xvfb-run -a dotnet run --project src/SetPiece.Desktop, or on a desktop session";
 
-    /// <summary>Null when this process can open a window; else the one line to print before exiting.</summary>
+    /// <summary>Null when this process can open a window and draw in it; else the one line to print before exiting.</summary>
     public static string? Problem()
     {
         // Windows and macOS have their own window systems, which the library opens without X.
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Hold);
+        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Hold)
+            ?? RaylibBackend.GraphicsProblem();
     }
 
     private static IntPtr _held;

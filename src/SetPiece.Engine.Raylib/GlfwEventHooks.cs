@@ -7,6 +7,8 @@ namespace SetPiece.Engine.Raylib;
 /// Counts every mouse button and key event the window receives, between two frames, by chaining a
 /// callback in front of raylib's own. raylib keeps only each button's last state, so a click that is
 /// pressed and released inside one frame (a touchpad tap) would otherwise leave no trace at all.
+/// F12 is kept from raylib altogether: its built-in capture would write screenshot000.png (and a GIF
+/// with Ctrl) into the current folder at every press; the game still sees the key through the counts.
 /// </summary>
 /// <remarks>
 /// NOTE: the window library's functions are not exported by the native raylib library, only listed in
@@ -19,11 +21,15 @@ internal static unsafe class GlfwEventHooks
     public const int MaxButtons = 8;
     public const int MaxKeys = 512;
 
+    /// <summary>raylib's (and the window library's) code of F12.</summary>
+    public const int KeyF12 = (int)Raylib_cs.KeyboardKey.F12;
+
     private static readonly int[] ButtonPresses = new int[MaxButtons];
     private static readonly int[] ButtonReleases = new int[MaxButtons];
     private static readonly int[] KeyPresses = new int[MaxKeys];
     private static readonly int[] KeyReleases = new int[MaxKeys];
 
+    private static bool _f12Down;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _nextMouse;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> _nextKey;
 
@@ -70,6 +76,7 @@ internal static unsafe class GlfwEventHooks
         Installed = false;
         _nextMouse = null;
         _nextKey = null;
+        _f12Down = false;
         Clear();
     }
 
@@ -80,6 +87,9 @@ internal static unsafe class GlfwEventHooks
     /// <summary>Presses and releases of a raylib key code since the last <see cref="Clear"/>.</summary>
     public static (int presses, int releases) Key(int key) =>
         (uint)key < MaxKeys ? (KeyPresses[key], KeyReleases[key]) : (0, 0);
+
+    /// <summary>Whether a key that raylib never hears of (F12) is held down.</summary>
+    public static bool HeldUnseen(int key) => key == KeyF12 && _f12Down;
 
     /// <summary>Starts counting the next frame's events.</summary>
     public static void Clear()
@@ -109,6 +119,11 @@ internal static unsafe class GlfwEventHooks
         {
             if (action == 1) KeyPresses[key]++;
             else if (action == 0) KeyReleases[key]++;
+        }
+        if (key == KeyF12)
+        {
+            if (action != 2) _f12Down = action == 1;
+            return;
         }
         if (_nextKey != null) _nextKey(window, key, scancode, action, mods);
     }

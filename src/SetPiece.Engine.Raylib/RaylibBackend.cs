@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _captureThisFrame;
     private bool _captured;
     private bool _fullScreenApplied;
+    private volatile bool _closeRequested;
     private readonly StatsOverlay? _overlay;
 
     public RaylibBackend(WindowOptions options)
@@ -52,10 +53,22 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>True once the last run saved its screenshot.</summary>
     public bool ScreenshotSaved => _captured;
 
+    /// <summary>
+    /// Null when the display can give the window the OpenGL 3.3 core context it is made with; else one line
+    /// naming what was found and what is needed. Costs one context made and dropped, the first time only.
+    /// </summary>
+    public static string? GraphicsProblem() => GlContextProbe.Problem();
+
     /// <summary>Opens the window (multisampled when the GPU allows); false, with the reason logged, when no window could be made.</summary>
     public bool Open()
     {
         if (_open) return true;
+        // the window library would crash the process rather than fail
+        if (GraphicsProblem() is { } noGl)
+        {
+            Log.Error(noGl);
+            return false;
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -64,7 +77,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         bool msaa = _options.Msaa ?? !guessSoftware;
         if (msaa && !TryInit(flags | ConfigFlags.Msaa4xHint))
             Log.Warning("No multisampled window available; opening without anti-aliasing");
-        if (!Rl.IsWindowReady() && !TryInit(flags))
+        bool ready = Rl.IsWindowReady() || TryInit(flags);
+        GlContextProbe.Release();
+        if (!ready)
         {
             Log.Error("Could not open a window (is a display available?)");
             return false;
@@ -95,7 +110,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
-        while (!Rl.WindowShouldClose() && !Application.isQuitting)
+        while (!Rl.WindowShouldClose() && !Application.isQuitting && !_closeRequested)
         {
             HandleWindow(host);
             double now = clock.Elapsed.TotalSeconds;
@@ -112,6 +127,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return _options.ScreenshotPath != null && !_captured ? 1 : 0;
     }
 
+    /// <summary>Ends the frame loop before its next frame, as the window's close button does; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     public void SampleInput(InputState state)
     {
         RaylibInput.Sample(state, ScreenHeight);
@@ -125,12 +143,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _scene.Draw(frame, out int drawCalls, out int triangles);
         long scene = Stopwatch.GetTimestamp();
         if (_fonts != null) UiRenderer.Draw(frame.Ui, frame.ScreenHeight, _fonts);
+        // the figures asked for are part of the picture, the screenshot's too
+        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth, frame.ScreenHeight, _captureThisFrame);
         if (_captureThisFrame && _options.ScreenshotPath != null)
         {
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
             _captureThisFrame = false;
         }
-        if (_overlay != null && _fonts != null) _overlay.Draw(_fonts, frame.ScreenWidth, frame.ScreenHeight);
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         long end = Stopwatch.GetTimestamp();

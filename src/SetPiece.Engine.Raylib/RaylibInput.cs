@@ -44,7 +44,8 @@ internal static class RaylibInput
             KeyboardKey key = keys[k];
             if (key == KeyboardKey.Null) continue;
             (int presses, int releases) = GlfwEventHooks.Key((int)key);
-            state.ReportKey((KeyCode)k, Rl.IsKeyDown(key), Rl.IsKeyPressed(key) || Queued[k] || presses > 0, Rl.IsKeyReleased(key) || releases > 0);
+            bool down = Rl.IsKeyDown(key) || GlfwEventHooks.HeldUnseen((int)key);
+            state.ReportKey((KeyCode)k, down, Rl.IsKeyPressed(key) || Queued[k] || presses > 0, Rl.IsKeyReleased(key) || releases > 0);
         }
         GlfwEventHooks.Clear();
 

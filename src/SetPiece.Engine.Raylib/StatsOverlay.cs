@@ -18,13 +18,14 @@ internal sealed class StatsOverlay
 
     public StatsOverlay(FrameTimes times) => _times = times;
 
-    public void Draw(UiFonts fonts, int screenWidth, int screenHeight)
+    /// <summary>Draws the line over the frame; <paramref name="now"/> makes one from the frames so far when none is made yet (a screenshot's frame).</summary>
+    public void Draw(UiFonts fonts, int screenWidth, int screenHeight, bool now)
     {
         int count = _times.Count;
         if (count - _from > 0)
         {
             FrameTimes.Summary s = _times.Range(_from, count - _from);
-            if (s.Seconds >= Window)
+            if (s.Seconds >= Window || (now && _line.Length == 0))
             {
                 _line = string.Format(CultureInfo.InvariantCulture, "{0:F0} fps  p99 {1:F1} ms  worst {2:F1} ms",
                     s.Frames / s.Seconds, s.P99 * 1000, s.Worst * 1000);

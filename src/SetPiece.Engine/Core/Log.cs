@@ -3,7 +3,7 @@ namespace SetPiece.Engine.Core;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: lines go to the console and to "setpiece.log" in the data directory.</summary>
+/// <summary>The engine's log: lines go to the console and to a file, "setpiece.log", in the data directory.</summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -40,8 +40,11 @@ public static class Log
         Written?.Invoke(LogLevel.Info, message.ToString());
     }
 
-    /// <summary>Sends later lines to a log file inside <paramref name="directory"/>; an empty directory or a failure leaves console-only logging.</summary>
-    public static void OpenFile(string directory)
+    /// <summary>Name of the log file in the data directory.</summary>
+    public const string FileName = "setpiece.log";
+
+    /// <summary>Sends later lines to a log file inside <paramref name="directory"/> (<see cref="FileName"/> unless named); an empty directory or a failure leaves console-only logging.</summary>
+    public static void OpenFile(string directory, string fileName = FileName)
     {
         lock (Gate)
         {
@@ -51,7 +54,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                _filePath = Path.Combine(directory, "setpiece.log");
+                _filePath = Path.Combine(directory, fileName);
                 _file = new StreamWriter(new FileStream(_filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

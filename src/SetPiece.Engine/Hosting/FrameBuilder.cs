@@ -48,6 +48,7 @@ internal sealed class FrameBuilder
             UISystem.BuildDrawList(p.Ui);
         }
         FrameReport report = _backend.Render(p);
+        _world.UI.FrameShown(_world.Loads);
         p.End();
         RenderStats.Record(report, culled, p.Cameras.Length);
     }

@@ -56,7 +56,8 @@ public abstract class Cutscene : Behaviour
             _stateHash = Animator.StringToHash(KeeperState);
             Keeper.runtimeAnimatorController = _controller;
             Keeper.SetInteger(KeeperStates.Move, 0);
-            // NOTE: the swapped controller has no idle: a turn reset meanwhile asks the keeper for a state he does not have
+            // NOTE: the swapped controller has only the cutscenes' states; the match must not drive the keeper
+            // meanwhile, which holds because a cutscene plays only once the level is decided and takes no more turns
             Keeper.Play(_stateHash, 0, 0f);
         }
         if (Crowd != null)

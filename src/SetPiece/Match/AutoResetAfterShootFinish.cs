@@ -28,6 +28,8 @@ public sealed class AutoResetAfterShootFinish : Behaviour
 
     public void OnShootFinished(bool isGoal, Area area)
     {
+        // switched off (the level is decided), it sets up no further turn
+        if (!enabled) return;
         _resetTask ??= () => DemoShoot.share?.Reset(RandomNewPos);
         RunAfter.runAfter(gameObject, _resetTask, resetAfter);
     }

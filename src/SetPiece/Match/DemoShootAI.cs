@@ -48,5 +48,10 @@ public sealed class DemoShootAI : Behaviour
         RunAfter.runAfter(gameObject, _shoot, shootAfter);
     }
 
-    private static void ShootNow() => ShootAI.shareAI?.shoot();
+    // a shot asked for on the shooter's control (a Career level's first) takes the turn it falls due in
+    private static void ShootNow()
+    {
+        if (ShootAIDebug.Instance is { IsShotPending: true }) return;
+        ShootAI.shareAI?.shoot();
+    }
 }

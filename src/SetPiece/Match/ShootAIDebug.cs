@@ -30,7 +30,10 @@ public sealed class ShootAIDebug : Behaviour
 
     private Action<float>? _onCurveRange;
     private Action? _onShoot;
-    private Coroutine? _pending;
+    private int _pending;
+
+    /// <summary>True while a shot asked for with <see cref="OnClick_Shoot"/> is still to come.</summary>
+    public bool IsShotPending => _pending > 0;
 
     public override void Awake()
     {
@@ -63,15 +66,16 @@ public sealed class ShootAIDebug : Behaviour
     /// <summary>Fires an AI shot with the panel's settings after <see cref="ShootDelay"/> seconds of game time.</summary>
     public void OnClick_Shoot()
     {
-        // one timer at a time: pressing again restarts the wait instead of queueing a second shot
-        if (_pending != null) StopCoroutine(_pending);
-        _pending = StartCoroutine(shootNOw());
+        // every press keeps its own promise: a second press does not put off the first one's shot (a turn still
+        // takes one kick, so a shot falling due in a turn already kicked is not taken)
+        _pending++;
+        StartCoroutine(shootNOw());
     }
 
     private IEnumerator shootNOw()
     {
         yield return new WaitForSeconds(ShootDelay);
-        _pending = null;
+        _pending--;
         ShootAI.shareAI?.shoot();
     }
 

@@ -65,6 +65,9 @@ public sealed class SlowMotion : Behaviour
 
     public override void FixedUpdate()
     {
+        // NOTE: a freeze set by an earlier step of this frame (a win decided in a contact) holds: the next frame
+        // runs no step at scale 0, so this is the only step that could lift it, and a freeze is its setter's to lift
+        if (Time.timeScale == 0f) return;
         Time.timeScale = 1f;
         if (!_slowMotion) return;
         if (!_slowMotionActive)

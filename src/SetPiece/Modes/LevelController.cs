@@ -162,6 +162,9 @@ public sealed class LevelController : Behaviour
         keeper.careergoal += 1;
         keeper.remainingStops?.SetText("", keeper.careergoal, "0");
         if (_careerWon || keeper.careergoal < At(Target, Pref_Data.instance.Career_Selected_Level)) return;
+        // NOTE: a Career win skips the win sequence but is decided like any other, so a pending fail gives way to
+        // it and play stops; the freeze below comes from inside a contact and holds (slow motion leaves it alone)
+        if (UIController.Instance is { } ui && !ui.DecideWin()) return;
         _careerWon = true;
         VolumeManager.Instance?.Win_Sound();
         Success_POints();
@@ -181,6 +184,8 @@ public sealed class LevelController : Behaviour
     /// <summary>A life is lost; at 0 lives the level fails.</summary>
     public void LifeDown()
     {
+        // a decided level spends no more lives: a ball rolling on after the win costs nothing
+        if (UIController.Instance is { IsWon: true }) return;
         Pref_Data p = Pref_Data.instance;
         // a ball that leaves a trigger again while the last shot plays out costs nothing more: no "-1 / 3"
         p.Life = Math.Max(0, p.Life - 1);
@@ -205,7 +210,7 @@ public sealed class LevelController : Behaviour
             case ModeId.Challenging: p.Level_Score = At(score, level); break;
             default: return;
         }
-        p.Toatal_Coins += p.Level_Score;
+        p.AddCoins(p.Level_Score);
         levelScore?.SetText("", p.Level_Score, "0");
         if (mode == ModeId.Training && level >= 3) PlayerPrefs.SetInt(PrefKeys.TrainingModeCompleted, 1);
     }
@@ -216,8 +221,8 @@ public sealed class LevelController : Behaviour
         if (AdHooks.ShowRewarded is not { } showRewarded || !AdHooks.VideoAdsReady) return;
         showRewarded();
         Pref_Data p = Pref_Data.instance;
-        p.Toatal_Coins += p.Level_Score;
-        p.Level_Score = 2 * p.Level_Score;
+        p.AddCoins(p.Level_Score);
+        p.Level_Score = Pref_Data.SaturatingAdd(p.Level_Score, p.Level_Score);
         levelScore?.SetText("", p.Level_Score, "0");
     }
 

@@ -28,18 +28,25 @@ public sealed class PlayerController : Behaviour
     private Action? _on;
     private Action? _levelife;
     private Action? _mode1levelife;
+    private Action? _newTurn;
 
     public override void Awake()
     {
         _on = on;
         _levelife = levelife;
         _mode1levelife = mode1levelife;
+        _newTurn = RestoreLifeTriggers;
     }
 
-    public override void Start() => instance = this;
+    public override void Start()
+    {
+        instance = this;
+        Shoot.EventDidPrepareNewTurn += _newTurn!;
+    }
 
     public override void OnDestroy()
     {
+        Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _newTurn);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -117,6 +124,16 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>Brings back the Training scene's life trigger.</summary>
     public void mode1levelife() => mode1.instance?.lifeobject?.SetActive(true);
+
+    // NOTE: a hidden life trigger spares a ball that rolls back through the spot in the same turn; the next turn
+    // can come sooner than the 2.5 s (1.5 s after a quick verdict), and its kick must cost its life
+    private void RestoreLifeTriggers()
+    {
+        CancelInvoke(_levelife!);
+        CancelInvoke(_mode1levelife!);
+        levelife();
+        mode1levelife();
+    }
 
     private void RefreshLifeTrigger(GameObject left)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using SetPiece.Audio;
 using SetPiece.Game;
+using SetPiece.Match;
 
 namespace SetPiece.Modes;
 
@@ -39,6 +40,8 @@ public sealed class UIController : Behaviour
     private bool _failRequested;
     // once the fail sequence runs the level is lost: a late win must not pay out under the fail panel
     private bool _failing;
+    // the win's coins are paid when its panel shows; a game closed or left before that still pays them
+    private bool _rewardDue;
 
     public Text? lvlTxt1;
     public Text? lvlTxt2;
@@ -73,8 +76,11 @@ public sealed class UIController : Behaviour
 
     public override void OnDestroy()
     {
+        PayReward();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    public override void OnApplicationQuit() => PayReward();
 
     /// <summary>Objective panel's button: closes it, starts play and shows the level banner.</summary>
     public void ok()
@@ -110,8 +116,8 @@ public sealed class UIController : Behaviour
     /// <summary>The level is won: cue, then the long sequence with the win cutscene or the short one, then the win panel.</summary>
     public void LevelComplete()
     {
-        if (win || _failing) return;
-        win = true;
+        if (!DecideWin()) return;
+        _rewardDue = true;
         int mode = Pref_Data.instance.ModeID;
         if (VolumeManager.Instance is { } vm)
         {
@@ -121,6 +127,19 @@ public sealed class UIController : Behaviour
         Pref_Data p = Pref_Data.instance;
         bool longSequence = IsOdd(p.Trainging_Selected_Level) || IsOdd(p.Kick_Off_Selected_Level) || IsOdd(p.Challenging_Selected_Level);
         StartCoroutine(longSequence ? LongWin() : ShortWin());
+    }
+
+    /// <summary>
+    /// Decides the level won, once: the win mark cancels a pending fail, the next level opens at once (whatever
+    /// is pressed after) and the match takes no further turn. False when it was already won or is being lost.
+    /// </summary>
+    internal bool DecideWin()
+    {
+        if (win || _failing) return false;
+        win = true;
+        UnlockNext();
+        EndPlay();
+        return true;
     }
 
     /// <summary>The lives reached 0: once the last shot is over (a win by it still counts), the fail sequence.</summary>
@@ -142,10 +161,8 @@ public sealed class UIController : Behaviour
         int last = ModeId.LastLevel(mode);
         if (mode >= ModeId.Training && level >= 0 && level < last)
         {
-            // NOTE: unlocked is the highest open level, so a replayed earlier level opens only the next one
-            // and never raises it past what is open already or past the mode's last level.
             int next = level + 1;
-            if (ModeId.Unlocked(mode) < next) ModeId.SetUnlocked(mode, next);
+            UnlockNext();
             ModeId.SetSelectedLevel(mode, next);
             SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
         }
@@ -172,6 +189,32 @@ public sealed class UIController : Behaviour
     }
 
     private static bool IsOdd(int level) => (level & 1) == 1;
+
+    // NOTE: unlocked is the highest open level, so a replayed earlier level opens only the next one and never
+    // raises it past what is open already or past the mode's last level.
+    private static void UnlockNext()
+    {
+        int mode = Pref_Data.instance.ModeID;
+        int level = ModeId.SelectedLevel(mode);
+        if (mode < ModeId.Training || level < 0 || level >= ModeId.LastLevel(mode)) return;
+        if (ModeId.Unlocked(mode) < level + 1) ModeId.SetUnlocked(mode, level + 1);
+    }
+
+    // the level is decided: no turn is set up and no kick taken after it, so nothing plays on under a cutscene
+    // or a panel; the ball in flight finishes on its own
+    private static void EndPlay()
+    {
+        foreach (AutoResetAfterShootFinish reset in FindObjectsOfType<AutoResetAfterShootFinish>())
+        {
+            reset.enabled = false;
+            RunAfter.removeTasks(reset.gameObject);
+        }
+        if (Shoot.share is { } shooter)
+        {
+            shooter._isShooting = false;
+            shooter._canControlBall = false;
+        }
+    }
 
     private void HidePanels()
     {
@@ -207,10 +250,17 @@ public sealed class UIController : Behaviour
 
     private void ShowWinPanel()
     {
-        LevelController.Instance?.Success_POints();
+        PayReward();
         completePanel?.SetActive(true);
         Time.timeScale = 0f;
         AdHooks.Interstitial();
+    }
+
+    private void PayReward()
+    {
+        if (!_rewardDue) return;
+        _rewardDue = false;
+        LevelController.Instance?.Success_POints();
     }
 
     private IEnumerator Fail()
@@ -220,13 +270,14 @@ public sealed class UIController : Behaviour
         // or save it makes wins the level; the fail waits for that shot to be over (with a limit, for a ball
         // that never settles)
         float waited = 0f;
-        while (Match.Shoot.share is { _isShoot: true } && waited < ShotOverLimitSeconds)
+        while (Shoot.share is { _isShoot: true } && waited < ShotOverLimitSeconds)
         {
             waited += Time.deltaTime;
             yield return null;
         }
         if (win) yield break;
         _failing = true;
+        EndPlay();
         failScene?.SetActive(true);
         yield return new WaitForSeconds(FailSceneSeconds);
         failScene?.SetActive(false);

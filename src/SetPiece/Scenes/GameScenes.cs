@@ -37,26 +37,48 @@ public static class GameScenes
         });
     }
 
+    /// <summary>Every scene there is, by build index and name, with the builder that makes it.</summary>
+    public static IReadOnlyList<(int BuildIndex, string Name, Action<Scene> Build)> Table { get; } = new (int, string, Action<Scene>)[]
+    {
+        (SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build),
+        (MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build),
+        (SelectionScene.BuildIndex, SelectionScene.Name, SelectionScene.Build),
+        (GameplayScene.TrainingIndex, GameplayScene.TrainingName, GameplayScene.BuildTraining),
+        (GameplayScene.CareerIndex, GameplayScene.CareerName, GameplayScene.BuildCareer),
+        (GameplayScene.ChallengingIndex, GameplayScene.ChallengingName, GameplayScene.BuildChallenging),
+        (PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build),
+        (KeeperPracticeScene.BuildIndex, KeeperPracticeScene.Name, KeeperPracticeScene.Build),
+        (DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build),
+        (KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build),
+        (CutscenePreviewScene.BuildIndex, CutscenePreviewScene.Name, CutscenePreviewScene.Build),
+        (PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build),
+        (DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build),
+        (ShopPreviewScene.BuildIndex, ShopPreviewScene.Name, ShopPreviewScene.Build),
+        (AdsPreviewScene.BuildIndex, AdsPreviewScene.Name, AdsPreviewScene.Build),
+        (ConsentPreviewScene.BuildIndex, ConsentPreviewScene.Name, ConsentPreviewScene.Build),
+        (ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build),
+    };
+
+    /// <summary>
+    /// Starts what a launch starts beside the splash (consent, the remote switches and the advert networks, or an
+    /// advert-free run's rewards) when the run opened on another scene of the game's own flow: the menu, the
+    /// selection or a level; once per run.
+    /// </summary>
+    /// <remarks>
+    /// NOTE: the practice scenes, the duel, the previews and the showcase show no advert and lead to no scene that
+    /// does: started there, the consent form and the app-open advert would only stand in the way of their demos.
+    /// </remarks>
+    public static void StartRunServices()
+    {
+        Scene scene = SceneManager.GetActiveScene();
+        if (scene.buildIndex < SplashScene.BuildIndex || scene.buildIndex > GameplayScene.ChallengingIndex) return;
+        SetPiece.Ads.AdStartup.Create(scene);
+    }
+
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
-        host.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
-        host.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
-        host.Register(SelectionScene.BuildIndex, SelectionScene.Name, SelectionScene.Build);
-        host.Register(GameplayScene.TrainingIndex, GameplayScene.TrainingName, GameplayScene.BuildTraining);
-        host.Register(GameplayScene.CareerIndex, GameplayScene.CareerName, GameplayScene.BuildCareer);
-        host.Register(GameplayScene.ChallengingIndex, GameplayScene.ChallengingName, GameplayScene.BuildChallenging);
-        host.Register(PracticeScene.BuildIndex, PracticeScene.Name, PracticeScene.Build);
-        host.Register(KeeperPracticeScene.BuildIndex, KeeperPracticeScene.Name, KeeperPracticeScene.Build);
-        host.Register(DuelScene.BuildIndex, DuelScene.Name, DuelScene.Build);
-        host.Register(ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build);
-        host.Register(KeeperPreviewScene.BuildIndex, KeeperPreviewScene.Name, KeeperPreviewScene.Build);
-        host.Register(PanelsPreviewScene.BuildIndex, PanelsPreviewScene.Name, PanelsPreviewScene.Build);
-        host.Register(CutscenePreviewScene.BuildIndex, CutscenePreviewScene.Name, CutscenePreviewScene.Build);
-        host.Register(DailyRewardPreviewScene.BuildIndex, DailyRewardPreviewScene.Name, DailyRewardPreviewScene.Build);
-        host.Register(ShopPreviewScene.BuildIndex, ShopPreviewScene.Name, ShopPreviewScene.Build);
-        host.Register(ConsentPreviewScene.BuildIndex, ConsentPreviewScene.Name, ConsentPreviewScene.Build);
-        host.Register(AdsPreviewScene.BuildIndex, AdsPreviewScene.Name, AdsPreviewScene.Build);
+        foreach ((int index, string name, Action<Scene> build) in Table) host.Register(index, name, build);
     }
 }

@@ -77,7 +77,8 @@ public static partial class GameplayScene
         WireLevels(lc, screens, mode, levelObjects);
 
         PlayerController contacts = parts.Ball.AddComponent<PlayerController>();
-        if (mode == LevelMode.Training)
+        // the "Training" scene plays Kick Off too, and its rules hide and restore the life trigger by this in both
+        if (mode is LevelMode.Training or LevelMode.KickOff)
         {
             mode1 m = rules.AddComponent<mode1>();
             m.lifeobject = pieces.Life;
@@ -118,8 +119,13 @@ public static partial class GameplayScene
         screens.SetObjectives.onClick.AddListener(ui.Set_Objectives);
         screens.Pause.onClick.AddListener(ui.LevelPause);
         screens.Resume.onClick.AddListener(ui.Resume);
+        // the keys that paused the level resume it from the panel, as Resume does
+        ModalLayer pause = screens.pausePanel.GetComponent<ModalLayer>()!;
+        pause.onCancel = ui.Resume;
+        pause.cancelKeys = PauseKeys.Keys;
         screens.Next.onClick.AddListener(ui.Next);
         screens.DoubleReward.onClick.AddListener(lc.Double_Coins);
+        screens.DoubleReward.gameObject.AddComponent<RewardedAdvertButton>();
         if (level == null) ShowRefusal(screens, refusal);
         SaveNotice.AddTo(canvas);
     }
@@ -187,6 +193,9 @@ public static partial class GameplayScene
             rig.ShooterAI._difficulty = shooter.Difficulty;
             rig.ShooterAI._curveLevel = shooter.CurveLevel;
         }
+        // the shooter's control without its panel: the level asks it for its first kick, 3 s after play starts;
+        // the per-turn driver takes every kick after that one
+        scene.CreateObject("ShootAIDebug").AddComponent<ShootAIDebug>();
         MatchWiring.AttachComputerShots(rig, CareerShootAfter);
         PlayerHitted saves = keeper.Keeper.AddComponent<PlayerHitted>();
         saves.totalStop = screens.totalStop;

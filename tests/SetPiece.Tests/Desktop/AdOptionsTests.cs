@@ -63,7 +63,7 @@ public class AdOptionsTests
     [Fact]
     public void AdsOff_BootsTheGameWithNoNetworks()
     {
-        Assert.True(DesktopOptions.TryParse(new[] { "--ads", "off", "--scene", "Empty" }, out DesktopOptions o, out string error), error);
+        Assert.True(DesktopOptions.TryParse(new[] { "--ads", "off" }, out DesktopOptions o, out string error), error);
         using var host = new GameHost(new HeadlessBackend());
         host.Register(0, "Empty", static _ => { });
         Assert.True(Startup.Boot(host, o));
@@ -74,7 +74,7 @@ public class AdOptionsTests
     [Fact]
     public void AdsSettings_BootTheGameWithTheOfflineNetworksAsAsked()
     {
-        Assert.True(DesktopOptions.TryParse(new[] { "--ads", "fill=0,latency=0", "--scene", "Empty" }, out DesktopOptions o, out string error), error);
+        Assert.True(DesktopOptions.TryParse(new[] { "--ads", "fill=0,latency=0" }, out DesktopOptions o, out string error), error);
         using var host = new GameHost(new HeadlessBackend());
         host.Register(0, "Empty", static _ => { });
         Assert.True(Startup.Boot(host, o));

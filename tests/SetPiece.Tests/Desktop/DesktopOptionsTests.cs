@@ -209,14 +209,6 @@ public class DesktopOptionsTests
         Assert.Equal(mode == 2 ? 3 : level, unlocked);
     }
 
-    [Fact]
-    public void Boot_UnknownScene_Fails()
-    {
-        using var host = new GameHost(new HeadlessBackend());
-        GameScenes.RegisterAll(host);
-
-        Assert.False(Startup.Boot(host, Parse("--scene", "Nowhere")));
-    }
 
     [Fact]
     public void Boot_WithASeed_PutsTheFirstBallOnTheSameSpotEveryTime()

@@ -61,28 +61,60 @@ public class ShootAIPanelTests
         Assert.Equal("Bend " + Shooter._lastOffset.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + " m", Panel._labelCurve!.text);
     }
 
+    // counts the shot events raised while it lives
+    private sealed class ShotCounter : IDisposable
+    {
+        private readonly Action _onShoot;
+
+        public ShotCounter()
+        {
+            _onShoot = () => Shots++;
+            Shoot.EventShoot += _onShoot;
+        }
+
+        public int Shots { get; private set; }
+
+        public void Dispose() => Subscription.Remove(ref Shoot.EventShoot, _onShoot);
+    }
+
     [Fact]
     public void ShootButton_FiresTheComputersShot3SecondsOfGameTimeLater()
     {
         using var bed = Bed();
         Panel._toggleTestForceGKAI!.isOn = false;
-        int shots = 0;
-        Action onShoot = () => shots++;
-        Shoot.EventShoot += onShoot;
-        try
-        {
-            Button shoot = Panel._buttonShoot!;
-            Vector2 at = ((RectTransform)shoot.transform).screenRect.center;
-            bed.Backend.Press(at).Release();
-            bed.Run(2);
-            bed.Run(175);
-            Assert.Equal(0, shots);
-            bed.Run(5);
-            Assert.Equal(1, shots);
-            Assert.True(Shooter._isShootByAI);
-            Assert.Equal(Shooter._ballPath.Count, Shooter._multiSelection!.count);
-        }
-        finally { Subscription.Remove(ref Shoot.EventShoot, onShoot); }
+        using var counter = new ShotCounter();
+        Button shoot = Panel._buttonShoot!;
+        Vector2 at = ((RectTransform)shoot.transform).screenRect.center;
+        bed.Backend.Press(at).Release();
+        bed.Run(2);
+        bed.Run(175);
+        Assert.Equal(0, counter.Shots);
+        bed.Run(5);
+        Assert.Equal(1, counter.Shots);
+        Assert.True(Shooter._isShootByAI);
+        Assert.Equal(Shooter._ballPath.Count, Shooter._multiSelection!.count);
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    // one turn, one kick: the ball in flight is not kicked again
+    [InlineData(false, 1)]
+    public void ShootButton_PressedTwiceASecondApart_EachPressFiresItsOwnShot3sLater_OneKickATurn(bool newTurnBetween, int shots)
+    {
+        using var bed = Bed();
+        Panel._toggleTestForceGKAI!.isOn = false;
+        using var counter = new ShotCounter();
+        Panel.OnClick_Shoot();
+        bed.Run(60);
+        Panel.OnClick_Shoot();
+        // the second press does not put the first shot off
+        bed.Run(123);
+        Assert.Equal(1, counter.Shots);
+        if (newTurnBetween) DemoShoot.share!.Reset(false);
+        bed.Run(60);
+
+        Assert.Equal(shots, counter.Shots);
+        Assert.False(Panel.IsShotPending);
     }
 
     [Fact]

@@ -84,6 +84,48 @@ public class TurnLoopTests
         Assert.True(sm._slowMotionTimeCount > count);
     }
 
+    // freezes the game from inside a physics step, as a win decided in a ball contact does
+    private sealed class FreezeInStep : Behaviour
+    {
+        public bool Armed;
+
+        public override void FixedUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            Time.timeScale = 0f;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SlowMotion_AFreezeSetInAPhysicsStep_HoldsThroughTheFramesLaterSteps(bool inSlowMotion)
+    {
+        using var bed = new PracticeBed();
+        SlowMotion sm = SlowMotion.share!;
+        FreezeInStep freeze = bed.Shoot.gameObject.AddComponent<FreezeInStep>();
+        if (inSlowMotion)
+        {
+            sm._slowMotionAfterCount = 1;
+            bed.Launch(new Vector3(0f, 1.2f, -6f), new Vector3(0f, 1.5f, 8f));
+            Assert.True(bed.RunUntil(() => sm._slowMotionActive, 120));
+        }
+        bed.Run(1);
+        // a fine physics step: several steps a frame at 60 frames per second, at a tenth of the speed too
+        Time.fixedDeltaTime = inSlowMotion ? 0.0004f : 0.002f;
+        bed.Run(1);
+        freeze.Armed = true;
+        bed.Run(1);
+
+        Assert.True(bed.Host.LastFrameSteps >= 2);
+        Assert.Equal(0f, Time.timeScale);
+        Vector3 ball = bed.Ball.position;
+        bed.Run(60);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(ball, bed.Ball.position);
+    }
+
     [Fact]
     public void AutoReset_PreparesTheNextTurnOneAndAHalfSecondsAfterTheVerdict()
     {

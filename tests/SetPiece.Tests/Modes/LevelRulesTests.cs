@@ -45,6 +45,22 @@ public class LevelRulesTests
         Assert.Equal("2", bed.RemainingLives.text);
     }
 
+    [Theory]
+    [InlineData(ModeId.Training, ModeId.TrainingSceneName)]
+    [InlineData(ModeId.KickOff, ModeId.TrainingSceneName)]
+    [InlineData(ModeId.Challenging, ModeId.ChallengingSceneName)]
+    public void LifeTrigger_LeftAfterTheWin_DuringTheWinSequence_CostsNoLife(int mode, string scene)
+    {
+        using var bed = new ModesBed(Select(mode, 0), scene);
+        bed.Screens.LevelComplete();
+
+        bed.FlyThrough(ModesBed.LifeLane, seconds: 0.5);
+
+        Assert.False(bed.CompletePanel.activeSelf);
+        Assert.Equal(3, bed.Life);
+        Assert.Equal("3", bed.RemainingLives.text);
+    }
+
     [Fact]
     public void KickLifeTrigger_BallLeavesIt_CostsOneLife()
     {
@@ -191,7 +207,9 @@ public class LevelRulesTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(bed.Scores[1], bed.Coins);
         Assert.Equal(1, bed.Interstitials);
-        Assert.False(bed.Screens.IsWon);
+        // it skips the win sequence but is a win all the same: a fail still pending gives way to it
+        Assert.True(bed.Screens.IsWon);
+        Assert.False(bed.WinScene.activeSelf);
     }
 
     [Fact]
@@ -290,6 +308,26 @@ public class LevelRulesTests
         Assert.True(bed.LifeTrigger.activeSelf);
         bed.FlyThrough(ModesBed.LifeLane, fromZ: -7f, seconds: 0.6);
         Assert.Equal(1, bed.Life);
+    }
+
+    [Theory]
+    [InlineData(ModeId.Challenging, ModeId.ChallengingSceneName)]
+    [InlineData(ModeId.Training, ModeId.TrainingSceneName)]
+    [InlineData(ModeId.KickOff, ModeId.TrainingSceneName)]
+    public void LifeTrigger_HiddenWhenANewTurnComes_IsBackAtOnce_AndTheNextKickCostsALife(int mode, string scene)
+    {
+        using var bed = new ModesBed(Select(mode, 0), scene);
+        bed.HitUntil(ModesBed.LifeLane, () => bed.Life == 2, fromZ: -7f);
+        bed.RunSeconds(1.0);
+        Assert.False(bed.LifeTrigger.activeSelf);
+
+        Shoot.EventDidPrepareNewTurn();
+        Assert.True(bed.LifeTrigger.activeSelf);
+        bed.FlyThrough(ModesBed.LifeLane, fromZ: -7f, seconds: 0.6);
+        Assert.Equal(1, bed.Life);
+        // the restore still pending from the first kick does not bring back the trigger the second one hid
+        bed.RunSeconds(1.2);
+        Assert.False(bed.LifeTrigger.activeSelf);
     }
 
     [Fact]
