@@ -44,6 +44,9 @@ public static partial class LevelCheck
     /// <summary>What the search found for one level.</summary>
     public sealed record Result(LevelMode Mode, int Index, bool Won, int Tries, string WinningInputs, bool Lost, string Note)
     {
+        /// <summary>The longest pointer move between two frames in any kick the check played, in pixels.</summary>
+        public float LongestStepPx { get; init; }
+
         public bool Passed => Won && Lost;
 
         /// <summary>"Kick Off 3: won yes in 2 tries (inputs ...); lost yes".</summary>
@@ -145,7 +148,7 @@ public static partial class LevelCheck
             notes.Add($"won on {proved} seeds of {seeds.Count}");
         }
         if (skipped.Count > 0) notes.Add($"no keeping found for seed {string.Join(", ", skipped)}: skipped");
-        return new Result(mode, index, wonAll, tries, inputs, lostAll, string.Join(", ", notes));
+        return new Result(mode, index, wonAll, tries, inputs, lostAll, string.Join(", ", notes)) { LongestStepPx = plans.LongestStepPx };
     }
 
     private enum Outcome { Won, Lost, Stuck }
@@ -170,6 +173,9 @@ public static partial class LevelCheck
     {
         public readonly Dictionary<(int Spot, int Target), Aim> Aims = new();
         public readonly CareerMemory Career = new();
+
+        /// <summary>The longest pointer move between two frames of any kick played with these plans.</summary>
+        public float LongestStepPx;
     }
 
     internal sealed class CareerMemory
@@ -297,6 +303,7 @@ public static partial class LevelCheck
         Kick.Inputs inputs = kick.Solve(aimAt + new Vector3(error.AimX, error.AimY, 0f), shot.Plan, shot.Bend, Wall.share != null && Wall.share._isWall).With(error);
         int before = Progress();
         HandStroke stroke = kick.Stroke(inputs);
+        attempt.Plans.LongestStepPx = MathF.Max(attempt.Plans.LongestStepPx, stroke.LongestStep());
         backend.Press(stroke.Press);
         foreach (Vector2 p in stroke.Frames) backend.MoveTo(p);
         backend.Release();
