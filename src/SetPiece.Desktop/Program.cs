@@ -11,6 +11,7 @@ if (!DesktopOptions.TryParse(args, out DesktopOptions options, out string error)
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 if (options.CheckPngPath != null) return Startup.CheckPng(options);
 if (options.CheckLevels) return Startup.CheckLevels(options);
+if (options.LevelReport) return LevelReportRun.Run(options);
 if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
 
 // from here a termination signal closes the game as the window's close button does, saving the progress
