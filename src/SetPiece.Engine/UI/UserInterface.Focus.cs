@@ -345,8 +345,9 @@ internal sealed partial class UserInterface
         if (!FocusShown || _focused!.FocusGraphic is not { } g || g.LaidPass != _pass) return;
         Rect r = g.LaidDraw;
         float unit = MathF.Max(0.5f, g.LaidScale.Y);
-        Ring(list, r, 7f * unit, RingShade, 9f, 2f, unit);
-        Ring(list, r, 4f * unit, RingGold, 8f, 3f, unit);
+        // a dark line hugging the widget, then the gold: it reads on the gold buttons and on the navy ones alike
+        Ring(list, r, 3f * unit, RingShade, 9f, 3.5f, unit);
+        Ring(list, r, 7f * unit, RingGold, 12f, 4f, unit);
     }
 
     private static void Ring(UIDrawList list, Rect r, float grow, Color color, float radius, float width, float unit)
