@@ -269,7 +269,9 @@ internal sealed partial class UserInterface
             float side = d.X != 0f ? Overlap(from.yMin, from.yMax, r.yMin, r.yMax, to.Y) : Overlap(from.xMin, from.xMax, r.xMin, r.xMax, to.X);
             // more sideways than that way is another direction's widget
             if (side > along) continue;
-            float score = gap + along * 0.1f + side * 2f;
+            // among equals, the one most in line with the focus
+            float inLine = MathF.Abs(d.X != 0f ? to.Y : to.X);
+            float score = gap + along * 0.1f + side * 2f + inLine * 0.05f;
             if (score < bestScore)
             {
                 bestScore = score;
