@@ -136,7 +136,7 @@ public static partial class GameplayUi
         RectTransform g = ControlGlyphs.Group(root, "KeysHint", new Vector2(0f, 86f));
         string[] arrows = { "\u2190", "\u2191", "\u2193", "\u2192" };
         for (int i = 0; i < arrows.Length; i++) ControlGlyphs.KeyCap(g, arrows[i], new Vector2(-160f + i * 44f, 22f));
-        ControlGlyphs.Caption(g, "aim", new Vector2(-16f, 22f), 120f);
+        ControlGlyphs.Caption(g, "aim", new Vector2(-6f, 22f), 120f);
         ControlGlyphs.KeyCap(g, "Space", new Vector2(-82f, -22f), 132f);
         ControlGlyphs.Caption(g, "hold, let go to kick", new Vector2(-4f, -22f), 200f);
         g.gameObject.SetActive(false);
