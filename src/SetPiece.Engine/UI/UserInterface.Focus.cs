@@ -104,6 +104,11 @@ internal sealed partial class UserInterface
         Vector2 direction = Direction(input, dt);
 
         if (_focused != null && !IsCandidate(_focused)) LoseFocus();
+        if (GameOwnsKeys && _topSeenModal == null)
+        {
+            PlayNavigate(input, tab);
+            return;
+        }
         if (_focused == null || !_moved) FollowDefault();
         if (tab == 0 && !activate && direction == Vector2.Zero) return;
         // the first key shows where the focus is and does not move it yet; the ring then stays over later screens
@@ -115,6 +120,42 @@ internal sealed partial class UserInterface
         else if (direction.X != 0f && _focused is Slider slider) Nudge(slider, direction.X);
         else if (tab != 0) MoveInOrder(tab);
         else if (direction != Vector2.Zero) MoveToward(direction);
+    }
+
+    /// <summary>
+    /// Over live play the arrows, Space and the pad aim and kick: only Tab puts the focus on the play's own buttons
+    /// (pause, a practice panel) and Enter presses it; any key of the play's takes the focus away again.
+    /// </summary>
+    private void PlayNavigate(InputState input, int tab)
+    {
+        bool enter = input.KeyPressed[(int)KeyCode.Return];
+        if (tab != 0)
+        {
+            _focusShown = true;
+            _focusLayer = null;
+            if (_focused == null)
+            {
+                Gather();
+                _focused = _candidateCount == 0 ? null : _candidates[tab > 0 ? 0 : _candidateCount - 1];
+            }
+            else MoveInOrder(tab);
+            return;
+        }
+        if (enter && _focused != null && FocusShown)
+        {
+            Press(_focused);
+            return;
+        }
+        if (_focused != null && PlaysKey(input)) _focused = null;
+    }
+
+    private static bool PlaysKey(InputState input)
+    {
+        for (int i = 1; i < input.PadPressed.Length; i++)
+            if (input.PadPressed[i]) return true;
+        return input.KeyPressed[(int)KeyCode.Space] || input.KeyPressed[(int)KeyCode.LeftArrow] || input.KeyPressed[(int)KeyCode.RightArrow]
+            || input.KeyPressed[(int)KeyCode.UpArrow] || input.KeyPressed[(int)KeyCode.DownArrow]
+            || input.LeftStick.LengthSquared() > InputState.StickUse * InputState.StickUse;
     }
 
     // one step per press of an arrow or the d-pad, or per push of the stick, repeating while held
@@ -197,11 +238,6 @@ internal sealed partial class UserInterface
     // a new screen's focus: the one it had before another came over it, else its main action, else its first widget
     private void FollowDefault()
     {
-        if (GameOwnsKeys && _topSeenModal == null)
-        {
-            _focused = null;
-            return;
-        }
         ModalLayer? layer = _topSeenModal;
         if (!ReferenceEquals(layer, _focusLayer) || _focused == null)
         {
@@ -327,7 +363,6 @@ internal sealed partial class UserInterface
     private bool IsCandidate(Selectable s)
     {
         if (s.IsDestroyed || !s.navigable || !s.IsInteractable()) return false;
-        if (GameOwnsKeys && _topSeenModal == null) return false;
         Graphic? g = s.FocusGraphic;
         if (g == null || g.LaidPass != _pass || g.LaidAlpha <= 0.01f || !ReferenceEquals(g.LaidModal, _topSeenModal)) return false;
         Rect r = g.LaidScreen;

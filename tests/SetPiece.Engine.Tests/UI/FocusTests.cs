@@ -289,21 +289,35 @@ public class FocusTests
     }
 
     [Fact]
-    public void GameplayKeys_Active_KeepTheFocusOffThePlaysButtonsButNotOffAModalScreen()
+    public void GameplayKeys_Active_ArrowsSpaceAndThePadAreThePlaysAndOnlyTabAndEnterReachItsButtons()
     {
         using var g = new Grid();
         GameObject play = new("Play keys");
         play.AddComponent<GameplayKeys>();
-        g.Tap(KeyCode.Tab);
-        g.Tap(KeyCode.Return);
+        g.Rig.Backend.SetGamepads(1);
+        g.Tap(KeyCode.DownArrow);
+        g.Tap(KeyCode.Space);
+        g.Pad(GamepadButton.A);
+        g.Pad(GamepadButton.DpadUp);
         Assert.Null(UIFocus.current);
         Assert.Empty(g.Clicks);
+
+        g.Tap(KeyCode.Tab);
+        Assert.Same(g.Left, UIFocus.current);
+        g.Tap(KeyCode.Tab);
+        g.Tap(KeyCode.Return);
+        Assert.Equal(new[] { "Middle" }, g.Clicks);
+        // a key of the play's takes the ring away
+        g.Tap(KeyCode.LeftArrow);
+        Assert.Null(UIFocus.current);
+        g.Tap(KeyCode.Return);
+        Assert.Equal(new[] { "Middle" }, g.Clicks);
 
         var (modal, _, no, _) = Question(g, () => { });
         modal.SetActive(true);
         g.Rig.Frames(2);
-        g.Tap(KeyCode.Return);
         Assert.Same(no, UIFocus.current);
-        Assert.Equal(new[] { "No" }, g.Clicks);
+        g.Tap(KeyCode.Return);
+        Assert.Equal(new[] { "Middle", "No" }, g.Clicks);
     }
 }
