@@ -12,46 +12,29 @@ public class KeeperPadTests
 
     private static float KeeperX => GoalKeeper.share!.transform.position.X;
 
-    private static PracticeBed KeeperPractice()
-    {
-        var bed = new PracticeBed(withKeeper: true, scene: KeeperPracticeScene.BuildIndex);
-        bed.WithoutAutoReset();
-        DemoGoalKeeper driver = GameObject.FindObjectOfType<DemoGoalKeeper>()!;
-        driver.AutoShoot = false;
-        RunAfter.removeTasks(driver.gameObject);
-        bed.Run(2);
-        Assert.False(GoalKeeperHorizontalFly.share!.IsAIControl);
-        return bed;
-    }
+    private static PracticeBed KeeperPractice() => PlayerKeeperControlTests.KeeperPractice();
+
+    public enum Push { DpadLeft, DpadRight, StickLeft, StickRight }
 
     [Theory]
-    [InlineData(GamepadButton.DpadLeft, 1f)]
-    [InlineData(GamepadButton.DpadRight, -1f)]
-    public void Dpad_Held_StepsThatWayAsLongAsItIsDown(GamepadButton button, float sign)
+    [InlineData(Push.DpadLeft, 1f)]
+    [InlineData(Push.DpadRight, -1f)]
+    [InlineData(Push.StickLeft, 1f)]
+    [InlineData(Push.StickRight, -1f)]
+    public void DpadOrStick_Held_StepsThatWayAsLongAsItIsHeld(Push push, float sign)
     {
         using var bed = KeeperPractice();
         bed.Backend.SetGamepads(1);
         bed.Run(1);
         float x0 = KeeperX;
-        bed.Backend.PadDown(button).Wait(59).PadUp(button);
-        bed.Run(60);
-        Assert.Equal(sign * 60 * FrameStep, KeeperX - x0, 2);
-        bed.Run(2);
-        float stood = KeeperX;
-        bed.Run(20);
-        Assert.Equal(stood, KeeperX);
-    }
-
-    [Theory]
-    [InlineData(-0.9f, 1f)]
-    [InlineData(0.9f, -1f)]
-    public void Stick_PushedOverHalfWay_StepsThatWayUntilItComesBack(float x, float sign)
-    {
-        using var bed = KeeperPractice();
-        bed.Backend.SetGamepads(1);
-        bed.Run(1);
-        float x0 = KeeperX;
-        bed.Backend.Stick(new Vector2(x, 0.1f)).Wait(59).Stick(Vector2.Zero);
+        switch (push)
+        {
+            case Push.DpadLeft: bed.Backend.PadDown(GamepadButton.DpadLeft).Wait(59).PadUp(GamepadButton.DpadLeft); break;
+            case Push.DpadRight: bed.Backend.PadDown(GamepadButton.DpadRight).Wait(59).PadUp(GamepadButton.DpadRight); break;
+            // over half way, a little off straight
+            case Push.StickLeft: bed.Backend.Stick(new Vector2(-0.9f, 0.1f)).Wait(59).Stick(Vector2.Zero); break;
+            default: bed.Backend.Stick(new Vector2(0.9f, -0.1f)).Wait(59).Stick(Vector2.Zero); break;
+        }
         bed.Run(60);
         Assert.Equal(sign * 60 * FrameStep, KeeperX - x0, 2);
         bed.Run(2);
