@@ -67,7 +67,7 @@ public sealed class AdBuildSettings
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            Log.Warning("Ad settings: build-settings.json is not usable (" + e.Message + "); the defaults are used");
+            Log.Warning("Ad settings: build-settings.json is not usable (" + LogText.Excerpt(e.Message) + "); the defaults are used");
             return new AdBuildSettings();
         }
     }

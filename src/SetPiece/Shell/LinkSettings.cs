@@ -47,7 +47,7 @@ internal sealed class LinkSettings
         }
         catch (JsonException e)
         {
-            Log.Warning("Link settings: links.json does not parse (" + e.Message + "); the menu's links are off");
+            Log.Warning("Link settings: links.json does not parse (" + LogText.Excerpt(e.Message) + "); the menu's links are off");
         }
         return links;
     }
