@@ -72,7 +72,8 @@ public sealed class ServiceBuildSettings
             if (Section(doc.RootElement, "consent") is { } consent) s.ReadConsent(consent);
             if (Section(doc.RootElement, "share") is { } share) s.ReadShare(share);
         }
-        catch (JsonException e)
+        // half a surrogate pair fails as the text is taken in, or when an escaped one is read
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             Log.Warning("Build settings: " + FileName + " does not parse (" + LogText.Excerpt(e.Message) + "); the start-up services use their defaults");
         }

@@ -47,7 +47,7 @@ public static class LinkOpener
     }
 
     // an accepted address is escaped already, but its length is the settings': a log line shows its start
-    private static string Shown(string url) => LogText.Excerpt(url, 300);
+    private static string Shown(string url) => LogText.Excerpt(url, 200);
 
     /// <summary>Writes the address to the log instead of opening it (--no-browser).</summary>
     public static void LogOnly(string url) => Log.Info("Browser off, link not opened: " + Shown(url));
