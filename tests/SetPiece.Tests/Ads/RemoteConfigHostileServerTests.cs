@@ -13,17 +13,17 @@ public sealed class RemoteConfigHostileServerTests
 {
     private const string StoredStay = "Remote configuration: the switches stored by the last successful fetch stay in force";
 
-    private static ServiceBuildSettings Settings(Uri address) => new()
+    private static ServiceBuildSettings Settings(Uri address, TimeSpan? timeout = null) => new()
     {
         DebugGeography = ConsentDebugGeography.NotEEA,
         RemoteConfigAddress = address.AbsoluteUri,
-        RemoteConfigTimeoutSeconds = HostileConfigAnswers.Timeout.TotalSeconds,
+        RemoteConfigTimeoutSeconds = (timeout ?? HostileConfigAnswers.Generous).TotalSeconds,
         RemoteConfigMaxBytes = HostileConfigAnswers.Cap,
     };
 
     // the remote configuration as the game makes it from the build's settings
-    private static RemoteConfigBase Make(Uri address) =>
-        (RemoteConfigBase)StartupServices.MakeRemoteConfig(Settings(address), StartupBed.Values("1", "0", "1", "1"));
+    private static RemoteConfigBase Make(Uri address, TimeSpan? timeout = null) =>
+        (RemoteConfigBase)StartupServices.MakeRemoteConfig(Settings(address, timeout), StartupBed.Values("1", "0", "1", "1"));
 
     public static TheoryData<string> Answers => HostileConfigAnswers.Names;
 
@@ -32,8 +32,9 @@ public sealed class RemoteConfigHostileServerTests
     public void HostileAnswer_EarlierSwitchesStayOneRequestOneLineSayingWhatHappened(string answer)
     {
         using LocalConfigServer server = HostileConfigAnswers.Serve(answer);
-        RemoteConfigBase config = Make(server.Address);
-        using var bed = new StartupBed(Settings(server.Address), new StandInConsent(), config);
+        TimeSpan timeout = HostileConfigAnswers.TimeoutFor(answer);
+        RemoteConfigBase config = Make(server.Address, timeout);
+        using var bed = new StartupBed(Settings(server.Address, timeout), new StandInConsent(), config);
         StartupBed.StoreSwitches("0", "1", "0", "0");
         bed.Boot();
 

@@ -12,8 +12,11 @@ internal static class HostileConfigAnswers
     /// <summary>The build's size cap of an answer.</summary>
     public const int Cap = 65536;
 
-    /// <summary>The fetch's timeout in these tests; the build's is 5 s.</summary>
+    /// <summary>The fetch's timeout for the answers that run into it; the build's is 5 s.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The timeout for answers that must end before it, so a busy machine cannot turn them into a timeout.</summary>
+    public static readonly TimeSpan Generous = TimeSpan.FromSeconds(10);
 
     /// <summary>The four switches as a good answer carries them.</summary>
     public const string Good = "{\"appOpen_scenario\":\"1\",\"inter_scenario\":\"0\",\"large_banner_scenario\":\"1\",\"interstitial_scenario\":\"1\"}";
@@ -83,6 +86,9 @@ internal static class HostileConfigAnswers
     public static LocalConfigServer Serve(string name) => Cases[name].Serve();
 
     public static string Cause(string name) => Cases[name].Cause;
+
+    /// <summary>The timeout to fetch <paramref name="name"/> with: short only where the answer runs into it.</summary>
+    public static TimeSpan TimeoutFor(string name) => Cause(name).Contains("within 0.5 s", StringComparison.Ordinal) ? Timeout : Generous;
 
     /// <summary>
     /// Fails when a log line carries a control character (the one line break of the fetch's error line aside), a

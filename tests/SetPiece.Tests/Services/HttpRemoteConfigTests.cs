@@ -119,7 +119,7 @@ public sealed class HttpRemoteConfigTests : IDisposable
     public async Task Fetch_HostileAnswer_FailsWithItsCauseAndOneRequest(string answer)
     {
         using LocalConfigServer server = HostileConfigAnswers.Serve(answer);
-        var config = new HttpRemoteConfig(server.Address, HostileConfigAnswers.Timeout, HostileConfigAnswers.Cap, Defaults,
+        var config = new HttpRemoteConfig(server.Address, HostileConfigAnswers.TimeoutFor(answer), HostileConfigAnswers.Cap, Defaults,
             new[] { "appOpen_scenario", "inter_scenario", "large_banner_scenario", "interstitial_scenario" });
 
         await config.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(20));
