@@ -54,6 +54,7 @@ public sealed class VerdictBanner : Behaviour
     // the banner's middle, as a fraction of the screen's height
     private float _centre = HomeHeight;
     private Action? _onKick, _onJudged;
+    private readonly MatchView _view = new();
 
     /// <summary>True while a word is up.</summary>
     public bool IsShowing => root != null && root.gameObject.activeSelf;
@@ -201,7 +202,10 @@ public sealed class VerdictBanner : Behaviour
         float current = _centre * screen;
         // a move to the mouth's other side is a jump: sliding there would cross it
         bool jump = fresh;
-        if (MouthOnScreen(out float bottom, out float top))
+        float width = Screen.width, halfWidth = root.sizeDelta.X * 0.5f * scale * PopScale;
+        // only a mouth in the banner's own columns of the screen can be covered by it
+        if (MouthOnScreen(out float left, out float right, out float bottom, out float top)
+            && left < width * 0.5f + halfWidth && right > width * 0.5f - halfWidth)
         {
             if (!fresh && Clear(current, half, gap, bottom, top) && current + half <= ceiling && current - half >= 0f) want = current;
             else if (!Clear(want, half, gap, bottom, top))
@@ -221,25 +225,28 @@ public sealed class VerdictBanner : Behaviour
     private static bool Clear(float centre, float half, float gap, float bottom, float top) =>
         centre - half >= top + gap || centre + half <= bottom - gap;
 
-    // the goal mouth's height on screen, in pixels from the bottom; false when it is not in front of the camera
-    private static bool MouthOnScreen(out float bottom, out float top)
+    // the goal mouth on screen, in pixels from the bottom left; false when it is not in front of the camera or
+    // lies wholly off the screen
+    private bool MouthOnScreen(out float left, out float right, out float bottom, out float top)
     {
-        bottom = top = 0f;
-        Camera? cam = Camera.main;
+        left = right = bottom = top = 0f;
+        Camera? cam = _view.Current();
         GoalDetermine? judge = GoalDetermine.share;
         if (cam == null || judge == null) return false;
-        float left = judge._pointLeft.position.X, right = judge._pointRight.position.X;
+        float postLeft = judge._pointLeft.position.X, postRight = judge._pointRight.position.X;
         float bar = judge._pointUp.position.Y, line = judge._pointDown.position.Z;
-        bottom = float.MaxValue;
-        top = float.MinValue;
+        left = bottom = float.MaxValue;
+        right = top = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            Vector3 p = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? left : right, (i & 2) == 0 ? 0f : bar, line));
+            Vector3 p = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? postLeft : postRight, (i & 2) == 0 ? 0f : bar, line));
             if (p.Z <= 0f) return false;
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
             bottom = MathF.Min(bottom, p.Y);
             top = MathF.Max(top, p.Y);
         }
-        return true;
+        return right > 0f && left < Screen.width && top > 0f && bottom < Screen.height;
     }
 
     private void Apply()

@@ -4,8 +4,8 @@ using SetPiece.Content;
 namespace SetPiece.Scenes;
 
 /// <summary>
-/// The "+2 s" label of a time bonus: a card that stands on the box's face toward the camera drawing the match and
-/// turns with that camera every frame, so it reads square-on from wherever the ball is kicked.
+/// The "+2 s" label of a time bonus: a card that stands on the box's face toward the camera the player looks
+/// through and turns with that camera every frame, so it reads square-on from wherever the ball is kicked.
 /// </summary>
 internal sealed class BonusLabel : Behaviour
 {
@@ -16,6 +16,7 @@ internal sealed class BonusLabel : Behaviour
     public static readonly Vector2 Size = new(1.1f, 0.55f);
 
     private static Texture2D? _texture;
+    private readonly SetPiece.Modes.MatchView _view = new();
 
     /// <summary>The time bonus the label belongs to.</summary>
     public Transform? box;
@@ -28,7 +29,7 @@ internal sealed class BonusLabel : Behaviour
 
     public override void LateUpdate()
     {
-        Camera? cam = Camera.main;
+        Camera? cam = _view.Current();
         if (cam == null || box == null) return;
         Transform eye = cam.transform;
         Vector3 centre = box.position;

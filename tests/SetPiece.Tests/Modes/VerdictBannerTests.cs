@@ -211,6 +211,26 @@ public class VerdictBannerTests
         Assert.True(over <= 0.1, $"the {shot} banner stood over the goal mouth for {over:0.00} s");
     }
 
+    [Fact]
+    public void CareerBanner_SeenFromBehindTheGoal_StandsClearOfTheGoalMouth()
+    {
+        using var bed = new LevelPlayBed(ModeId.Career, 0);
+        bed.Play();
+        VerdictBanner banner = VerdictBanner.Instance!;
+        TakeKick(bed, ModeId.Career);
+        Aim(bed, ModeId.Career, "keeper");
+        Assert.True(bed.RunUntil(() => banner.IsShowing, 1.0), "no banner for the save");
+        Assert.Equal("SAVED", banner.word!.text);
+
+        // the keeper's view behind the goal is the one camera drawing; it carries no main-camera tag
+        Camera view = Assert.Single(Camera.allCameras);
+        for (int frame = 0; banner.IsShowing && frame < 90; frame++)
+        {
+            Assert.False(Overlaps(banner.root!.screenRect, MouthOnScreen(view)), "the Career banner covers the goal mouth");
+            bed.Run(1);
+        }
+    }
+
     /// <summary>The level of <paramref name="mode"/> a case is played in: the first that has what the kick needs.</summary>
     internal static int LevelFor(int mode, string shot)
     {
@@ -345,10 +365,10 @@ public class VerdictBannerTests
 
     private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
-    private static Rect MouthOnScreen()
+    private static Rect MouthOnScreen(Camera? through = null)
     {
         GoalDetermine judge = GoalDetermine.share!;
-        Camera cam = Camera.main!;
+        Camera cam = through ?? Camera.main!;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         foreach (Vector3 corner in new[]
         {
