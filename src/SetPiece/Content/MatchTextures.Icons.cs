@@ -59,7 +59,7 @@ internal static partial class MatchTextures
         c.FillLine(clock, clock + new Vector2(14f, 12f), 5f, Color.white);
         c.FillCircle(clock.X, clock.Y, 5f, Color.white);
         // words a narrow space apart: the block font's own space is a whole letter wide
-        const float cell = 6.5f, space = 2f * cell;
+        const float cell = 6.5f, space = 3f * cell;
         string[] words = text.Split(' ');
         float width = -space;
         foreach (string w in words) width += BlockFont.Measure(w, cell) + space;
