@@ -64,6 +64,7 @@ public sealed class Timer : Behaviour
     {
         remainingTime += BonusSeconds;
         timeAdded?.SetActive(true);
+        VerdictBanner.Instance?.TimeBonus();
         _hideTimeAdded ??= HideTimeAdded;
         // a second bonus inside the flash keeps it on for its own full time
         CancelInvoke(_hideTimeAdded);
