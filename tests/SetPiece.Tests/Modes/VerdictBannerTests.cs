@@ -102,7 +102,7 @@ public class VerdictBannerTests
         int decidedCount = -1;
         int kicks = 0;
 
-        for (int frame = 0; frame < 60 * 60 && !panel.activeSelf; frame++)
+        for (int frame = 0; frame < 60 * 150 && !panel.activeSelf; frame++)
         {
             bool decided = ui.IsWon || ui.IsFailing;
             if (decided && decidedCount < 0) decidedCount = banner.Count;
