@@ -57,7 +57,7 @@ public sealed class CameraManager : Behaviour
     }
 
     /// <summary>Share of the back view's height kept under the goal line, so a low dive in a corner is not on the window's edge.</summary>
-    public const float BackViewUnderGoal = 0.1f;
+    public const float BackViewUnderGoal = 0.2f;
 
     // NOTE: the keeper's view looks from 10 m behind the goal, where a narrow window (a tall one above all) cuts
     // the posts off and with them a keeper diving to a corner: that view is widened until the mouth fits

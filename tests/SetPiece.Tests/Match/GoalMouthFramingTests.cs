@@ -109,11 +109,16 @@ public class GoalMouthFramingTests
     }
 
     [Fact]
-    public void KeeperView_WideWindowWhereTheMouthFits_KeepsItsThirtyDegrees()
+    public void ViewFromBehindTheGoal_WideWindowWhereTheMouthFits_KeepsItsThirtyDegrees()
     {
-        using var s = new ComputerKickScene(KeeperScene.KeeperPractice, width: 1280, height: 720);
-        Shoot.share!.reset(0f, -20f);
+        // practice's view from behind the goal, at the camera's own height, shows the mouth whole at 16:9 as it is
+        using var bed = new PracticeBed(1280, 720, withKeeper: true);
+        GKHorizontalFlyDebug.share!.OnToggle_BeGoalKeeper(true);
+        SwitchCamera.share!.OnToggle_BeGoalKeeper(true);
+        bed.Shoot.reset(0f, -20f);
         CameraManager.share!.reset();
+        bed.Run(1);
         Assert.Equal(30f, BackCamera.fieldOfView);
+        PostsInView(BackCamera, "practice from behind the goal");
     }
 }

@@ -15,6 +15,8 @@ public class ShooterFigureTests
     private const float FullRunUp = 1f;
     private static readonly float Frame = (float)ComputerKickScene.Frame;
 
+    public static readonly TheoryData<KeeperScene> Scenes = new() { KeeperScene.Career, KeeperScene.KeeperPractice, KeeperScene.Duel };
+
     private readonly record struct Sample(int Frame, float Time, Vector3 Root, float BootGap, bool Shown);
 
     /// <summary>Every frame from the scheduling to the kick's frame, the kick's included.</summary>
@@ -32,9 +34,7 @@ public class ShooterFigureTests
     }
 
     [Theory]
-    [InlineData(KeeperScene.Career)]
-    [InlineData(KeeperScene.KeeperPractice)]
-    [InlineData(KeeperScene.Duel)]
+    [MemberData(nameof(Scenes))]
     public void Shooter_BeforeTheComputersKick_StandsAtTheBall_RunsUpInTheLastSecond_BootOnTheBallAtTheKickFrame(KeeperScene scene)
     {
         using var s = new ComputerKickScene(scene);
@@ -67,9 +67,7 @@ public class ShooterFigureTests
     }
 
     [Theory]
-    [InlineData(KeeperScene.Career)]
-    [InlineData(KeeperScene.KeeperPractice)]
-    [InlineData(KeeperScene.Duel)]
+    [MemberData(nameof(Scenes))]
     public void ComputersKick_WithOrWithoutTheShooter_SameFrameSameLaunchSamePath(KeeperScene scene)
     {
         (int frame, Vector3[] path) With(bool figure)
@@ -114,9 +112,7 @@ public class ShooterFigureTests
     }
 
     [Theory]
-    [InlineData(KeeperScene.Career)]
-    [InlineData(KeeperScene.KeeperPractice)]
-    [InlineData(KeeperScene.Duel)]
+    [MemberData(nameof(Scenes))]
     public void Shooter_NothingOfHimCollides_RaysAndTheBallPassThroughHim(KeeperScene scene)
     {
         using var s = new ComputerKickScene(scene);
@@ -152,9 +148,7 @@ public class ShooterFigureTests
     }
 
     [Theory]
-    [InlineData(KeeperScene.Career)]
-    [InlineData(KeeperScene.KeeperPractice)]
-    [InlineData(KeeperScene.Duel)]
+    [MemberData(nameof(Scenes))]
     public void Shooter_AfterTheKick_FollowsThroughAndStandsStill(KeeperScene scene)
     {
         using var s = new ComputerKickScene(scene);
@@ -173,9 +167,7 @@ public class ShooterFigureTests
     }
 
     [Theory]
-    [InlineData(KeeperScene.Career)]
-    [InlineData(KeeperScene.KeeperPractice)]
-    [InlineData(KeeperScene.Duel)]
+    [MemberData(nameof(Scenes))]
     public void KeeperView_KeeperWhereTheTurnPutHim_SeesTheBallAndTheShooterOverHisHead(KeeperScene scene)
     {
         using var s = new ComputerKickScene(scene);
