@@ -56,7 +56,7 @@ public sealed class CameraManager : Behaviour
         FitBackView();
     }
 
-    /// <summary>Share of the back view's height kept under the goal line, so a low dive in a corner is not on the window's edge.</summary>
+    /// <summary>Share of the back view's height kept under the goal line: the keeper's step buttons sit in the bottom corners, and a post or a low dive there stays clear of them.</summary>
     public const float BackViewUnderGoal = 0.2f;
 
     // NOTE: the keeper's view looks from 10 m behind the goal, where a narrow window (a tall one above all) cuts
