@@ -15,6 +15,7 @@ namespace SetPiece.Bench.Render;
 /// showcase with MSAA off, for its frame rate; the practice scene with MSAA 4x and off. Each warms up by
 /// time (<see cref="WarmUp"/>) and prints the median, p99 and worst frame.
 /// SETPIECE_RENDER_BENCH=pair, =showcase or =practice runs only that one in this process (for a profiler;
+/// =shooter times keeper practice with and without the computer's shooter, see <see cref="ShooterPair"/>;
 /// SETPIECE_RENDER_MSAA=0 turns MSAA off there); =variants breaks the full showcase down with one part left
 /// out at a time; =gather measures the engine's half of the frame headless instead (see <see cref="GatherBench"/>).
 /// </summary>
@@ -49,6 +50,7 @@ public static class RenderBench
             case "gather": GatherBench.Run(); break;
             case "variants": Variants(msaa); break;
             case "pair": ShowcasePair.Run(msaa, Meshes, Width, Height); break;
+            case "shooter": ShooterPair.Run(msaa, Width, Height); break;
             case "showcase":
                 Result show = Showcase(msaa);
                 Console.WriteLine($"render showcase: the full showcase with {Meshes} field meshes and its UI, {Width}x{Height}, vsync off, MSAA {(msaa ? "4x" : "off")}, {Frames} frames");
@@ -63,7 +65,7 @@ public static class RenderBench
                 break;
             default:
                 Log.ConsoleEnabled = true;
-                throw new ArgumentException($"{ModeVariable}={mode}: expected pair, showcase, practice, variants or gather");
+                throw new ArgumentException($"{ModeVariable}={mode}: expected pair, showcase, practice, shooter, variants or gather");
         }
         Log.ConsoleEnabled = true;
     }

@@ -4,8 +4,9 @@ using static SetPiece.Content.KeeperSkeleton;
 namespace SetPiece.Content;
 
 /// <summary>
-/// Builds the keeper's bones as objects and dresses them: one mesh per bone in four material slots, in the
-/// same capsule-and-box style as the wall players, in a bright keeper kit with dark shorts and big gloves.
+/// Builds the articulated figure's bones as objects and dresses them: one mesh per bone in four material slots,
+/// in the same capsule-and-box style as the wall players. The keeper wears a bright kit with long sleeves and big
+/// gloves; the outfield cut of the same body (the computer's shooter) has short sleeves, bare hands and dark socks.
 /// </summary>
 internal static class KeeperFigure
 {
@@ -39,21 +40,50 @@ internal static class KeeperFigure
         };
     }
 
-    /// <summary>Puts a renderer with its part of the figure on every bone.</summary>
-    public static void Dress(Transform[] bones, Material[] kit)
+    /// <summary>Puts a renderer with its part of the figure on every bone; <paramref name="keeper"/> false gives the outfield cut.</summary>
+    public static void Dress(Transform[] bones, Material[] kit, bool keeper = true)
     {
+        string prefix = keeper ? "Keeper" : "Outfield";
         for (int i = 0; i < Count; i++)
         {
-            GeometryBuilder g = Draw(i);
+            GeometryBuilder g = keeper ? Draw(i) : DrawOutfield(i);
             if (g.VertexCount == 0) continue;
             GameObject bone = bones[i].gameObject;
-            bone.AddComponent<MeshFilter>().sharedMesh = g.ToMesh("Keeper" + Names[i]);
+            bone.AddComponent<MeshFilter>().sharedMesh = g.ToMesh(prefix + Names[i]);
             bone.AddComponent<MeshRenderer>().sharedMaterials = kit;
         }
     }
 
-    /// <summary>The geometry of one bone's part of the body, in the bone's rest frame.</summary>
-    private static GeometryBuilder Draw(int bone)
+    /// <summary>An outfield player's part of the body: where his kit differs from the keeper's, else the keeper's shape.</summary>
+    private static GeometryBuilder DrawOutfield(int bone)
+    {
+        var g = new GeometryBuilder(SlotCount);
+        float side = bone is LeftHand or LeftLowerArm ? 1f : -1f;
+        switch (bone)
+        {
+            case LeftUpperArm or RightUpperArm:
+                // a short sleeve over the bare arm
+                g.SubMesh = Jersey;
+                g.AddCapsule(Vector3.Zero, new Vector3(0f, -0.12f, 0f), 0.064f, 10, 3);
+                g.SubMesh = Skin;
+                g.AddCapsule(new Vector3(0f, -0.08f, 0f), new Vector3(0f, -0.27f, 0f), 0.05f, 10, 3);
+                return g;
+            case LeftLowerArm or RightLowerArm:
+                g.SubMesh = Skin;
+                g.AddCapsule(Vector3.Zero, new Vector3(0f, -0.24f, 0f), 0.042f, 10, 3);
+                return g;
+            case LeftHand or RightHand:
+                g.SubMesh = Skin;
+                g.AddCapsule(new Vector3(0f, -0.025f, 0f), new Vector3(0f, -0.11f, 0f), 0.045f, 0.024f, Vector3.UnitX, 10, 3);
+                g.AddCapsule(new Vector3(-0.035f * side, -0.025f, -0.015f), new Vector3(-0.05f * side, -0.07f, -0.03f), 0.015f, 6, 2);
+                return g;
+            default:
+                return Draw(bone, keeper: false);
+        }
+    }
+
+    /// <summary>The geometry of one bone's part of the body, in the bone's rest frame; the outfield cut has its shoulders in the shirt.</summary>
+    private static GeometryBuilder Draw(int bone, bool keeper = true)
     {
         var g = new GeometryBuilder(SlotCount);
         float side = bone is LeftUpperArm or LeftLowerArm or LeftHand or LeftUpperLeg or LeftLowerLeg or LeftFoot ? 1f : -1f;
@@ -70,8 +100,9 @@ internal static class KeeperFigure
             case Chest:
                 g.SubMesh = Jersey;
                 g.AddCapsule(new Vector3(0f, 0.03f, 0f), new Vector3(0f, 0.14f, 0f), 0.185f, 0.12f, Vector3.UnitX, 16, 4);
-                g.SubMesh = Dark;
+                g.SubMesh = keeper ? Dark : Jersey;
                 g.AddCapsule(new Vector3(-0.17f, 0.185f, 0f), new Vector3(0.17f, 0.185f, 0f), 0.07f, 12, 3);
+                g.SubMesh = Dark;
                 g.AddCylinder(new Vector3(0f, 0.19f, 0f), new Vector3(0f, 0.245f, 0f), 0.062f, 12, false);
                 break;
             case Neck:
@@ -112,11 +143,12 @@ internal static class KeeperFigure
                 g.AddCapsule(new Vector3(0f, -0.15f, 0f), new Vector3(0f, -0.40f, 0f), 0.069f, 10, 3);
                 break;
             case LeftLowerLeg or RightLowerLeg:
+                // the keeper's socks are in his jersey's colour with a dark band; an outfield player's the other way round
                 g.SubMesh = Skin;
                 g.AddCapsule(new Vector3(0f, 0.01f, 0f), new Vector3(0f, -0.06f, 0f), 0.06f, 10, 3);
-                g.SubMesh = Jersey;
+                g.SubMesh = keeper ? Jersey : Dark;
                 g.AddCapsule(new Vector3(0f, -0.07f, 0f), new Vector3(0f, -0.37f, 0f), 0.057f, 10, 3);
-                g.SubMesh = Dark;
+                g.SubMesh = keeper ? Dark : Jersey;
                 g.AddCylinder(new Vector3(0f, -0.085f, 0f), new Vector3(0f, -0.12f, 0f), 0.063f, 10, false);
                 break;
             case LeftFoot or RightFoot:

@@ -39,6 +39,17 @@ public abstract class Cutscene : Behaviour
     /// <summary>Seconds over which the camera eases from the shot view onto the cutscene's own path.</summary>
     protected virtual float BlendIn => 2.5f;
 
+    /// <summary>
+    /// True where the cutscene's shots are of the whole goal mouth: the camera then widens, over the blend, as far as
+    /// the window's shape needs for the mouth and both posts to stay in view all along the path.
+    /// </summary>
+    protected virtual bool FramesGoalMouth => false;
+
+    /// <summary>Shots of the path weighed when it is fitted to the window.</summary>
+    private const int FitSamples = 24;
+
+    private float _fitAspect = float.NaN, _fitFov;
+
     private readonly SavedCamera _camera = new();
     private readonly SavedKeeper _keeper = new();
     private AnimatorController? _controller;
@@ -48,6 +59,7 @@ public abstract class Cutscene : Behaviour
     public override void OnEnable()
     {
         Elapsed = 0f;
+        _fitAspect = float.NaN;
         _camera.Take(MainCamera, BackCamera);
         if (Keeper != null)
         {
@@ -109,6 +121,24 @@ public abstract class Cutscene : Behaviour
         Transform cam = MainCamera.transform;
         cam.position = Vector3.Lerp(from, position, w);
         cam.LookAt(Vector3.Lerp(fromLook, lookAt, w));
+        if (FramesGoalMouth && _camera.Lens is { orthographic: false } lens)
+            lens.fieldOfView = Mathf.Lerp(_camera.FieldOfView, FittedFieldOfView(lens.aspect), w);
+    }
+
+    /// <summary>The widest view any shot of the path needs at <paramref name="aspect"/>, never narrower than the match's; kept until the window changes shape.</summary>
+    private float FittedFieldOfView(float aspect)
+    {
+        if (aspect == _fitAspect) return _fitFov;
+        float fov = _camera.FieldOfView;
+        for (int i = 0; i <= FitSamples; i++)
+        {
+            Shot(Duration * i / FitSamples, out Vector3 position, out Vector3 lookAt);
+            Quaternion rotation = VectorMath.LookRotation(lookAt - position);
+            fov = MathF.Max(fov, GoalMouthFraming.FieldOfView(position, rotation, aspect, _camera.FieldOfView));
+        }
+        _fitAspect = aspect;
+        _fitFov = fov;
+        return fov;
     }
 
     /// <summary>Where the keeper stood when the cutscene began.</summary>
@@ -129,6 +159,9 @@ public abstract class Cutscene : Behaviour
         private LookAtTarget? _look;
         private Transform? _lookTarget;
         public Vector3 Position, Forward = Vector3.UnitZ;
+        /// <summary>The main camera's lens and the field of view the match gave it.</summary>
+        public Camera? Lens;
+        public float FieldOfView;
         private Quaternion _rotation;
 
         public void Take(GameObject? main, GameObject? back)
@@ -141,6 +174,8 @@ public abstract class Cutscene : Behaviour
             _rotation = main.transform.rotation;
             _mainActive = main.activeSelf;
             _backActive = back != null && back.activeSelf;
+            Lens = main.GetComponent<Camera>();
+            FieldOfView = Lens?.fieldOfView ?? 0f;
             _look = main.GetComponent<LookAtTarget>();
             if (_look != null)
             {
@@ -156,6 +191,7 @@ public abstract class Cutscene : Behaviour
         {
             if (_main == null) return;
             _main.transform.SetPositionAndRotation(Position, _rotation);
+            if (Lens != null) Lens.fieldOfView = FieldOfView;
             if (_look != null)
             {
                 _look.target = _lookTarget;

@@ -30,6 +30,7 @@ public sealed class WinCutscene : Cutscene
     protected override string KeeperState => CutsceneClips.Beaten;
     // the shot view is some twenty metres out: a slow leave keeps the camera's speed gentle
     protected override float BlendIn => 3f;
+    protected override bool FramesGoalMouth => true;
 
     /// <summary>The boards' tint as the match had it, while the cutscene plays.</summary>
     public Color BoardTint => _boardTint;

@@ -47,12 +47,26 @@ public sealed class CameraManager : Behaviour
 
     private LookAtTarget? LookAt => _cameraMain?.GetComponent<LookAtTarget>();
 
-    /// <summary>Portrait screens get the wider view; orthographic cameras keep theirs.</summary>
+    /// <summary>Portrait screens get the wider view; orthographic cameras keep theirs. The view from behind the goal then widens as far as it must to show the whole goal mouth.</summary>
     public void updateCameraFOV()
     {
         isPortrait = Screen.height > Screen.width;
         foreach (Camera cam in _camerasMain)
             if (!cam.orthographic) cam.fieldOfView = isPortrait ? _FOVportrait : _FOVlandscape;
+        FitBackView();
+    }
+
+    /// <summary>Share of the back view's height kept under the goal line: the keeper's step buttons sit in the bottom corners, and a post or a low dive there stays clear of them.</summary>
+    public const float BackViewUnderGoal = 0.2f;
+
+    // NOTE: the keeper's view looks from 10 m behind the goal, where a narrow window (a tall one above all) cuts
+    // the posts off and with them a keeper diving to a corner: that view is widened until the mouth fits
+    private void FitBackView()
+    {
+        Camera? back = _cameraBack?.GetComponent<Camera>();
+        if (back == null || back.orthographic) return;
+        Transform t = _cameraBack!.transform;
+        back.fieldOfView = GoalMouthFraming.FieldOfView(t.position, t.rotation, back.aspect, isPortrait ? _FOVportrait : _FOVlandscape, BackViewUnderGoal);
     }
 
     /// <summary>Puts both cameras in place for a new turn from the ball's position.</summary>
@@ -78,6 +92,7 @@ public sealed class CameraManager : Behaviour
         {
             _cameraBack.transform.position = new Vector3(10f * MathF.Sin(theta), yBackCamera, 10f * MathF.Cos(theta));
             _cameraBack.transform.LookAt(p);
+            FitBackView();
         }
         EventReset();
     }

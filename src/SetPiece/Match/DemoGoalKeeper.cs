@@ -6,7 +6,7 @@ namespace SetPiece.Match;
 /// Hands the keeper to the player at start (and the camera to the keeper's view) and has the computer shoot a
 /// fixed time after every new turn.
 /// </summary>
-public sealed class DemoGoalKeeper : Behaviour
+public sealed class DemoGoalKeeper : Behaviour, IComputerKickClock
 {
     public float shootAfter = 1.5f;
     public bool forceGKAtInit = true;
@@ -45,6 +45,10 @@ public sealed class DemoGoalKeeper : Behaviour
         _shoot ??= ShootNow;
         RunAfter.runAfter(gameObject, _shoot, shootAfter);
     }
+
+    // the shot it has filed, unless it will give way to one asked for on the shooter's control
+    float IComputerKickClock.SecondsToComputerKick =>
+        _shoot == null || ShootAIDebug.Instance is { IsShotPending: true } ? float.PositiveInfinity : RunAfter.SecondsLeft(gameObject, _shoot);
 
     // a shot asked for on the shooter's control (a Career level's first) takes the turn it falls due in
     private static void ShootNow()

@@ -6,7 +6,7 @@ namespace SetPiece.Match;
 /// Gives the keeper to the computer at start and has the computer shoot a fixed time after every new turn,
 /// cancelling a shot still pending from the turn before.
 /// </summary>
-public sealed class DemoShootAI : Behaviour
+public sealed class DemoShootAI : Behaviour, IComputerKickClock
 {
     public bool forceShootByAI = true;
     public float shootAfter = 1.5f;
@@ -47,6 +47,10 @@ public sealed class DemoShootAI : Behaviour
         _shoot ??= ShootNow;
         RunAfter.runAfter(gameObject, _shoot, shootAfter);
     }
+
+    // the shot it has filed, unless it will give way to one asked for on the shooter's control
+    float IComputerKickClock.SecondsToComputerKick =>
+        _shoot == null || ShootAIDebug.Instance is { IsShotPending: true } ? float.PositiveInfinity : RunAfter.SecondsLeft(gameObject, _shoot);
 
     // a shot asked for on the shooter's control (a Career level's first) takes the turn it falls due in
     private static void ShootNow()

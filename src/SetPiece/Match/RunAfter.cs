@@ -15,6 +15,8 @@ public sealed class RunAfter : Behaviour
 
     public object? _owner;
     public Action? _task;
+    // game time the task falls due at
+    private float _due;
     private Action? _runTaskAction;
     // in the idle pool: a runner cleaned up twice (its task prepared a turn, which cancels its owner's calls) goes in once
     private bool _idle;
@@ -31,6 +33,7 @@ public sealed class RunAfter : Behaviour
         list.Add(runner);
         runner._owner = owner;
         runner._task = task;
+        runner._due = Time.time + MathF.Max(0f, time);
         runner._runTaskAction ??= runner._runTask;
         runner.Invoke(runner._runTaskAction, time);
     }
@@ -41,6 +44,16 @@ public sealed class RunAfter : Behaviour
         if (!Hash.TryGetValue(owner, out List<RunAfter>? list)) return;
         foreach (RunAfter runner in list) runner.cleanUp();
         list.Clear();
+    }
+
+    /// <summary>Seconds of game time until the first pending call of <paramref name="task"/> filed under <paramref name="owner"/>; positive infinity when none is pending.</summary>
+    public static float SecondsLeft(object owner, Action task)
+    {
+        float left = float.PositiveInfinity;
+        if (!Hash.TryGetValue(owner, out List<RunAfter>? list)) return left;
+        foreach (RunAfter runner in list)
+            if (ReferenceEquals(runner._task, task)) left = MathF.Min(left, runner._due - Time.time);
+        return left;
     }
 
     /// <summary>Takes one runner out of its owner's list.</summary>

@@ -89,6 +89,9 @@ public sealed partial class ShootAI : Shoot
     /// <summary>True while the player shoots: the computer keeps goal and the scene lets the user shoot.</summary>
     internal bool UserShoots => willBeShootByUser && MatchLinks.ComputerKeepsGoal();
 
+    /// <summary>True while an AI shot asked for now would be taken: the computer shoots this turn, and the turn is open and not yet kicked.</summary>
+    internal bool TakesComputerShot => !UserShoots && !_isShoot && _isShooting;
+
     /// <summary>An AI shot with the tuned side, curve level and difficulty.</summary>
     public void shoot() => shoot(_shootDirection, _curveLevel, _difficulty);
 
@@ -100,7 +103,7 @@ public sealed partial class ShootAI : Shoot
     {
         // NOTE: while the player shoots, an AI shot would never be steered and would leave a still ball judged as
         // a miss; and a turn has one kick, the computer's as the player's
-        if (UserShoots || _isShoot || !_isShooting) return;
+        if (!TakesComputerShot) return;
         _isShoot = true;
         Moments.Mark("computer kick");
         EventShoot();

@@ -6,7 +6,7 @@ namespace SetPiece.Match;
 /// The computer shooter's panel: side, curve level and difficulty; whether the user shoots while the computer
 /// keeps goal; the bend of the last path; the two height sliders; and the shoot button, which fires 3 s later.
 /// </summary>
-public sealed class ShootAIDebug : Behaviour
+public sealed class ShootAIDebug : Behaviour, IComputerKickClock
 {
     public static ShootAIDebug? Instance;
 
@@ -30,10 +30,13 @@ public sealed class ShootAIDebug : Behaviour
 
     private Action<float>? _onCurveRange;
     private Action? _onShoot;
-    private int _pending;
+    // game times the shots still to come fall due at, the first first: every press waits as long
+    private readonly Queue<float> _due = new(4);
 
     /// <summary>True while a shot asked for with <see cref="OnClick_Shoot"/> is still to come.</summary>
-    public bool IsShotPending => _pending > 0;
+    public bool IsShotPending => _due.Count > 0;
+
+    float IComputerKickClock.SecondsToComputerKick => _due.Count > 0 ? _due.Peek() - Time.time : float.PositiveInfinity;
 
     public override void Awake()
     {
@@ -68,14 +71,14 @@ public sealed class ShootAIDebug : Behaviour
     {
         // every press keeps its own promise: a second press does not put off the first one's shot (a turn still
         // takes one kick, so a shot falling due in a turn already kicked is not taken)
-        _pending++;
+        _due.Enqueue(Time.time + ShootDelay);
         StartCoroutine(shootNOw());
     }
 
     private IEnumerator shootNOw()
     {
         yield return new WaitForSeconds(ShootDelay);
-        _pending--;
+        _due.Dequeue();
         ShootAI.shareAI?.shoot();
     }
 

@@ -73,6 +73,10 @@ public sealed partial class SimpleMatchLogic
 
     private static bool Replaying => RecordDebug.share?.IsReplaying ?? false;
 
+    // the computer's kick this duel turn, unless a replay will hold it back when it falls due
+    float IComputerKickClock.SecondsToComputerKick =>
+        _shootDue == null || Replaying ? float.PositiveInfinity : RunAfter.SecondsLeft(gameObject, _shootDue);
+
     // the replay's own set-up left the ball on the replayed kick's spot, ready for a kick
     private void ReplayOver()
     {

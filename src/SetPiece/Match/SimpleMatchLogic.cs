@@ -9,7 +9,7 @@ namespace SetPiece.Match;
 /// request. It sets up every kick and times the computer's itself, so a duel scene has neither the automatic
 /// turn reset nor the computer's shot driver.
 /// </summary>
-public sealed partial class SimpleMatchLogic : Behaviour
+public sealed partial class SimpleMatchLogic : Behaviour, IComputerKickClock
 {
     /// <summary>Seconds of game time from a verdict to the next kick's set-up, and from that set-up to the computer's kick.</summary>
     public const float TurnDelay = 2f;

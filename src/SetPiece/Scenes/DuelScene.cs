@@ -24,6 +24,7 @@ public static class DuelScene
         MatchSceneParts parts = MatchSceneBuilder.Build(scene);
         MatchRig rig = MatchWiring.Attach(parts);
         MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene));
+        MatchWiring.AttachShooter(rig);
 
         Canvas canvas = UIFactory.Canvas(scene, "Duel UI");
         Score score = BuildScore(canvas);

@@ -8,7 +8,7 @@ public static class GameScenes
     public const int StartScene = SplashScene.BuildIndex;
 
     /// <summary>
-    /// Paints the match pictures and bakes the keeper's motions on a worker thread, so the first match
+    /// Paints the match pictures and bakes the keeper's and the computer shooter's motions on a worker thread, so the first match
     /// scene finds them made; call it before opening the window, which takes a while of its own.
     /// </summary>
     public static void WarmUpInBackground()
@@ -21,6 +21,7 @@ public static class GameScenes
             {
                 MatchSceneBuilder.WarmUp(pitch, ball);
                 _ = SetPiece.Content.KeeperClips.Shared;
+                _ = SetPiece.Content.ShooterClips.Shared;
             }
             catch (Exception e) { Log.Warning("Match content could not be made ahead: " + e.Message); }
         });

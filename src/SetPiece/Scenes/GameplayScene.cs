@@ -218,6 +218,7 @@ public static partial class GameplayScene
         // the per-turn driver takes every kick after that one
         scene.CreateObject("ShootAIDebug").AddComponent<ShootAIDebug>();
         MatchWiring.AttachComputerShots(rig, CareerShootAfter);
+        MatchWiring.AttachShooter(rig);
         PlayerHitted saves = keeper.Keeper.AddComponent<PlayerHitted>();
         saves.totalStop = screens.totalStop;
         saves.remainingStops = screens.remainingStops;

@@ -27,6 +27,7 @@ public static class KeeperPracticeScene
         rig.ShooterAI._curveLevel = 0.5f;
         rig.ShooterAI.willBeShootByUser = false;
         MatchWiring.AttachComputerShots(rig, ShootAfter);
+        MatchWiring.AttachShooter(rig);
 
         Canvas canvas = UIFactory.Canvas(scene, "Keeper practice UI");
         BuildScore(canvas, rig.Parts.Controllers.AddComponent<KeeperPracticeScore>());

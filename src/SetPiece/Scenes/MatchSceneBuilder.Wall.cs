@@ -12,13 +12,13 @@ public static partial class MatchSceneBuilder
     {
         Shader lit = Shader.Find("Diffuse")!;
         // every figure shares the kit; skin comes in a few tones
-        var shorts = new Material(lit) { name = "WallShorts", color = new Color(0.07f, 0.09f, 0.22f) };
-        var shirt = new Material(lit) { name = "WallShirt", color = new Color(0.98f, 0.80f, 0.10f) };
+        var shorts = new Material(lit) { name = "WallShorts", color = PlayerKits.OpponentShorts };
+        var shirt = new Material(lit) { name = "WallShirt", color = PlayerKits.OpponentShirt };
         Material[] skins =
         {
-            new(lit) { name = "WallSkinLight", color = new Color(0.93f, 0.74f, 0.60f) },
-            new(lit) { name = "WallSkinTan", color = new Color(0.76f, 0.55f, 0.40f) },
-            new(lit) { name = "WallSkinDark", color = new Color(0.42f, 0.28f, 0.19f) },
+            new(lit) { name = "WallSkinLight", color = PlayerKits.SkinLight },
+            new(lit) { name = "WallSkinTan", color = PlayerKits.SkinTan },
+            new(lit) { name = "WallSkinDark", color = PlayerKits.SkinDark },
         };
         float[] heights = { 1.80f, 1.84f, 1.77f, 1.88f, 1.82f, 1.79f, 1.86f, 1.81f, 1.76f, 1.85f };
         float[] builds = { 1f, 1.04f, 0.97f, 1.06f, 1f, 0.98f, 1.05f, 1.02f, 0.96f, 1.03f };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SetPiece.Content;
 using SetPiece.Game;
+using SetPiece.Match;
 
 namespace SetPiece.Scenes;
 
@@ -11,7 +12,7 @@ namespace SetPiece.Scenes;
 public static partial class MatchSceneBuilder
 {
     /// <summary>Inner half-width and height of the goal mouth, post radius and net depth (metres).</summary>
-    public const float GoalHalfWidth = 3.66f, GoalHeight = 2.44f, PostRadius = 0.06f, NetDepth = 2.0f;
+    public const float GoalHalfWidth = GoalMouthFraming.HalfWidth, GoalHeight = GoalMouthFraming.Height, PostRadius = GoalMouthFraming.PostRadius, NetDepth = 2.0f;
 
     public const float BallRadius = 0.11f, BallMass = 0.43f;
 

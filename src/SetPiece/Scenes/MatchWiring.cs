@@ -191,6 +191,20 @@ public static class MatchWiring
         return driver;
     }
 
+    /// <summary>Height of the view from behind the goal where the player keeps goal against the computer (m).</summary>
+    public const float KeeperViewHeight = 2.8f;
+
+    /// <summary>
+    /// Puts the computer's shooter in a match where the player keeps goal, and raises the view from behind the goal
+    /// so it looks over the keeper's head at him: at the camera's usual 1 m the keeper, standing on the line from the
+    /// ball to the goal's middle, hides the ball and the strike.
+    /// </summary>
+    internal static ShooterFigure AttachShooter(MatchRig rig)
+    {
+        rig.Cameras.yBackCamera = KeeperViewHeight;
+        return ShooterSceneBuilder.Build(rig.Parts.Scene);
+    }
+
     /// <summary>
     /// Adds the ball and keeper recorders, the replay actions and the explained replay to a wired match. The
     /// keeper recorder takes the keeper, his animator and his arms from the scene's keeper at its first frame, so

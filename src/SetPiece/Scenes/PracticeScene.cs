@@ -19,6 +19,8 @@ public static class PracticeScene
         MatchSceneParts parts = MatchSceneBuilder.Build(scene);
         MatchRig rig = MatchWiring.Attach(parts);
         MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene));
+        // seen when the player keeps goal and the computer shoots
+        ShooterSceneBuilder.Build(scene);
 
         Canvas canvas = UIFactory.Canvas(scene, "Practice UI");
         RectTransform readoutBox = BuildReadout(canvas, rig.Parts.Controllers.AddComponent<ShotReadout>());

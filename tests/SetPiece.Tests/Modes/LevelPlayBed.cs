@@ -22,12 +22,14 @@ internal sealed class LevelPlayBed : IDisposable
     /// <param name="level">the level index (the game shows it + 1)</param>
     /// <param name="store">the store to play on; an in-memory one when null</param>
     /// <param name="prefs">writes the stored progress after the mode and level</param>
-    public LevelPlayBed(int mode, int level, int fps = 60, KeyValueStore? store = null, Action? prefs = null)
+    /// <param name="width">the window's width in pixels</param>
+    /// <param name="height">the window's height in pixels</param>
+    public LevelPlayBed(int mode, int level, int fps = 60, KeyValueStore? store = null, Action? prefs = null, int width = 1280, int height = 720)
     {
         Frame = 1.0 / fps;
         _onLine = OnLine;
         Log.Written += _onLine;
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend);
         PlayerPrefs.Use(store ?? KeyValueStore.InMemory("level play test"));
         Pref_Data.instance.ModeID = mode;
