@@ -9,6 +9,9 @@ public sealed class WindowOptions
 
     public string Title { get; set; } = "SetPiece";
 
+    /// <summary>The window's icon in one or more sizes; none leaves the window library's default.</summary>
+    public IReadOnlyList<RgbaPicture> Icons { get; set; } = Array.Empty<RgbaPicture>();
+
     public bool VSync { get; set; } = true;
 
     /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>

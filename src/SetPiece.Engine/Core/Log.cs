@@ -3,7 +3,10 @@ namespace SetPiece.Engine.Core;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: lines go to the console and to "setpiece.log" in the data directory.</summary>
+/// <summary>
+/// The engine's log: lines go to the console and to "setpiece.log" in the folder it is opened in; the previous run's
+/// file is kept beside it as "setpiece.log.1", so a crash can still be read after the next start.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -40,7 +43,18 @@ public static class Log
         Written?.Invoke(LogLevel.Info, message.ToString());
     }
 
-    /// <summary>Sends later lines to a log file inside <paramref name="directory"/>; an empty directory or a failure leaves console-only logging.</summary>
+    public const string FileName = "setpiece.log";
+
+    /// <summary>The name the previous run's file is kept under, beside <see cref="FileName"/>.</summary>
+    public const string PreviousFileName = "setpiece.log.1";
+
+    /// <summary>The folder a desktop keeps the log in: $XDG_STATE_HOME/setpiece, else ~/.local/state/setpiece; null without an absolute home.</summary>
+    public static string? StateDirectory => UserDirs.StateDirectory(Environment.GetEnvironmentVariable, UserDirs.AccountHome);
+
+    /// <summary>
+    /// Sends later lines to <see cref="FileName"/> inside <paramref name="directory"/>, after moving the file there (the
+    /// previous run's) to <see cref="PreviousFileName"/>; an empty directory or a failure leaves console-only logging.
+    /// </summary>
     public static void OpenFile(string directory)
     {
         lock (Gate)
@@ -51,8 +65,10 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                _filePath = Path.Combine(directory, "setpiece.log");
-                _file = new StreamWriter(new FileStream(_filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _filePath = Path.Combine(directory, FileName);
+                bool kept = KeepPrevious(_filePath, Path.Combine(directory, PreviousFileName));
+                // a previous file that could not be set aside is added to, never wiped
+                _file = new StreamWriter(new FileStream(_filePath, kept ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -60,6 +76,22 @@ public static class Log
                 _filePath = null;
                 Console.Error.WriteLine($"[warning] log file unavailable in {directory}: {e.Message}");
             }
+        }
+    }
+
+    // true when no earlier file is left at the log's path
+    private static bool KeepPrevious(string path, string previous)
+    {
+        if (!File.Exists(path)) return true;
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] the previous log could not be kept as {previous}: {e.Message}");
+            return false;
         }
     }
 
