@@ -13,8 +13,11 @@ if (options.CheckPngPath != null) return Startup.CheckPng(options);
 if (options.CheckLevels) return Startup.CheckLevels(options);
 if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
 
+// from here a termination signal closes the game as the window's close button does, saving the progress
+using var signals = ExitSignals.Install();
 Startup.Prepare(options);
 using var backend = new RaylibBackend(options.ToWindowOptions());
+signals.CloseWith(backend.RequestClose);
 // the window first: the host takes the backend's fonts and sound output when it is made
 bool opened = backend.Open();
 DisplayCheck.Release();

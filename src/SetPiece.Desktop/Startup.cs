@@ -11,11 +11,22 @@ namespace SetPiece.Desktop;
 /// <summary>The steps of starting the game that are more than a line.</summary>
 internal static class Startup
 {
-    /// <summary>Points the store and the log at the data directory, sets the background rule, turns the demo on and starts making the sounds, the pictures and the compiled code.</summary>
+    /// <summary>The log of a copy of the game started while another saves in the same data directory, so the first one's log is not cut short.</summary>
+    public const string SecondCopyLog = "setpiece-second-copy.log";
+
+    /// <summary>
+    /// Takes the data directory for this process (the store saves there only while no other copy holds it), points
+    /// the store and the log at it, sets the background rule, turns the demo on and starts making the sounds, the
+    /// pictures and the compiled code.
+    /// </summary>
     public static void Prepare(DesktopOptions options)
     {
         if (options.DataDir != null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
-        if (Application.DataPathProblem == null) Log.OpenFile(Application.persistentDataPath);
+        if (Application.DataPathProblem == null)
+        {
+            string directory = Application.persistentDataPath;
+            Log.OpenFile(directory, DataDirectoryLock.Claim(directory) ? Log.FileName : SecondCopyLog);
+        }
         // Open the store now, so a save file set aside or saving turned off is reported at start.
         _ = PlayerPrefs.Store;
         Application.runInBackground = options.RunInBackground;
@@ -39,10 +50,13 @@ internal static class Startup
         InstallAds(host, options);
         if (options.Seed is int seed) GameRandom.InitState(seed);
         if (options.Mode is int mode) ChooseLevel(mode, options.LevelIndex ?? 0);
-        if (options.Scene == null) return options.Mode is int m ? host.Boot(ModeScene(m)) : host.Boot(GameScenes.StartScene);
-        return int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
-            ? host.Boot(index)
-            : host.Boot(options.Scene);
+        bool booted = options.Scene == null
+            ? options.Mode is int m ? host.Boot(ModeScene(m)) : host.Boot(GameScenes.StartScene)
+            : int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
+                ? host.Boot(index)
+                : host.Boot(options.Scene);
+        if (booted) GameScenes.StartRunServices();
+        return booted;
     }
 
     /// <summary>The offline advert networks, with the build's settings and the command line's overrides; none with --ads off.</summary>

@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _captureThisFrame;
     private bool _captured;
     private bool _fullScreenApplied;
+    private volatile bool _closeRequested;
     private readonly StatsOverlay? _overlay;
 
     public RaylibBackend(WindowOptions options)
@@ -111,7 +112,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
-        while (!Rl.WindowShouldClose() && !Application.isQuitting)
+        while (!Rl.WindowShouldClose() && !Application.isQuitting && !_closeRequested)
         {
             HandleWindow(host);
             double now = clock.Elapsed.TotalSeconds;
@@ -127,6 +128,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Close();
         return _options.ScreenshotPath != null && !_captured ? 1 : 0;
     }
+
+    /// <summary>Ends the frame loop before its next frame, as the window's close button does; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     public void SampleInput(InputState state)
     {

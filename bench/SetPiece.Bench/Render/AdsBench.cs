@@ -44,7 +44,10 @@ internal static class AdsBench
         });
         host.Boot(MenuScene.BuildIndex);
         host.Tick(1.0 / 60.0);
-        // the menu shows its own top banner; the large one joins it
+        // the start-up's fetch answers from a worker thread; give it a moment, then let the manager start: the menu's
+        // own top banner waits for that start
+        for (int i = 0; i < 180; i++) { host.Tick(1.0 / 60.0); Thread.Sleep(1); }
+        // the large banner joins it
         mobile.CreateBanner("bottom", AdSize.MediumRectangle, AdPosition.Bottom).LoadAd();
         if (kind == "interstitial")
         {
@@ -59,8 +62,6 @@ internal static class AdsBench
             ad.LoadAd();
         }
         for (int i = 0; i < 5; i++) host.Tick(1.0 / 60.0);
-        // the start-up's fetch answers from a worker thread; give it a moment, then let the manager start
-        for (int i = 0; i < 180; i++) { host.Tick(1.0 / 60.0); Thread.Sleep(1); }
         AdPresenter presenter = StandInAds.PresenterOf(host);
         if (presenter.BannerCount != 2 || presenter.Covers != (kind != "banners"))
             throw new InvalidOperationException($"ads bench: the {kind} adverts did not come up");

@@ -106,7 +106,7 @@ internal sealed class CoroutineScheduler
                 catch (Exception e)
                 {
                     string owner = c.Owner is { IsAttached: true } o ? o.gameObject.name : "?";
-                    Log.Error($"Exception in coroutine of {c.Owner?.GetType().Name} on '{owner}': {e}");
+                    World.ReportFault($"coroutine of {c.Owner?.GetType().Name} on '{owner}'", e);
                     Stop(c);
                     return;
                 }

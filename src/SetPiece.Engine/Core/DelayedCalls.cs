@@ -74,7 +74,7 @@ internal sealed class DelayedCalls
             catch (Exception ex)
             {
                 string where = e.Owner is { IsAttached: true } o ? $" on '{o.gameObject.name}'" : "";
-                Log.Error($"Exception in delayed call {CallbackNames.Of(e.Action, "a lambda")}{where}: {CallbackNames.Unwrap(ex)}");
+                World.ReportFault($"delayed call {CallbackNames.Of(e.Action, "a lambda")}{where}", CallbackNames.Unwrap(ex));
             }
         }
         Compact();

@@ -4,8 +4,8 @@ namespace SetPiece.Engine.Core;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The engine's log: lines go to the console and to "setpiece.log" in the folder it is opened in; the previous run's
-/// file is kept beside it as "setpiece.log.1", so a crash can still be read after the next start.
+/// The engine's log: lines go to the console and to a file, "setpiece.log", in the folder it is opened in; the previous
+/// run's file is kept beside it as "setpiece.log.1", so a crash can still be read after the next start.
 /// </summary>
 public static class Log
 {
@@ -43,19 +43,21 @@ public static class Log
         Written?.Invoke(LogLevel.Info, message.ToString());
     }
 
+    /// <summary>Name of the log file in its folder.</summary>
     public const string FileName = "setpiece.log";
 
-    /// <summary>The name the previous run's file is kept under, beside <see cref="FileName"/>.</summary>
-    public const string PreviousFileName = "setpiece.log.1";
+    /// <summary>What the previous run's file is renamed to: its name with this added.</summary>
+    public const string PreviousSuffix = ".1";
 
     /// <summary>The folder a desktop keeps the log in: $XDG_STATE_HOME/setpiece, else ~/.local/state/setpiece; null without an absolute home.</summary>
     public static string? StateDirectory => UserDirs.StateDirectory(Environment.GetEnvironmentVariable, UserDirs.AccountHome);
 
     /// <summary>
-    /// Sends later lines to <see cref="FileName"/> inside <paramref name="directory"/>, after moving the file there (the
-    /// previous run's) to <see cref="PreviousFileName"/>; an empty directory or a failure leaves console-only logging.
+    /// Sends later lines to a log file inside <paramref name="directory"/> (<see cref="FileName"/> unless named), after
+    /// renaming the file found there, the previous run's, with <see cref="PreviousSuffix"/> added (replacing the one
+    /// before); an empty directory or a failure leaves console-only logging.
     /// </summary>
-    public static void OpenFile(string directory)
+    public static void OpenFile(string directory, string fileName = FileName)
     {
         lock (Gate)
         {
@@ -65,8 +67,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                _filePath = Path.Combine(directory, FileName);
-                bool kept = KeepPrevious(_filePath, Path.Combine(directory, PreviousFileName));
+                _filePath = Path.Combine(directory, fileName);
+                bool kept = KeepPrevious(_filePath, _filePath + PreviousSuffix);
                 // a previous file that could not be set aside is added to, never wiped
                 _file = new StreamWriter(new FileStream(_filePath, kept ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }

@@ -18,7 +18,7 @@ internal sealed class MainThreadQueue
         for (int i = 0; i < n && _queue.TryDequeue(out Action? a); i++)
         {
             try { a(); }
-            catch (Exception e) { Log.Error($"Exception in main-thread callback {CallbackNames.Of(a, "a lambda")}: {CallbackNames.Unwrap(e)}"); }
+            catch (Exception e) { World.ReportFault($"main-thread callback {CallbackNames.Of(a, "a lambda")}", CallbackNames.Unwrap(e)); }
         }
     }
 }

@@ -34,7 +34,14 @@ internal sealed partial class World
     public static void ReportHookException(Behaviour b, string hook, Exception e)
     {
         string objName = b.IsAttached ? b.gameObject.name : "?";
-        Log.Error($"Exception in {b.GetType().Name}.{hook} on '{objName}': {CallbackNames.Unwrap(e)}");
+        ReportFault($"{b.GetType().Name}.{hook} on '{objName}'", CallbackNames.Unwrap(e));
+    }
+
+    /// <summary>Logs an exception a hook or callback threw at <paramref name="where"/>: in full the first time, then counted (<see cref="FaultLog"/>).</summary>
+    public static void ReportFault(string where, Exception e, string note = "", string lead = "Exception in ")
+    {
+        if (CurrentOrNull is { } world) world.Faults.Report(where, e, note, lead);
+        else Log.Error($"{lead}{where}{note}: {e}");
     }
 
     /// <summary>Runs a call made on the behaviour's behalf (a message by name), logging what it throws under <paramref name="hook"/>.</summary>
@@ -97,5 +104,6 @@ internal sealed partial class World
         FlushDestroyed();
         Coroutines.StopAll();
         Delayed.Clear();
+        Faults.Flush();
     }
 }

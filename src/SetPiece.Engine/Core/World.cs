@@ -65,8 +65,12 @@ internal sealed partial class World
     private AsyncOperation? _pendingAsync;
     private int _asyncFrames;
 
+    /// <summary>Exceptions of this world's hooks and callbacks, logged in full once and then counted.</summary>
+    public readonly FaultLog Faults;
+
     public World()
     {
+        Faults = new FaultLog(Clock);
         ActiveScene = new Scene("Untitled", -1, this);
         PersistentScene = new Scene("DontDestroyOnLoad", -1, this);
     }

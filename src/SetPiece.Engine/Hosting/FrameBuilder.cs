@@ -51,6 +51,7 @@ internal sealed class FrameBuilder
         p.AskCapture(shots.Pending);
         FrameReport report = _backend.Render(p);
         if (p.CapturePath != null) shots.Complete(report);
+        _world.UI.FrameShown(_world.Loads);
         p.End();
         RenderStats.Record(report, culled, p.Cameras.Length);
     }

@@ -142,7 +142,7 @@ public sealed class GameHost : IDisposable
         if (_accumulator < 0) _accumulator = 0;
         LastFrameSteps = steps;
 
-        world.UI.ProcessInput(world.Input);
+        world.UI.ProcessInput(world.Input, world.Loads);
         world.RunHook(HookMask.Update, HookCall.Update);
         world.Coroutines.ResumeFrame();
         world.Delayed.Run();
@@ -160,6 +160,7 @@ public sealed class GameHost : IDisposable
         world.StepAsyncLoad();
         world.EndOfFrameLoads();
         PlayerPrefs.Tick(real);
+        world.Faults.EndFrame();
     }
 
     /// <summary>
@@ -170,14 +171,15 @@ public sealed class GameHost : IDisposable
     {
         Backend.SampleInput(world.Input);
         world.Presenter.Advance(real);
-        world.Presenter.RunCovered(real, world.Input);
+        world.Presenter.RunCovered(real);
         // a game that plays by itself closes its adverts as soon as they may be closed
         if (DemoInput.Enabled) world.Presenter.CloseAdvert();
-        // only the advert's own widgets lie under the pointer: its backdrop shields the game's
-        if (world.Presenter.Covers) world.UI.ProcessInput(world.Input);
+        // once shown, the advert takes every press; one made before it was seen still reaches what it was aimed at
+        if (world.Presenter.Covers) world.UI.ProcessInput(world.Input, world.Loads);
         // the advert's opaque backdrop hides the whole scene: drawing it under there is wasted work
         _frame.Render(withScene: !world.Presenter.Covers);
         PlayerPrefs.Tick(real);
+        world.Faults.EndFrame();
     }
 
     // an advert over the app and a window without focus both send the app to the background, once

@@ -81,6 +81,9 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Next frame: the key was tapped (pressed and released) between two frames.</summary>
     public HeadlessBackend TapKey(KeyCode key) { _script.TapKey(key); return this; }
 
+    /// <summary>Next frame: the wheel turned by <paramref name="delta"/>.</summary>
+    public HeadlessBackend Scroll(Vector2 delta) { _script.Scroll(delta); return this; }
+
     public void ClearScript() => _script.Clear();
 
     public void SampleInput(InputState state)

@@ -2,24 +2,29 @@ using System.Numerics;
 
 namespace SetPiece.Engine.Input;
 
-/// <summary>The pointer, touches and keyboard as sampled at the start of this frame.</summary>
+/// <summary>
+/// The pointer, touches and keyboard as sampled at the start of this frame. While a modal screen is up
+/// (<see cref="UI.ModalLayer"/>) they read as untouched: the screen on top takes them through the UI.
+/// </summary>
 public static class Input
 {
     internal static InputState State => World.Current.Input;
 
+    private static bool Taken => World.Current.UI.TakesInput;
+
     /// <summary>Primary pointer position in pixels from the bottom-left corner (z is 0).</summary>
     public static Vector3 mousePosition => new(State.PointerPosition, 0f);
 
-    public static Vector2 mouseScrollDelta => State.ScrollDelta;
+    public static Vector2 mouseScrollDelta => Taken ? Vector2.Zero : State.ScrollDelta;
 
     /// <summary>Button 0 is the primary pointer (left mouse button or first finger).</summary>
-    public static bool GetMouseButton(int button) => Valid(button) && State.ButtonHeld[button];
+    public static bool GetMouseButton(int button) => Valid(button) && State.ButtonHeld[button] && !Taken;
 
-    public static bool GetMouseButtonDown(int button) => Valid(button) && State.ButtonPressed[button];
+    public static bool GetMouseButtonDown(int button) => Valid(button) && State.ButtonPressed[button] && !Taken;
 
-    public static bool GetMouseButtonUp(int button) => Valid(button) && State.ButtonReleased[button];
+    public static bool GetMouseButtonUp(int button) => Valid(button) && State.ButtonReleased[button] && !Taken;
 
-    public static int touchCount => State.TouchCount;
+    public static int touchCount => Taken ? 0 : State.TouchCount;
 
     public static bool touchSupported { get; internal set; }
 
@@ -27,20 +32,22 @@ public static class Input
 
     public static Touch GetTouch(int index)
     {
-        if (index < 0 || index >= State.TouchCount) throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} of {State.TouchCount}");
+        int count = touchCount;
+        if (index < 0 || index >= count) throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} of {count}");
         return State.Touches[index];
     }
 
-    public static bool GetKey(KeyCode key) => State.KeyHeld[(int)key];
+    public static bool GetKey(KeyCode key) => State.KeyHeld[(int)key] && !Taken;
 
-    public static bool GetKeyDown(KeyCode key) => State.KeyPressed[(int)key];
+    public static bool GetKeyDown(KeyCode key) => State.KeyPressed[(int)key] && !Taken;
 
-    public static bool GetKeyUp(KeyCode key) => State.KeyReleased[(int)key];
+    public static bool GetKeyUp(KeyCode key) => State.KeyReleased[(int)key] && !Taken;
 
     public static bool anyKeyDown
     {
         get
         {
+            if (Taken) return false;
             foreach (bool b in State.KeyPressed) if (b) return true;
             return State.ButtonPressed[0] || State.ButtonPressed[1] || State.ButtonPressed[2];
         }

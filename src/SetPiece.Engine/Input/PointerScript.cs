@@ -10,13 +10,14 @@ public sealed class PointerScript
 {
     private readonly struct Step
     {
-        public Step(Vector2? position, bool? held, int touches, KeyCode key, bool whole = false)
+        public Step(Vector2? position, bool? held, int touches, KeyCode key, bool whole = false, Vector2 scroll = default)
         {
             Position = position;
             Held = held;
             Touches = touches;
             Key = key;
             Whole = whole;
+            Scroll = scroll;
         }
 
         public Vector2? Position { get; }
@@ -26,6 +27,9 @@ public sealed class PointerScript
 
         /// <summary>A click or key tap that began and ended between two frames.</summary>
         public bool Whole { get; }
+
+        /// <summary>How far the wheel turned since the last frame.</summary>
+        public Vector2 Scroll { get; }
     }
 
     private readonly Queue<Step> _steps = new();
@@ -118,6 +122,13 @@ public sealed class PointerScript
         return this;
     }
 
+    /// <summary>Next frame: the wheel turned by <paramref name="delta"/> (y up, away from the player).</summary>
+    public PointerScript Scroll(Vector2 delta)
+    {
+        _steps.Enqueue(new Step(null, null, -1, KeyCode.None, scroll: delta));
+        return this;
+    }
+
     public void Clear() => _steps.Clear();
 
     /// <summary>Plays the next step into <paramref name="state"/>: the pointer, touches and a scripted key.</summary>
@@ -133,6 +144,7 @@ public sealed class PointerScript
             if (step.Touches >= 0) _touchCount = step.Touches;
             key = step.Key;
             whole = step.Whole;
+            if (step.Scroll != Vector2.Zero) state.ScrollDelta = step.Scroll;
         }
         // report what a window library reports: a whole click leaves only its release, a whole tap only its queue entry
         if (key != KeyCode.None) state.ReportKey(key, !whole, true, false);

@@ -53,6 +53,8 @@ public sealed class ConsentFormPanel
     {
         Canvas canvas = UIFactory.Canvas("Consent form", SortingOrder);
         SceneObject.DontDestroyOnLoad(canvas.gameObject);
+        // nothing beneath hears a key, a click or the wheel until the form is answered; Esc does not answer it
+        canvas.gameObject.AddComponent<ModalLayer>();
         Image shield = UIFactory.Panel(canvas, Shade, "Shield");
 
         Image card = UIFactory.RoundedPanel(canvas, "Card").At(UIAnchors.Center, Vector2.Zero, CardSize);

@@ -14,13 +14,16 @@ namespace SetPiece.Engine.Storage;
 /// one, so a failure at any point leaves either the old file or the new one, never a mix. The temporary file is
 /// created afresh (never written through a link planted in its place), removed when a save fails, and the
 /// directory is synced after the rename. A save that would pass <see cref="MaxFileBytes"/> is refused, since
-/// the next start would not read it. A failed save is logged once, keeps the values in memory and is retried after another debounce period.</para>
+/// the next start would not read it. A failed save is logged once, keeps the values in memory, is retried after another debounce period,
+/// and says why in <see cref="SaveFailure"/> until a save succeeds. A directory standing where the temporary file goes is renamed
+/// aside like a bad store file, with one warning, so it cannot stop every save.</para>
 /// <para>Loading: a missing file is an empty store. Only a regular file (or a link to one) of at most
 /// <see cref="MaxFileBytes"/> is read; anything else in its place (a directory, a pipe, a device, a broken link,
 /// a file too large), or a file that cannot be read or is not the store's format, is renamed to
 /// "prefs.json.corrupt-&lt;UTC time&gt;" with one warning, and the store starts empty. Loading never throws.
 /// A leftover temporary file from an interrupted save is ignored, and removed by the next save.</para>
-/// <para>A store made by <see cref="InMemory"/> has no file: it keeps values for the session only.</para>
+/// <para>A store made by <see cref="InMemory"/> has no file: it keeps values for the session only. One made by <see cref="ReadOnly"/>
+/// reads its file but never writes or moves anything there, for a directory another process saves to.</para>
 /// <para>Text is saved as UTF-8, so a lone UTF-16 surrogate in a key or value comes back as U+FFFD.</para>
 /// <para>Meant for the main thread; calls are nevertheless serialised, so <see cref="Flush"/> is safe from any thread.</para>
 /// </remarks>
@@ -39,6 +42,7 @@ public sealed class KeyValueStore
     private bool _dirty;
     private double _unsavedSeconds;
     private bool _saveFailureLogged;
+    private string? _saveFailure;
 
     /// <summary>Opens the store in <paramref name="directory"/>, reading its file if there is one. Never throws for a bad file.</summary>
     /// <param name="debounceSeconds">Age of the oldest unsaved change at which <see cref="Tick"/> saves; 0 saves on the next tick.</param>
@@ -61,12 +65,34 @@ public sealed class KeyValueStore
         DebounceSeconds = DefaultDebounceSeconds;
     }
 
+    private KeyValueStore(string directory, string savingDisabledReason)
+    {
+        DirectoryPath = Path.GetFullPath(directory);
+        FilePath = Path.Combine(DirectoryPath, FileName);
+        TempFilePath = FilePath + ".tmp";
+        DebounceSeconds = DefaultDebounceSeconds;
+        SavingDisabledReason = savingDisabledReason;
+        Load();
+    }
+
     /// <summary>A store with no file, for when there is nowhere to save: values last for the session only.</summary>
     /// <param name="reason">Why nothing is saved, for the player to be told.</param>
     public static KeyValueStore InMemory(string reason)
     {
         ArgumentException.ThrowIfNullOrEmpty(reason);
         return new KeyValueStore(reason);
+    }
+
+    /// <summary>
+    /// A store that reads the file in <paramref name="directory"/> and never writes there (nor sets a bad file aside):
+    /// changes last for the session only. For a directory whose file another process owns.
+    /// </summary>
+    /// <param name="reason">Why nothing is saved, for the player to be told.</param>
+    public static KeyValueStore ReadOnly(string directory, string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        return new KeyValueStore(directory, reason);
     }
 
     /// <summary>Directory of the file; null for a store in memory.</summary>
@@ -77,6 +103,9 @@ public sealed class KeyValueStore
 
     /// <summary>Why this store keeps nothing on disk, or null when it saves to <see cref="FilePath"/>.</summary>
     public string? SavingDisabledReason { get; }
+
+    /// <summary>Why the last save could not write the file (a few words and the system's reason), or null once a save succeeded or while none failed.</summary>
+    public string? SaveFailure { get { lock (_gate) return _saveFailure; } }
 
     public double DebounceSeconds { get; }
 
@@ -190,7 +219,7 @@ public sealed class KeyValueStore
     {
         lock (_gate)
         {
-            if (!_dirty || FilePath == null) return;
+            if (!_dirty || !Saves) return;
             // NaN and negative frame times would stall or rewind the clock; ignore them.
             if (realSeconds > 0) _unsavedSeconds += realSeconds;
             if (_unsavedSeconds >= DebounceSeconds) Save();
@@ -211,9 +240,12 @@ public sealed class KeyValueStore
         _unsavedSeconds = 0;
     }
 
+    // a store in memory or a read-only one never writes
+    private bool Saves => FilePath != null && SavingDisabledReason == null;
+
     private bool Save()
     {
-        if (FilePath == null) return false;
+        if (!Saves) return false;
         bool tempCreated = false;
         try
         {
@@ -223,7 +255,7 @@ public sealed class KeyValueStore
             Directory.CreateDirectory(DirectoryPath!);
             // A leftover from an interrupted save, or a link planted there: remove the entry itself, then
             // create the file exclusively, which fails rather than follow a link that appears meanwhile.
-            File.Delete(TempFilePath!);
+            ClearTemporaryPath();
             using (var stream = new FileStream(TempFilePath!, TempFileOptions))
             {
                 tempCreated = true;
@@ -231,7 +263,7 @@ public sealed class KeyValueStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            File.Move(TempFilePath!, FilePath, overwrite: true);
+            File.Move(TempFilePath!, FilePath!, overwrite: true);
             tempCreated = false;
             FileProbe.SyncDirectory(DirectoryPath!);
         }
@@ -240,6 +272,7 @@ public sealed class KeyValueStore
             if (tempCreated) TryDelete(TempFilePath!);
             // Retry after another full period rather than on every frame.
             _unsavedSeconds = 0;
+            _saveFailure = $"could not write {FilePath} ({e.Message})";
             if (!_saveFailureLogged)
             {
                 _saveFailureLogged = true;
@@ -250,6 +283,7 @@ public sealed class KeyValueStore
 
         _dirty = false;
         _unsavedSeconds = 0;
+        _saveFailure = null;
         if (_saveFailureLogged)
         {
             _saveFailureLogged = false;
@@ -264,6 +298,20 @@ public sealed class KeyValueStore
         Access = FileAccess.Write,
         Share = FileShare.None,
     };
+
+    /// <summary>Makes room for the temporary file: a directory there is renamed aside (a delete would fail on it every time), anything else removed.</summary>
+    private void ClearTemporaryPath()
+    {
+        string temp = TempFilePath!;
+        if (Directory.Exists(temp) && !IsLink(temp))
+        {
+            // a failed move throws, so the save fails with the reason and is retried
+            string aside = RenameAside(temp, directory: true);
+            Log.Warning($"store: {temp} is a directory where the store's temporary file goes; moved it to {aside}");
+            return;
+        }
+        File.Delete(temp);
+    }
 
     private static void TryDelete(string path)
     {
@@ -356,21 +404,33 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>Renames whatever is at the file's path aside, with one warning. Both moves rename a link itself, never its target.</summary>
+    /// <summary>Renames whatever is at the file's path aside, with one warning; a read-only store leaves it. Both moves rename a link itself, never its target.</summary>
     private void MoveAside(string problem, bool directory)
     {
-        string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        string aside = stem;
-        for (int n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = $"{stem}-{n}";
+        if (SavingDisabledReason != null)
+        {
+            Log.Warning($"store: {FilePath} {problem}; left it in place and started empty");
+            return;
+        }
         try
         {
-            if (directory) Directory.Move(FilePath!, aside);
-            else File.Move(FilePath!, aside);
+            string aside = RenameAside(FilePath!, directory);
             Log.Warning($"store: {FilePath} {problem}; moved it to {aside} and started empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"store: {FilePath} {problem} and could not be moved aside ({e.Message}); started empty");
         }
+    }
+
+    /// <summary>Renames <paramref name="path"/> to a free "&lt;path&gt;.corrupt-&lt;UTC time&gt;" name and returns that name; throws when it cannot.</summary>
+    private static string RenameAside(string path, bool directory)
+    {
+        string stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        string aside = stem;
+        for (int n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = $"{stem}-{n}";
+        if (directory) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        return aside;
     }
 }

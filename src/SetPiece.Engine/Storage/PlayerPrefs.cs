@@ -11,7 +11,9 @@ public static class PlayerPrefs
 
     /// <summary>
     /// The current store: the one given to <see cref="Use"/>, else one opened on first use in
-    /// <see cref="Application.persistentDataPath"/>, or kept in memory with one warning when there is no usable directory.
+    /// <see cref="Application.persistentDataPath"/> under this process's <see cref="DataDirectoryLock"/>; read-only,
+    /// with one warning, while another process holds that directory, and kept in memory with one warning when there
+    /// is no usable directory.
     /// </summary>
     public static KeyValueStore Store
     {
@@ -21,8 +23,18 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Why progress is not being saved this session (no usable data directory), or null while saving works.</summary>
+    /// <summary>Why progress is not being saved this session (no usable data directory, another copy saving there), or null while saving works.</summary>
     public static string? SavingDisabledReason => Store.SavingDisabledReason;
+
+    /// <summary>Why progress is not reaching the disk now: saving is off this session, or the last save failed; null while saving works.</summary>
+    public static string? SaveProblem
+    {
+        get
+        {
+            KeyValueStore store = Store;
+            return store.SavingDisabledReason ?? store.SaveFailure;
+        }
+    }
 
     /// <summary>Makes <paramref name="store"/> the current store. The previous one is flushed first so none of its changes are lost.</summary>
     public static void Use(KeyValueStore store)
@@ -73,7 +85,14 @@ public static class PlayerPrefs
     private static KeyValueStore OpenDefault()
     {
         string? problem = Application.DataPathProblem;
-        if (problem == null) return new KeyValueStore(Application.persistentDataPath);
+        if (problem == null)
+        {
+            string directory = Application.persistentDataPath;
+            if (DataDirectoryLock.Claim(directory)) return new KeyValueStore(directory);
+            string reason = $"another copy of the game is running on {directory} and holds its progress";
+            Log.Warning($"store: the progress of this window is not saved: {reason}; close that copy and start this one again to keep it");
+            return KeyValueStore.ReadOnly(directory, reason);
+        }
         Log.Warning($"store: progress will not be saved this session: {problem}; set SETPIECE_DATA_DIR or pass --data-dir DIR to keep it");
         return KeyValueStore.InMemory(problem);
     }

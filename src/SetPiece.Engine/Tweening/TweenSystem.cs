@@ -124,7 +124,7 @@ internal sealed class TweenSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Exception in a tween's OnComplete{OwnerText(owner)}: {e}");
+            World.ReportFault($"a tween's OnComplete{OwnerText(owner)}", e);
         }
     }
 
@@ -137,7 +137,7 @@ internal sealed class TweenSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Exception in a tween's OnUpdate{OwnerText(t.Owner)}; the tween stops: {e}");
+            World.ReportFault($"a tween's OnUpdate{OwnerText(t.Owner)}", e, "; the tween stops");
             Kill(t);
         }
     }

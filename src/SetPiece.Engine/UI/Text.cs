@@ -45,7 +45,15 @@ public sealed class Text : Graphic
     /// Shows <paramref name="prefix"/>, the number formatted with <paramref name="format"/> (invariant
     /// culture) and <paramref name="suffix"/>, allocating nothing once the text has been this long before.
     /// </summary>
-    public void SetText(string prefix, float value, string format, string suffix = "")
+    public void SetText(string prefix, float value, string format, string suffix = "") => SetFormatted(prefix, value, format, suffix);
+
+    /// <summary>
+    /// The same for a whole number, shown to its last digit (a float keeps only about seven, so 2147483647
+    /// would read 2147484000).
+    /// </summary>
+    public void SetText(string prefix, int value, string format, string suffix = "") => SetFormatted(prefix, value, format, suffix);
+
+    private void SetFormatted<T>(string prefix, T value, string format, string suffix) where T : ISpanFormattable
     {
         Span<char> buffer = stackalloc char[96];
         int n = 0;

@@ -19,4 +19,10 @@ internal struct UIElement
 
     /// <summary>False when a canvas group above lets the pointer through.</summary>
     public bool Blocks;
+
+    /// <summary>The innermost modal screen the graphic is part of, or null.</summary>
+    public ModalLayer? Modal;
+
+    /// <summary>A modal screen the graphic is part of has come up since the last frame shown.</summary>
+    public bool Unseen;
 }

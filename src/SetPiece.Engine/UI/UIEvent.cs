@@ -40,7 +40,7 @@ public sealed class UIEvent
         for (int i = 0; i < snapshot.Length; i++)
         {
             try { snapshot[i](); }
-            catch (Exception e) { Log.Error($"UI listener {CallbackNames.Of(snapshot[i])} failed: {CallbackNames.Unwrap(e)}"); }
+            catch (Exception e) { World.ReportFault($"UI listener {CallbackNames.Of(snapshot[i])}", CallbackNames.Unwrap(e), " failed", lead: ""); }
         }
     }
 }

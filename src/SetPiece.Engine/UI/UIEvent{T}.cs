@@ -39,7 +39,7 @@ public sealed class UIEvent<T>
         for (int i = 0; i < snapshot.Length; i++)
         {
             try { snapshot[i](value); }
-            catch (Exception e) { Log.Error($"UI listener {CallbackNames.Of(snapshot[i])} failed: {CallbackNames.Unwrap(e)}"); }
+            catch (Exception e) { World.ReportFault($"UI listener {CallbackNames.Of(snapshot[i])}", CallbackNames.Unwrap(e), " failed", lead: ""); }
         }
     }
 }

@@ -4,12 +4,21 @@ namespace SetPiece.Engine.UI;
 
 /// <summary>
 /// One world's UI: lays out the active canvases, routes the pointer to the topmost widget once per frame
-/// (after the physics steps, before Update) and builds the draw list the backend paints.
+/// (after the physics steps, before Update) and builds the draw list the backend paints. While a
+/// <see cref="ModalLayer"/> is up, only its widgets get the pointer and game code reads no input.
 /// </summary>
+/// <remarks>
+/// NOTE: a press belongs to what the player saw when making it, the last frame shown. A modal screen that came up
+/// since (an advert opening at the start of the press's frame) is not in the way of that press yet; from the next
+/// frame on every press lands on it. A press that landed on a widget stays that widget's: released over the
+/// widget, it clicks it even if a modal screen has come up over it meanwhile, so no click is lost to an advert
+/// that opened between the press and the release.
+/// </remarks>
 internal sealed class UserInterface
 {
     private readonly List<Canvas> Canvases = new();
     private readonly List<Selectable> Selectables = new();
+    private readonly List<ModalLayer> Modals = new();
     private Canvas[] _sorted = new Canvas[8];
     private int _sortedCount;
     private UIElement[] _elements = new UIElement[128];
@@ -17,6 +26,13 @@ internal sealed class UserInterface
     private int _stamp;
     private Selectable? _pressed;
     private Selectable? _hovered;
+    // the topmost modal screen laid out, and the topmost the player has seen; null when none
+    private ModalLayer? _topModal, _topSeenModal;
+    // the modal screen the current press was made on (null: none was up)
+    private ModalLayer? _pressLayer;
+    private bool _inputTaken;
+    private int _loadsShown;
+    private bool _freshScene;
 
     /// <summary>The pointer is over a graphic that catches it this frame.</summary>
     public bool IsPointerOverUI;
@@ -43,6 +59,39 @@ internal sealed class UserInterface
         if (!Selectables.Contains(s)) Selectables.Add(s);
     }
 
+    public void Register(ModalLayer m)
+    {
+        if (!Modals.Contains(m)) Modals.Add(m);
+    }
+
+    public void Unregister(ModalLayer m) => Modals.Remove(m);
+
+    /// <summary>Frames shown so far; the host counts each picture it hands the backend.</summary>
+    public int FramesShown { get; private set; }
+
+    /// <summary>A frame was shown, with <paramref name="loads"/> scenes built so far.</summary>
+    public void FrameShown(int loads)
+    {
+        FramesShown++;
+        _loadsShown = loads;
+    }
+
+    /// <summary>
+    /// True while a modal screen is up, and for the rest of a frame whose input met one: game code then reads no
+    /// keys, buttons, wheel or touches.
+    /// </summary>
+    public bool TakesInput
+    {
+        get
+        {
+            if (_inputTaken) return true;
+            // one that came up during this frame's updates takes the rest of the frame as well
+            for (int i = 0; i < Modals.Count; i++)
+                if (Modals[i].isActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     public void Unregister(Selectable s)
     {
         Selectables.Remove(s);
@@ -50,19 +99,23 @@ internal sealed class UserInterface
         if (ReferenceEquals(_hovered, s)) _hovered = null;
     }
 
-    public void ProcessInput(InputState input)
+    /// <param name="loads">scenes built so far: nothing of a scene built since the last frame shown was seen</param>
+    public void ProcessInput(InputState input, int loads)
     {
+        _freshScene = loads != _loadsShown;
         Collect();
+        _inputTaken = _topModal != null;
         Vector2 p = input.PointerPosition;
         Graphic? hit = HitTest(p);
         Selectable? hover = hit == null ? null : HandlerOf(hit);
         _hovered = hover;
-        IsPointerOverUI = hit != null;
+        IsPointerOverUI = hit != null || _topSeenModal != null;
 
         if (input.ButtonPressed[0])
         {
-            IsPressOverUI = hit != null;
+            IsPressOverUI = IsPointerOverUI;
             _pressed = hover != null && hover.IsInteractable() ? hover : null;
+            _pressLayer = _topSeenModal;
             CurrentSelected = _pressed?.gameObject;
             _pressed?.OnPointerDown(p);
         }
@@ -74,7 +127,18 @@ internal sealed class UserInterface
             Selectable released = _pressed;
             _pressed = null;
             released.OnPointerUp(p);
-            if (ReferenceEquals(released, hover)) released.OnPointerClick();
+            if (ReferenceEquals(released, hover) || ReleasedOverUnderCover(released, p)) released.OnPointerClick();
+        }
+
+        if (_topModal is { } top && top.onCancel is { } cancel)
+        {
+            KeyCode[] keys = top.cancelKeys;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (!input.KeyPressed[(int)keys[i]]) continue;
+                cancel();
+                break;
+            }
         }
 
         float dt = Time.unscaledDeltaTime;
@@ -105,16 +169,35 @@ internal sealed class UserInterface
         }
     }
 
-    /// <summary>The topmost graphic under the point that catches the pointer, or null.</summary>
+    /// <summary>
+    /// The topmost graphic under the point that catches the pointer, or null. While a modal screen the player has
+    /// seen is up, only its own graphics count; one not seen yet is not in the way.
+    /// </summary>
     public Graphic? HitTest(Vector2 p)
     {
         for (int i = _elementCount - 1; i >= 0; i--)
         {
             ref UIElement e = ref _elements[i];
+            if (e.Unseen || !ReferenceEquals(e.Modal, _topSeenModal)) continue;
             if (e.Blocks && e.Graphic.raycastTarget && e.Screen.Contains(p)) return e.Graphic;
         }
         return null;
     }
+
+    // the pointer is on the pressed widget, and only a modal screen that came up after the press lies over it
+    private bool ReleasedOverUnderCover(Selectable released, Vector2 p)
+    {
+        if (ReferenceEquals(_topModal, _pressLayer)) return false;
+        for (int i = _elementCount - 1; i >= 0; i--)
+        {
+            ref UIElement e = ref _elements[i];
+            if (!ReferenceEquals(e.Modal, _pressLayer)) continue;
+            if (e.Blocks && e.Graphic.raycastTarget && e.Screen.Contains(p)) return ReferenceEquals(HandlerOf(e.Graphic), released);
+        }
+        return false;
+    }
+
+    private bool Seen(ModalLayer m) => _freshScene || FramesShown > m.ShownAtOpen;
 
     /// <summary>The nearest enabled widget at or above the graphic.</summary>
     private static Selectable? HandlerOf(Graphic g)
@@ -147,11 +230,12 @@ internal sealed class UserInterface
         // drop references held from the previous pass
         Array.Clear(_elements, 0, _elementCount);
         _elementCount = 0;
+        _topModal = _topSeenModal = null;
         for (int i = 0; i < _sortedCount; i++)
         {
             Canvas c = _sorted[i];
             c.ScreenLayout(out Rect screen, out Vector2 scale);
-            Visit((RectTransform)c.transform, screen, scale, 1f, true, 1f, Vector2.Zero);
+            Visit((RectTransform)c.transform, screen, scale, 1f, true, 1f, Vector2.Zero, null, false);
             _sorted[i] = null!;
         }
     }
@@ -160,12 +244,23 @@ internal sealed class UserInterface
         a.sortingOrder > b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.EnableStamp > b.EnableStamp);
 
     /// <param name="drawScale">with <paramref name="drawOffset"/>, maps a laid-out point p to where it is drawn: p * drawScale + drawOffset</param>
-    private void Visit(RectTransform rt, Rect screen, Vector2 scale, float alpha, bool blocks, float drawScale, Vector2 drawOffset)
+    /// <param name="modal">the innermost modal screen this branch is part of</param>
+    /// <param name="unseen">some modal screen this branch is part of has not been shown yet</param>
+    private void Visit(RectTransform rt, Rect screen, Vector2 scale, float alpha, bool blocks, float drawScale, Vector2 drawOffset,
+        ModalLayer? modal, bool unseen)
     {
         List<Component> components = rt.gameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is CanvasGroup g && g.enabled)
+            // visited bottom first: the last modal screen met is the topmost
+            if (components[i] is ModalLayer m && m.enabled)
+            {
+                modal = m;
+                _topModal = m;
+                if (Seen(m)) { if (!unseen) _topSeenModal = m; }
+                else unseen = true;
+            }
+            else if (components[i] is CanvasGroup g && g.enabled)
             {
                 alpha *= g.alpha;
                 blocks &= g.blocksRaycasts;
@@ -186,7 +281,7 @@ internal sealed class UserInterface
             _elements[_elementCount++] = new UIElement
             {
                 Graphic = gr, Screen = screen, Scale = scale, Alpha = alpha, Blocks = blocks,
-                DrawScreen = drawn, DrawScale = scale * drawScale,
+                DrawScreen = drawn, DrawScale = scale * drawScale, Modal = modal, Unseen = unseen,
             };
         }
         List<Transform> children = rt.Children;
@@ -194,7 +289,7 @@ internal sealed class UserInterface
         {
             if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.IsDestroyed) continue;
             child.Layout(screen, scale, out Rect childScreen, out Vector2 childScale);
-            Visit(child, childScreen, childScale, alpha, blocks, drawScale, drawOffset);
+            Visit(child, childScreen, childScale, alpha, blocks, drawScale, drawOffset, modal, unseen);
         }
     }
 }

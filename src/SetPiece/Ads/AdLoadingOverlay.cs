@@ -37,6 +37,8 @@ internal static class AdLoadingOverlay
                 .At(UIAnchors.Bottom, new Vector2((i - 1) * 34f, 30f), new Vector2(16f, 16f));
         }
         root.gameObject.AddComponent<LoadingDots>().dots = dots;
+        // the advert is on its way: nothing beneath hears a key, a click or the wheel
+        root.gameObject.AddComponent<ModalLayer>();
         root.gameObject.AddComponent<PanelFade>().Group = root.gameObject.AddComponent<CanvasGroup>();
         root.gameObject.SetActive(false);
         return root.gameObject;

@@ -7,33 +7,97 @@ public sealed partial class AdManager
     /// <summary>Size of the bottom-left rectangle, a custom size of its own.</summary>
     public static readonly AdSize NativeSize = new(300, 250);
 
-    public void ShowTopBanner() => ShowIn(ref bannerView, BannerAD_ID, AdSize.Banner, AdPosition.Top);
+    private enum BannerSlot { Top, TopRight, TopLeft, Bottom, Native, Count }
 
-    public void ShowTopRightBanner() => ShowIn(ref TopRightBannerView, BannerAD_ID, AdSize.Banner, AdPosition.TopRight);
+    // banners asked for before the mobile network was started with consent: they load once it is
+    private readonly bool[] _bannerWaiting = new bool[(int)BannerSlot.Count];
+    private bool _started;
 
-    public void ShowleftBanner() => ShowIn(ref TopLeftBannerView, BannerAD_ID, AdSize.Banner, AdPosition.TopLeft);
+    /// <summary>
+    /// True once the mobile network was started with consent allowed; until then a banner that is asked for waits,
+    /// and after "Do not consent" none is ever made.
+    /// </summary>
+    internal bool BannersMayLoad => _started && GDPRController.MobileAdsAllowed;
+
+    public void ShowTopBanner() => Show(BannerSlot.Top);
+
+    public void ShowTopRightBanner() => Show(BannerSlot.TopRight);
+
+    public void ShowleftBanner() => Show(BannerSlot.TopLeft);
 
     /// <summary>The large bottom banner, unless the large-banner switch is "0".</summary>
     public void ShowBottomBanner()
     {
         if (!AdScenarios.LargeBannerAllowed) return;
-        ShowIn(ref BottomView, BigBannerAD_ID, AdSize.MediumRectangle, AdPosition.Bottom);
+        Show(BannerSlot.Bottom);
     }
 
     /// <summary>Same as <see cref="ShowBottomBanner"/>.</summary>
     public void RequestBottomBanner() => ShowBottomBanner();
 
-    public void ShowNativeTopLeft() => ShowIn(ref NativeBannerView, NativeAdsId, NativeSize, AdPosition.BottomLeft);
+    public void ShowNativeTopLeft() => Show(BannerSlot.Native);
 
-    public void RemoveTopBanner() => DestroyIn(ref bannerView);
+    public void RemoveTopBanner() => Remove(BannerSlot.Top);
 
-    public void RemoveTopRightBanner() => DestroyIn(ref TopRightBannerView);
+    public void RemoveTopRightBanner() => Remove(BannerSlot.TopRight);
 
-    public void RemoveTopLeftBanner() => DestroyIn(ref TopLeftBannerView);
+    public void RemoveTopLeftBanner() => Remove(BannerSlot.TopLeft);
 
-    public void RemoveBottomBanner() => DestroyIn(ref BottomView);
+    public void RemoveBottomBanner() => Remove(BannerSlot.Bottom);
 
-    public void RemoveNativeTopLeft() => DestroyIn(ref NativeBannerView);
+    public void RemoveNativeTopLeft() => Remove(BannerSlot.Native);
+
+    private void Show(BannerSlot slot)
+    {
+        if (AdServices.Mobile == null) return;
+        // NOTE: the mobile network may show nothing before the player has answered the consent form, nor after a
+        // refusal; the banner waits for the network's start instead of being dropped, so the menu gets it then.
+        if (!BannersMayLoad)
+        {
+            _bannerWaiting[(int)slot] = true;
+            return;
+        }
+        Load(slot);
+    }
+
+    // the network has started: what was asked for meanwhile loads now
+    private void LoadWaitingBanners()
+    {
+        if (!BannersMayLoad) return;
+        for (int i = 0; i < _bannerWaiting.Length; i++)
+        {
+            if (!_bannerWaiting[i]) continue;
+            _bannerWaiting[i] = false;
+            // the switches fetched meanwhile apply
+            if ((BannerSlot)i == BannerSlot.Bottom && !AdScenarios.LargeBannerAllowed) continue;
+            Load((BannerSlot)i);
+        }
+    }
+
+    private void Load(BannerSlot slot)
+    {
+        switch (slot)
+        {
+            case BannerSlot.Top: ShowIn(ref bannerView, BannerAD_ID, AdSize.Banner, AdPosition.Top); break;
+            case BannerSlot.TopRight: ShowIn(ref TopRightBannerView, BannerAD_ID, AdSize.Banner, AdPosition.TopRight); break;
+            case BannerSlot.TopLeft: ShowIn(ref TopLeftBannerView, BannerAD_ID, AdSize.Banner, AdPosition.TopLeft); break;
+            case BannerSlot.Bottom: ShowIn(ref BottomView, BigBannerAD_ID, AdSize.MediumRectangle, AdPosition.Bottom); break;
+            case BannerSlot.Native: ShowIn(ref NativeBannerView, NativeAdsId, NativeSize, AdPosition.BottomLeft); break;
+        }
+    }
+
+    private void Remove(BannerSlot slot)
+    {
+        _bannerWaiting[(int)slot] = false;
+        switch (slot)
+        {
+            case BannerSlot.Top: DestroyIn(ref bannerView); break;
+            case BannerSlot.TopRight: DestroyIn(ref TopRightBannerView); break;
+            case BannerSlot.TopLeft: DestroyIn(ref TopLeftBannerView); break;
+            case BannerSlot.Bottom: DestroyIn(ref BottomView); break;
+            case BannerSlot.Native: DestroyIn(ref NativeBannerView); break;
+        }
+    }
 
     private static void ShowIn(ref IBannerView? slot, string unitId, AdSize size, AdPosition position)
     {

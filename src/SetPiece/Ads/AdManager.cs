@@ -107,6 +107,8 @@ public sealed partial class AdManager : Behaviour
             AppOpenID = testUnitIds.AppOpen;
         }
         StartNetwork();
+        _started = true;
+        LoadWaitingBanners();
         // a repeated start asks only for what is missing: what is loading or loaded stays, so no advert doubles
         if (InterstitialWanted) RequestInterstitial();
         if (RewardedWanted) RequestRewarded();

@@ -5,8 +5,6 @@ public sealed class BigBanner : Behaviour
 {
     public override void OnEnable() => AdManager.instance?.RequestBottomBanner();
 
-    public override void OnDisable()
-    {
-        if (AdManager.instance is { BottomView: not null } manager) manager.RemoveBottomBanner();
-    }
+    // one still waiting for the network's start is dropped too
+    public override void OnDisable() => AdManager.instance?.RemoveBottomBanner();
 }

@@ -48,9 +48,14 @@ public sealed class VolumeManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The stored "vol" in [0, 1]; <see cref="DefaultVolume"/> while it was never stored (nothing is written).</summary>
-    public static float StoredVolume() =>
-        PlayerPrefs.HasKey(PrefKeys.Volume) ? Math.Clamp(PlayerPrefs.GetFloat(PrefKeys.Volume), 0f, 1f) : DefaultVolume;
+    /// <summary>The stored "vol" held to [0, 1]; <see cref="DefaultVolume"/> while it was never stored, or is not a number (nothing is written).</summary>
+    public static float StoredVolume()
+    {
+        if (!PlayerPrefs.HasKey(PrefKeys.Volume)) return DefaultVolume;
+        float stored = PlayerPrefs.GetFloat(PrefKeys.Volume);
+        // a damaged or hand-edited file may hold any float, NaN included, which no clamp turns into a volume
+        return float.IsNaN(stored) ? DefaultVolume : Math.Clamp(stored, 0f, 1f);
+    }
 
     public void Button_Sound() => PlayOnce(buttonClip);
 

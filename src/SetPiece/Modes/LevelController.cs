@@ -210,7 +210,7 @@ public sealed class LevelController : Behaviour
             case ModeId.Challenging: p.Level_Score = At(score, level); break;
             default: return;
         }
-        p.Toatal_Coins += p.Level_Score;
+        p.AddCoins(p.Level_Score);
         levelScore?.SetText("", p.Level_Score, "0");
         if (mode == ModeId.Training && level >= 3) PlayerPrefs.SetInt(PrefKeys.TrainingModeCompleted, 1);
     }
@@ -221,8 +221,8 @@ public sealed class LevelController : Behaviour
         if (AdHooks.ShowRewarded is not { } showRewarded || !AdHooks.VideoAdsReady) return;
         showRewarded();
         Pref_Data p = Pref_Data.instance;
-        p.Toatal_Coins += p.Level_Score;
-        p.Level_Score = 2 * p.Level_Score;
+        p.AddCoins(p.Level_Score);
+        p.Level_Score = Pref_Data.SaturatingAdd(p.Level_Score, p.Level_Score);
         levelScore?.SetText("", p.Level_Score, "0");
     }
 

@@ -8,6 +8,9 @@ public sealed class PauseKeys : Behaviour
 {
     public UIController? ui;
 
+    /// <summary>The keys that pause the level, and resume it from the pause panel.</summary>
+    public static readonly KeyCode[] Keys = { KeyCode.Escape, KeyCode.P };
+
     private bool _started;
 
     public override void Update()

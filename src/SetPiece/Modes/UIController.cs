@@ -40,6 +40,8 @@ public sealed class UIController : Behaviour
     private bool _failRequested;
     // once the fail sequence runs the level is lost: a late win must not pay out under the fail panel
     private bool _failing;
+    // the win's coins are paid when its panel shows; a game closed or left before that still pays them
+    private bool _rewardDue;
 
     public Text? lvlTxt1;
     public Text? lvlTxt2;
@@ -74,8 +76,11 @@ public sealed class UIController : Behaviour
 
     public override void OnDestroy()
     {
+        PayReward();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    public override void OnApplicationQuit() => PayReward();
 
     /// <summary>Objective panel's button: closes it, starts play and shows the level banner.</summary>
     public void ok()
@@ -112,6 +117,7 @@ public sealed class UIController : Behaviour
     public void LevelComplete()
     {
         if (!DecideWin()) return;
+        _rewardDue = true;
         int mode = Pref_Data.instance.ModeID;
         if (VolumeManager.Instance is { } vm)
         {
@@ -244,10 +250,17 @@ public sealed class UIController : Behaviour
 
     private void ShowWinPanel()
     {
-        LevelController.Instance?.Success_POints();
+        PayReward();
         completePanel?.SetActive(true);
         Time.timeScale = 0f;
         AdHooks.Interstitial();
+    }
+
+    private void PayReward()
+    {
+        if (!_rewardDue) return;
+        _rewardDue = false;
+        LevelController.Instance?.Success_POints();
     }
 
     private IEnumerator Fail()

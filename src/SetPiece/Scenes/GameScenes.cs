@@ -59,6 +59,22 @@ public static class GameScenes
         (ShowcaseScene.BuildIndex, ShowcaseScene.Name, ShowcaseScene.Build),
     };
 
+    /// <summary>
+    /// Starts what a launch starts beside the splash (consent, the remote switches and the advert networks, or an
+    /// advert-free run's rewards) when the run opened on another scene of the game's own flow: the menu, the
+    /// selection or a level; once per run.
+    /// </summary>
+    /// <remarks>
+    /// NOTE: the practice scenes, the duel, the previews and the showcase show no advert and lead to no scene that
+    /// does: started there, the consent form and the app-open advert would only stand in the way of their demos.
+    /// </remarks>
+    public static void StartRunServices()
+    {
+        Scene scene = SceneManager.GetActiveScene();
+        if (scene.buildIndex < SplashScene.BuildIndex || scene.buildIndex > GameplayScene.ChallengingIndex) return;
+        SetPiece.Ads.AdStartup.Create(scene);
+    }
+
     /// <summary>Adds every scene builder to the host's table.</summary>
     public static void RegisterAll(GameHost host)
     {

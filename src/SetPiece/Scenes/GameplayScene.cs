@@ -119,8 +119,13 @@ public static partial class GameplayScene
         screens.SetObjectives.onClick.AddListener(ui.Set_Objectives);
         screens.Pause.onClick.AddListener(ui.LevelPause);
         screens.Resume.onClick.AddListener(ui.Resume);
+        // the keys that paused the level resume it from the panel, as Resume does
+        ModalLayer pause = screens.pausePanel.GetComponent<ModalLayer>()!;
+        pause.onCancel = ui.Resume;
+        pause.cancelKeys = PauseKeys.Keys;
         screens.Next.onClick.AddListener(ui.Next);
         screens.DoubleReward.onClick.AddListener(lc.Double_Coins);
+        screens.DoubleReward.gameObject.AddComponent<RewardedAdvertButton>();
         if (level == null) ShowRefusal(screens, refusal);
         SaveNotice.AddTo(canvas);
     }

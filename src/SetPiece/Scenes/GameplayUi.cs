@@ -170,6 +170,7 @@ public static partial class GameplayUi
         s.loadingBar.fillMethod = FillMethod.Horizontal;
         s.loadingBar.fillAmount = 0f;
         AddOpening(canvas, root, box, LoadingSize);
+        root.gameObject.AddComponent<ModalLayer>();
         s.loading = root.gameObject;
         s.loading.SetActive(false);
     }
@@ -181,6 +182,8 @@ public static partial class GameplayUi
     private static GameObject Modal(Canvas canvas, string name, Vector2 size, out Image card)
     {
         Image dim = UIFactory.Panel(canvas, Dim, name);
+        // while the panel is up nothing of the match beneath hears a key, a click or the wheel
+        dim.gameObject.AddComponent<ModalLayer>();
         card = UIFactory.RoundedPanel(dim, "Card").At(UIAnchors.Center, Vector2.Zero, size);
         AddOpening(canvas, dim, card.rectTransform, size);
         return dim.gameObject;

@@ -21,6 +21,8 @@ internal static class LoadingScreen
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
+        // nothing beneath answers while the next scene is awaited
+        root.gameObject.AddComponent<ModalLayer>();
         root.gameObject.SetActive(false);
         return (root.gameObject, bar);
     }

@@ -6,7 +6,8 @@ namespace SetPiece.Scenes;
 /// <summary>
 /// Arranges the main menu for the window's shape: Play above the round buttons, three to a row on a wide screen and
 /// two on a tall one, the links in a row below, all shrunk when even that does not fit under the title. The video
-/// advert's button shows only while an advert can be shown, and the buttons close up around it.
+/// advert's button shows only while an advert can be shown, and the buttons close up around it. A top banner takes
+/// its strip of the window: the menu and the shop's top bar move below it.
 /// </summary>
 internal sealed class MenuLayout : Behaviour
 {
@@ -58,6 +59,10 @@ internal sealed class MenuLayout : Behaviour
         RectTransform badge = Parts.Daily.CoinsBadge;
         _badgeY ??= badge.anchoredPosition.Y;
         badge.anchoredPosition = new Vector2(badge.anchoredPosition.X, _badgeY.Value - banner);
+        // the shop's top bar as well, its items in the room left below
+        Parts.ShopBack.rectTransform.anchoredPosition = new Vector2(MenuScene.Margin, -MenuScene.Margin - banner);
+        Parts.ShopTitle.rectTransform.anchoredPosition = new Vector2(0f, -MenuScene.Margin - banner);
+        Parts.ShopHost.Stretch(MenuScene.Margin, MenuScene.Margin, MenuScene.Margin, MenuScene.ShopHostTop + banner);
         // the title keeps clear of the coin counter at the top right: on a narrow screen it drops below it
         float besideCounter = w - 2f * (MenuScene.Margin + CounterWidth + MenuScene.Margin);
         TitleBelowCounter = besideCounter < MinTitleWidth;

@@ -7,7 +7,7 @@ internal sealed class MenuParts
     public SetPiece.Shell.MenuController Controller = null!;
     public SetPiece.Shell.DailyRewardPanel Daily = null!;
     public RectTransform Content = null!, ShopHost = null!, LinkRow = null!;
-    public Text Title = null!;
+    public Text Title = null!, ShopTitle = null!;
     public Button Play = null!, Shop = null!, Settings = null!, DailyButton = null!, FreeCoins = null!, Advert = null!, Quit = null!;
     public Button RateUs = null!, MoreGames = null!, Privacy = null!, Share = null!;
     /// <summary>The link row, left to right.</summary>

@@ -29,6 +29,9 @@ public static class MenuScene
     /// <summary>Height the title bar (title and coin counter) takes from the top of the screen, margin included.</summary>
     internal const float TopBarHeight = Margin + TitleHeight + Margin;
 
+    /// <summary>Height of the shop's Back button, and where the shop's items begin below the top of the screen.</summary>
+    internal const float ShopBarHeight = 60f, ShopHostTop = Margin + ShopBarHeight + Margin;
+
     private static readonly Color BackdropDim = new(0.02f, 0.05f, 0.1f, 0.5f);
     private static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);
 
@@ -64,8 +67,9 @@ public static class MenuScene
         if (DailyGreeted) p.Daily.Close();
         DailyGreeted = true;
         p.DailyButton.onClick.AddListener(OpenDaily(p));
-        BuildQuit(canvas, p, menu);
+        Text quitNote = BuildQuit(canvas, p, menu);
         BuildLoading(canvas, p, menu);
+        SaveNotice.AddTo(canvas).Tell(quitNote);
 
         canvas.gameObject.AddComponent<MenuLayout>().Parts = p;
         ShopHost = p.ShopHost;
@@ -149,14 +153,15 @@ public static class MenuScene
     {
         Image shop = UIFactory.Panel(canvas, UIFactory.PanelColor, "Shop");
         menu.shopPanel = shop.gameObject;
-        p.ShopBack = UIFactory.Button(shop, "Back", menu.Back, "Back").At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(150f, 60f));
+        p.ShopBack = UIFactory.Button(shop, "Back", menu.Back, "Back").At(UIAnchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(150f, ShopBarHeight));
         p.ShopBack.GetComponentInChildren<Text>()!.fontSize = 28;
         Text title = UIFactory.Text(shop, "Shop", 52, TextAnchor.MiddleCenter, "Title")
             .At(UIAnchors.Top, new Vector2(0f, -Margin), new Vector2(300f, 64f)).WithEffect(TextEffect.Outline);
         title.fontStyle = FontStyle.Bold;
-        // the shop's panels fill this, below the title bar
+        p.ShopTitle = title;
+        // the shop's panels fill this, below the title bar; the menu's layout moves both below a top banner
         p.ShopHost = UIFactory.Element(shop, "ShopHost");
-        p.ShopHost.Stretch(Margin, Margin, Margin, Margin + 60f + Margin);
+        p.ShopHost.Stretch(Margin, Margin, Margin, ShopHostTop);
         // built while the panel is still shown: buttons find their labels only among active children
         // the menu's own coin counter stays on top of the shop: one balance on screen, not two
         SetPiece.Shell.ShopPanels.Build(scene, p.ShopHost).CoinsBadge.gameObject.SetActive(false);
@@ -188,10 +193,11 @@ public static class MenuScene
         done.fontSize = 30;
         done.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, SettingsSize);
+        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.CloseSetting;
         dim.gameObject.SetActive(false);
     }
 
-    private static void BuildQuit(Canvas canvas, MenuParts p, MenuController menu)
+    private static Text BuildQuit(Canvas canvas, MenuParts p, MenuController menu)
     {
         Image dim = UIFactory.Panel(canvas, GameplayUi.Dim, "Quit");
         menu.exitPanel = dim.gameObject;
@@ -203,9 +209,13 @@ public static class MenuScene
         title.resizeTextForBestFit = true;
         title.resizeTextMinSize = 28;
         title.resizeTextMaxSize = 48;
-        Text note = UIFactory.Text(card, "Your progress and coins are saved.", 24, TextAnchor.MiddleCenter, "Note")
-            .At(UIAnchors.Top, new Vector2(0f, -100f), new Vector2(QuitSize.X - 40f, 34f));
+        // room for two lines: when saving fails the note says so, and why
+        Text note = UIFactory.Text(card, SaveNotice.SavedNote, 24, TextAnchor.MiddleCenter, "Note")
+            .At(UIAnchors.Top, new Vector2(0f, -96f), new Vector2(QuitSize.X - 40f, 84f));
         note.color = Muted;
+        note.resizeTextForBestFit = true;
+        note.resizeTextMinSize = 14;
+        note.resizeTextMaxSize = 24;
         // staying is the easy choice: No is the gold one
         p.QuitYes = UIFactory.Button(card, "Yes, quit", menu.QuitYes, "Yes").At(UIAnchors.Bottom, new Vector2(-130f, 30f), new Vector2(220f, 64f));
         p.QuitYes.GetComponentInChildren<Text>()!.fontSize = 28;
@@ -214,7 +224,10 @@ public static class MenuScene
         no.fontSize = 30;
         no.outlineWidth = 2f;
         AddOpening(canvas, dim.gameObject, card.rectTransform, QuitSize);
+        // Esc answers the question with the easy choice
+        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.QuitNo;
         dim.gameObject.SetActive(false);
+        return note;
     }
 
     private static void BuildLoading(Canvas canvas, MenuParts p, MenuController menu)

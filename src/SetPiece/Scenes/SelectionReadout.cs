@@ -19,7 +19,9 @@ internal sealed class SelectionReadout : Behaviour
 
     private readonly int[] _shownUnlocked = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };
     private int _shownTitle = int.MinValue, _shownMode = int.MinValue, _shownLevel = int.MinValue, _shownCoins = int.MinValue;
-    private float _coins = float.NaN, _coinsFrom, _coinsTo, _coinsTime;
+    // doubles: a float holds every whole number only up to 16,777,216, and a balance may reach 2,147,483,647
+    private double _coins = double.NaN, _coinsFrom, _coinsTo;
+    private float _coinsTime;
 
     public override void Start() => Refresh(0f);
 
@@ -82,7 +84,7 @@ internal sealed class SelectionReadout : Behaviour
 
     private void CountCoins(int stored, float dt)
     {
-        if (float.IsNaN(_coins))
+        if (double.IsNaN(_coins))
         {
             // the balance the screen opens with shows at once
             _coins = _coinsFrom = _coinsTo = stored;
@@ -99,7 +101,7 @@ internal sealed class SelectionReadout : Behaviour
             float t = Math.Clamp(_coinsTime / CoinCountSeconds, 0f, 1f);
             _coins = t >= 1f ? _coinsTo : _coinsFrom + (_coinsTo - _coinsFrom) * (1f - (1f - t) * (1f - t));
         }
-        int shown = (int)MathF.Round(_coins);
+        int shown = (int)Math.Round(_coins);
         if (shown == _shownCoins) return;
         _shownCoins = shown;
         Parts.Coins.SetText("", shown, "0");

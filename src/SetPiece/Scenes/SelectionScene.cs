@@ -70,6 +70,7 @@ public static partial class SelectionScene
         p.Back.onClick.AddListener(keys.Back);
         canvas.gameObject.AddComponent<SelectionReadout>().Parts = p;
         canvas.gameObject.AddComponent<SelectionLayout>().Parts = p;
+        SaveNotice.AddTo(canvas);
     }
 
     private static void AddFade(GameObject panel)
@@ -98,6 +99,8 @@ public static partial class SelectionScene
         UIFactory.Image(coins, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(12f, 0f), new Vector2(40f, 40f)).raycastTarget = false;
         p.Coins = UIFactory.Text(coins, "0", 30, TextAnchor.MiddleRight, "Count").Stretched(60f, 2f, 18f, 2f);
         p.Coins.fontStyle = FontStyle.Bold;
+        // one line, shrunk to fit: wrapped, the largest balance would break in two
+        p.Coins.horizontalOverflow = HorizontalWrapMode.Overflow;
         p.Coins.resizeTextForBestFit = true;
         p.Coins.resizeTextMinSize = 16;
         p.Coins.resizeTextMaxSize = 30;

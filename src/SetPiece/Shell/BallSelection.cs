@@ -7,7 +7,7 @@ public sealed class BallSelection : ShopSelection
 {
     /// <summary>Price of each ball in coins.</summary>
     public List<int> ballPrices = new();
-    /// <summary>Shown for a moment when the balance is too low.</summary>
+    /// <summary>Shown when the balance is too low, until another item is looked at.</summary>
     public GameObject? Store;
     public GameObject? Loading;
 

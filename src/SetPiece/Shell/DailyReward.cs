@@ -26,6 +26,11 @@ public sealed class DailyReward : Behaviour
 
     private long _shownSeconds = long.MinValue;
 
+    /// <summary>Days after today beyond which a stored reward day is taken for damage, not for a clock that was put back.</summary>
+    internal const int FurthestAheadDays = 366;
+
+    private static readonly TimeSpan OneDay = TimeSpan.FromDays(1);
+
     /// <summary>Rewards given so far.</summary>
     internal int DayCount => dayCount;
 
@@ -43,13 +48,9 @@ public sealed class DailyReward : Behaviour
         if (PlayerPrefs.HasKey(PrefKeys.LastRewardDate))
         {
             string stored = PlayerPrefs.GetString(PrefKeys.LastRewardDate);
-            if (!TryParseDate(stored, out lastRewardDate))
-            {
-                // a date the game cannot read must not stop the screen: count from today as on a first start
-                lastRewardDate = WallClock.Today;
-                string restarted = StoreDate(lastRewardDate);
-                Log.Warning($"Daily reward: stored date '{stored}' is unreadable; the schedule restarts from {restarted}");
-            }
+            // a date the game cannot read, or could never have written, must not stop the screen: count from today as on a first start
+            if (!TryParseDate(stored, out lastRewardDate)) Restart(stored, "is unreadable");
+            else if ((lastRewardDate - WallClock.Today).TotalDays > FurthestAheadDays) Restart(stored, "is more than a year ahead of today");
         }
         else
         {
@@ -87,7 +88,7 @@ public sealed class DailyReward : Behaviour
             // an index saved by a build with a longer list still lands in this one
             int index = Wrap(currentCoinIndex, coinAmounts.Count);
             int amount = coinAmounts[index];
-            Pref_Data.instance.Toatal_Coins += amount;
+            Pref_Data.instance.AddCoins(amount);
             Log.Info("Reward given! " + amount.ToString(CultureInfo.InvariantCulture) + " coins earned!");
 
             lastRewardDate = WallClock.Today;
@@ -104,7 +105,8 @@ public sealed class DailyReward : Behaviour
     {
         // NOTE: a clock turned back past the last reward only lengthens the wait; moving the date back to today
         // here would pay the same day a second time once the clock is put right
-        timeUntilReward = lastRewardDate.AddDays(1) - WallClock.Now;
+        // in this order nothing overflows, whatever the two dates are
+        timeUntilReward = lastRewardDate - WallClock.Now + OneDay;
         bool remain = dayCount < coinAmounts.Count;
         if (rewardButton != null) rewardButton.interactable = remain;
         if (timerText != null) timerText.gameObject.SetActive(remain);
@@ -157,6 +159,13 @@ public sealed class DailyReward : Behaviour
         }
         day = default;
         return false;
+    }
+
+    private void Restart(string stored, string why)
+    {
+        lastRewardDate = WallClock.Today;
+        string restarted = StoreDate(lastRewardDate);
+        Log.Warning($"Daily reward: stored date '{stored}' {why}; the schedule restarts from {restarted}");
     }
 
     private static string StoreDate(DateTime day)

@@ -69,6 +69,8 @@ public sealed class DailyRewardPanel
         claim.outlineWidth = 2f;
         p.ClaimButton.onClick.AddListener(p.Close);
         p.CloseButton.onClick.AddListener(p.Close);
+        // while it is up it takes all input; Esc closes it
+        p.Panel.AddComponent<ModalLayer>().onCancel = p.Close;
 
         RectTransform countdown = UIFactory.Element(card, "Countdown");
         countdown.Place(UIAnchors.Bottom, new Vector2(0f, 34f), new Vector2(CardSize.X - 60f, 96f));
@@ -116,6 +118,11 @@ public sealed class DailyRewardPanel
         UIFactory.Image(badge, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(8f, 0f), new Vector2(46f, 46f)).raycastTarget = false;
         Text text = UIFactory.Text(badge, "", 32, TextAnchor.MiddleLeft, "coinsText").Stretched(66f, 0f, 14f, 0f);
         text.fontStyle = FontStyle.Bold;
+        // the largest balance, ten digits, shrinks to fit one line instead of breaking onto two
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 16;
+        text.resizeTextMaxSize = 32;
         p.CoinsBadge = badge.rectTransform;
         p.Coins = badge.gameObject.AddComponent<CoinsCounter>();
         p.Coins.coinsText = text;

@@ -10,7 +10,7 @@ public sealed class GroundSelection : ShopSelection
 {
     /// <summary>Price of each pitch in coins.</summary>
     public List<int> groundPrices = new();
-    /// <summary>Shown for a moment when the balance is too low.</summary>
+    /// <summary>Shown when the balance is too low, until another item is looked at.</summary>
     public GameObject? Store;
     public GameObject? loading;
 

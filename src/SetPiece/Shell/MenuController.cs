@@ -161,7 +161,7 @@ public sealed class MenuController : Behaviour
         else if (AdHooks.ShowRewarded is { } show) show();
     }
 
-    public void GetFreeCoins() => Pref_Data.instance.Toatal_Coins += FreeCoins;
+    public void GetFreeCoins() => Pref_Data.instance.AddCoins(FreeCoins);
 
     public void RateUs()
     {

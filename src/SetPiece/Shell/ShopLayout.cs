@@ -55,7 +55,7 @@ internal sealed class ShopLayout : Behaviour
         {
             int columns = Parts.Cards[tab].Length > 5 ? 4 : 5;
             float bottom = Grid(tab, columns, cardsTop, WideGap);
-            Put(Parts.Messages[tab].transform, new Vector2(0f, (cardsTop + bottom) * 0.5f), ShopPanels.MessageSize);
+            Put(Parts.Messages[tab].transform, new Vector2(0f, MessageY(tab, cardsTop, bottom, WideGap)), ShopPanels.MessageSize);
             ShopSelection s = Parts.Selection(tab);
             float buyX = right - ShopPanels.ActionSize.X * 0.5f;
             // the price sits beside Buy; the advert, shown only with an advert service, further out
@@ -82,7 +82,7 @@ internal sealed class ShopLayout : Behaviour
         for (int tab = 0; tab < 3; tab++)
         {
             float bottom = Grid(tab, 3, cardsTop, TallGap);
-            Put(Parts.Messages[tab].transform, new Vector2(0f, (cardsTop + bottom) * 0.5f), ShopPanels.MessageSize);
+            Put(Parts.Messages[tab].transform, new Vector2(0f, MessageY(tab, cardsTop, bottom, TallGap)), ShopPanels.MessageSize);
             ShopSelection s = Parts.Selection(tab);
             Put(Parts.ViewedNames[tab], new Vector2(0f, -305f), new Vector2(Tall.X - 20f, 40f));
             Parts.ViewedNames[tab].alignment = TextAnchor.MiddleCenter;
@@ -99,6 +99,13 @@ internal sealed class ShopLayout : Behaviour
             Put(s.playBtn!, new Vector2(0f, rowY), ShopPanels.ActionSize);
         }
     }
+
+    /// <summary>
+    /// Where the "not enough coins" message of <paramref name="tab"/> goes: a message that stays sits under the cards,
+    /// clear of them; one that goes by itself shows for a moment over the middle of the grid.
+    /// </summary>
+    private float MessageY(int tab, float cardsTop, float cardsBottom, float gap) =>
+        Parts.Selection(tab).NotEnoughStays ? cardsBottom - gap - ShopPanels.MessageSize.Y * 0.5f : (cardsTop + cardsBottom) * 0.5f;
 
     /// <summary>Places the cards of <paramref name="tab"/> in rows of <paramref name="columns"/>, a short last row centred; returns the grid's bottom.</summary>
     private float Grid(int tab, int columns, float top, float gap)

@@ -66,6 +66,7 @@ public sealed class ShopPanels
     /// <summary>Shows the panel of <paramref name="tab"/> and hides the others.</summary>
     public void ShowTab(int tab)
     {
+        // NOTE: the tabs click like every other button of the game; a silent one would read as a press that missed
         SetPiece.Audio.VolumeManager.Instance?.Button_Sound();
         for (int i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == tab);
     }
@@ -277,6 +278,8 @@ public sealed class ShopPanels
         UIFactory.Image(badge, Color.white, GameplayUi.Coin, "Coin").At(UIAnchors.Left, new Vector2(10f, 0f), new Vector2(42f, 42f)).raycastTarget = false;
         Text text = UIFactory.Text(badge, "", 30, TextAnchor.MiddleRight, "coinsText").Stretched(60f, 2f, 18f, 2f);
         text.fontStyle = FontStyle.Bold;
+        // one line, shrunk to fit: wrapped, the largest balance would break in two
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 16;
         text.resizeTextMaxSize = 30;
@@ -291,6 +294,8 @@ public sealed class ShopPanels
         Text title = UIFactory.Text(root, "Loading...", 44, TextAnchor.MiddleCenter, "Title").At(UIAnchors.Center, Vector2.Zero, new Vector2(400f, 60f));
         title.fontStyle = FontStyle.Bold;
         p.Loading = root.gameObject;
+        // nothing beneath answers while mode selection is awaited
+        p.Loading.AddComponent<ModalLayer>();
         p.Loading.SetActive(false);
     }
 }

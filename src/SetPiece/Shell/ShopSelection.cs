@@ -13,7 +13,7 @@ namespace SetPiece.Shell;
 /// </summary>
 public abstract class ShopSelection : Behaviour
 {
-    /// <summary>Seconds of game time the "not enough coins" message stays up.</summary>
+    /// <summary>Seconds of game time the team panel's "not enough coins" message stays up.</summary>
     public const float NotEnoughSeconds = 1f;
 
     /// <summary>Seconds the message shakes after it appears.</summary>
@@ -58,6 +58,15 @@ public abstract class ShopSelection : Behaviour
 
     /// <summary>What shows when the balance is too low.</summary>
     protected abstract GameObject? NotEnoughMessage { get; }
+
+    /// <summary>
+    /// True when the message goes by itself after <see cref="NotEnoughSeconds"/>; otherwise it stays until the player
+    /// looks at another item, the item is opened or the panel is shown again.
+    /// </summary>
+    protected virtual bool NotEnoughGoesByItself => false;
+
+    /// <summary>True when the "not enough coins" message stays until the player moves on.</summary>
+    internal bool NotEnoughStays => !NotEnoughGoesByItself;
 
     protected abstract GameObject? LoadingScreen { get; }
 
@@ -115,7 +124,7 @@ public abstract class ShopSelection : Behaviour
         _viewing = chosen;
         _notEnoughLeft = 0f;
         NotEnoughMessage?.SetActive(false);
-        ShowPrice();
+        // the price waits for an item to be chosen: the item looked at on opening is owned, its badge hidden
         Refresh();
     }
 
@@ -155,6 +164,8 @@ public abstract class ShopSelection : Behaviour
         if (!RewardedReady || Owned(_viewing)) return;
         AdHooks.ShowRewarded!.Invoke();
         VolumeManager.Instance?.Button_Sound();
+        // the item is the player's now: nothing is short any more
+        HideNotEnough();
         Grant(_viewing);
         Refresh();
     }
@@ -220,7 +231,7 @@ public abstract class ShopSelection : Behaviour
         if (message == null) return;
         if (_notEnoughLeft <= 0f && message.transform is RectTransform rt) _messageHome = rt.anchoredPosition;
         message.SetActive(true);
-        _notEnoughLeft = NotEnoughSeconds;
+        _notEnoughLeft = NotEnoughGoesByItself ? NotEnoughSeconds : float.PositiveInfinity;
         _shakeLeft = ShakeSeconds;
     }
 
@@ -244,7 +255,7 @@ public abstract class ShopSelection : Behaviour
             _notEnoughLeft -= dt;
             _shakeLeft -= dt;
             if (_notEnoughLeft <= 0f) HideNotEnough();
-            else if (NotEnoughMessage?.transform is RectTransform rt)
+            else if (_shakeLeft > -dt && NotEnoughMessage?.transform is RectTransform rt)
             {
                 // a few quick swings that die away, like a head shaken "no"
                 float k = MathF.Max(0f, _shakeLeft / ShakeSeconds);

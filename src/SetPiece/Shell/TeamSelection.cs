@@ -12,7 +12,7 @@ public sealed class TeamSelection : ShopSelection
     /// <summary>The team panel and the pitch panel, for <see cref="Play"/>.</summary>
     public GameObject? teamSelection;
     public GameObject? groundSelection;
-    /// <summary>Shown for a moment when the balance is too low.</summary>
+    /// <summary>Shown for a second when the balance is too low.</summary>
     public GameObject? notEnoughtCoin;
     public GameObject? loading;
 
@@ -29,6 +29,7 @@ public sealed class TeamSelection : ShopSelection
     protected override IReadOnlyList<int> PriceList => teamPrices;
     protected override GameObject? NotEnoughMessage => notEnoughtCoin;
     protected override GameObject? LoadingScreen => loading;
+    protected override bool NotEnoughGoesByItself => true;
 
     public void Select_Team(int team) => SelectItem(team);
 

@@ -118,9 +118,12 @@ public class BodyTests
             host.Run(250);
 
             Assert.True(log.Hits.Count >= 2, "later bounces were not reported");
-            Assert.Equal(log.Hits.Count, errors.Count);
-            Assert.Contains("OnCollisionEnter", errors[0]);
+            // the same fault at every bounce is logged in full once, then counted
+            Assert.Contains("OnCollisionEnter", Assert.Single(errors));
             Assert.Contains("boom", errors[0]);
+            host.Shutdown();
+            Assert.Equal(2, errors.Count);
+            Assert.Contains($"OnCollisionEnter on 'Ball' repeated {log.Hits.Count - 1} times", errors[1]);
         }
         finally
         {

@@ -27,6 +27,7 @@ public class AdManagerBannerTests
     public void BannerSlot_ShowThenRemove_LoadsItsBannerAndDestroysIt(Slot slot)
     {
         using var bed = new AdsBed();
+        bed.StartAds();
         slot.Show(bed.Manager);
 
         FakeBanner banner = Assert.Single(bed.Mobile.Banners);
@@ -46,6 +47,7 @@ public class AdManagerBannerTests
     public void BannerSlot_ShownTwice_TheNewBannerReplacesTheOld(Slot slot)
     {
         using var bed = new AdsBed();
+        bed.StartAds();
         slot.Show(bed.Manager);
         slot.Show(bed.Manager);
 
@@ -62,6 +64,7 @@ public class AdManagerBannerTests
     public void BannerSlots_EachRemove_TakesOnlyItsOwnSlot()
     {
         using var bed = new AdsBed();
+        bed.StartAds();
         AdManager m = bed.Manager;
         m.ShowTopBanner();
         m.ShowTopRightBanner();
@@ -81,6 +84,7 @@ public class AdManagerBannerTests
     public void BottomBanner_LargeBannerSwitch_BlocksOnlyOnZero(string scenario, bool shown)
     {
         using var bed = new AdsBed(prefs: () => PlayerPrefs.SetString(PrefKeys.ScenarioLargeBanner, scenario));
+        bed.StartAds();
         bed.Manager.ShowBottomBanner();
         bed.Manager.ShowTopBanner();
 
@@ -98,5 +102,64 @@ public class AdManagerBannerTests
 
         Assert.Null(bed.Manager.bannerView);
         Assert.Null(bed.Manager.BottomView);
+    }
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void BannerSlot_AskedBeforeTheNetworkStarted_WaitsAndLoadsAtTheStart(Slot slot)
+    {
+        using var bed = new AdsBed();
+        slot.Show(bed.Manager);
+        bed.RunSeconds(3);
+        Assert.Empty(bed.Mobile.Banners);
+        Assert.Null(slot.Held(bed.Manager));
+
+        bed.StartAds();
+
+        FakeBanner banner = Assert.Single(bed.Mobile.Banners);
+        Assert.Same(banner, slot.Held(bed.Manager));
+        Assert.Equal((slot.Position, 1), (banner.Position, banner.Loads));
+    }
+
+    [Fact]
+    public void Banner_AskedAndRemovedBeforeTheNetworkStarted_NeverLoads()
+    {
+        using var bed = new AdsBed();
+        bed.Manager.ShowTopBanner();
+        bed.Manager.RequestBottomBanner();
+        bed.Manager.RemoveTopBanner();
+        bed.Manager.RemoveBottomBanner();
+
+        bed.StartAds();
+
+        Assert.Empty(bed.Mobile.Banners);
+    }
+
+    [Fact]
+    public void Banner_LargeBannerSwitchTurnedOffWhileWaiting_DoesNotLoadAtTheStart()
+    {
+        using var bed = new AdsBed();
+        bed.Manager.RequestBottomBanner();
+        // the fetch that comes before the start stores the switch
+        PlayerPrefs.SetString(PrefKeys.ScenarioLargeBanner, "0");
+
+        bed.StartAds();
+
+        Assert.Empty(bed.Mobile.Banners);
+    }
+
+    [Fact]
+    public void Banners_ConsentRefused_NoneIsEverMadeEvenIfTheManagerStarts()
+    {
+        using var bed = new AdsBed();
+        RemoteServices.Consent = new ScriptedConsent { ConsentStatus = ConsentStatus.Obtained, Choice = ConsentChoice.Refused };
+        bed.Manager.ShowTopBanner();
+        bed.StartAds();
+        bed.Manager.ShowTopBanner();
+        bed.Manager.RequestBottomBanner();
+        bed.RunSeconds(2);
+
+        Assert.Empty(bed.Mobile.Banners);
+        Assert.Null(bed.Manager.bannerView);
     }
 }

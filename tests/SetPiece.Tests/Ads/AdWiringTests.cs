@@ -21,6 +21,7 @@ public class AdWiringTests
     public void Menu_OpenedTwice_ShowsOneTopBanner()
     {
         using var bed = new AdsBed();
+        bed.StartAds();
         Open(bed, MenuScene.BuildIndex);
         Assert.Equal(1, bed.Mobile.LiveBanners(AdPosition.Top));
         Assert.Equal(bed.Manager.BannerAD_ID, bed.Mobile.Banners[0].UnitId);
@@ -34,6 +35,7 @@ public class AdWiringTests
     public void Menu_Left_TakesItsTopBannerAway()
     {
         using var bed = new AdsBed();
+        bed.StartAds();
         Open(bed, MenuScene.BuildIndex);
         Assert.Equal(1, bed.Mobile.LiveBanners(AdPosition.Top));
 
@@ -96,6 +98,7 @@ public class AdWiringTests
     public void WinPanel_WithTheLargeBannerUp_StandsClearAboveIt(int width, int height)
     {
         using var bed = new AdsBed(prefs: static () => Pref_Data.instance.ModeID = ModeId.Training, width: width, height: height);
+        bed.StartAds();
         Open(bed, GameplayScene.TrainingIndex);
         GameObject win = UIController.Instance!.completePanel!;
         win.SetActive(true);
@@ -112,6 +115,7 @@ public class AdWiringTests
     public void MatchWinAndFailPanels_ShownAndHidden_CarryTheLargeBanner()
     {
         using var bed = new AdsBed(prefs: static () => Pref_Data.instance.ModeID = ModeId.Training);
+        bed.StartAds();
         Open(bed, GameplayScene.TrainingIndex);
         GameObject win = UIController.Instance!.completePanel!, fail = UIController.Instance.failPanel!;
         Assert.Empty(bed.Mobile.Banners);
@@ -140,6 +144,7 @@ public class AdWiringTests
     {
         GameObject? panel = null;
         using var bed = new AdsBed(build: s => panel = Panel(s));
+        bed.StartAds();
         for (int i = 0; i < 2; i++)
         {
             panel!.SetActive(true);
@@ -156,6 +161,7 @@ public class AdWiringTests
     {
         GameObject? panel = null;
         using var bed = new AdsBed(prefs: static () => PlayerPrefs.SetString(PrefKeys.ScenarioLargeBanner, "0"), build: s => panel = Panel(s));
+        bed.StartAds();
         bed.Manager.ShowTopBanner();
         panel!.SetActive(true);
         panel.SetActive(false);

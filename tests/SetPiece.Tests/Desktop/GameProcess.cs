@@ -1,33 +1,72 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace SetPiece.Tests.Desktop;
 
+/// <summary>A fact that needs the built game in a real window: skipped, saying why, where there is no X server to start.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (XServer.Missing() is { } why) Skip = why;
+    }
+}
+
+/// <summary>A theory that needs the built game in a real window (see <see cref="WindowFactAttribute"/>).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XServer.Missing() is { } why) Skip = why;
+    }
+}
+
+/// <summary>A fact that presses keys in the game's real window with xdotool: skipped, saying why, where either is missing.</summary>
+public sealed class KeysFactAttribute : FactAttribute
+{
+    public KeysFactAttribute()
+    {
+        if ((XServer.Missing() ?? (XServer.Xdotool == null ? "needs xdotool (apt-get install xdotool) to press keys in the window" : null)) is { } why) Skip = why;
+    }
+}
+
 /// <summary>
-/// A private X server for tests that run the real game in a window, started once per test class. Xvfb picks
-/// a free display itself and says which, so tests running beside other X servers never race for a number.
+/// An X server of the tests' own for the game's windows, one per test class. Xvfb picks a free display itself
+/// and says which, so tests running beside other X servers never race for a number. Where none can be started
+/// (see <see cref="Missing"/>) the window tests are skipped and <see cref="Display"/> is empty.
 /// </summary>
 public sealed class XServer : IDisposable
 {
+    private static readonly string? Xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
     private readonly Process? _server;
+
+    /// <summary>The xdotool that presses keys in the window, or null where it is not installed.</summary>
+    public static readonly string? Xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
     public XServer()
     {
-        string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (!OperatingSystem.IsLinux() || xvfb == null) return;
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -nolisten tcp -noreset -screen 0 640x480x24")
+        if (Missing() != null) return;
+        _server = Process.Start(new ProcessStartInfo(Xvfb!, "-displayfd 1 -nolisten tcp -noreset -screen 0 1280x720x24")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-        };
-        _server = Process.Start(start)!;
+        })!;
         _server.ErrorDataReceived += static (_, _) => { };
         _server.BeginErrorReadLine();
         Task<string?> line = _server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int number)) Display = ":" + number;
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
+            throw new InvalidOperationException("Xvfb did not say which display it opened");
+        Display = ":" + number;
     }
 
-    /// <summary>The display to open, or null where no X server could be started (no Xvfb installed).</summary>
-    public string? Display { get; }
+    /// <summary>The display to open; empty where no X server could be started.</summary>
+    public string Display { get; } = "";
+
+    /// <summary>Why no server can be started here, or null.</summary>
+    public static string? Missing() =>
+        !OperatingSystem.IsLinux() ? "needs Linux and Xvfb"
+        : Xvfb == null ? "needs Xvfb (apt-get install xvfb) to open the game's window"
+        : null;
 
     public void Dispose()
     {
@@ -38,56 +77,88 @@ public sealed class XServer : IDisposable
     }
 }
 
-/// <summary>The built game run as a process of its own, the way a player starts it.</summary>
-internal static class GameProcess
+/// <summary>The built game run as a process of its own, its output kept line by line, waited on by label, sent signals.</summary>
+internal sealed class GameProcess : IDisposable
 {
-    public sealed record Outcome(int ExitCode, string Output, string Errors);
+    public const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    /// <summary>Runs the game on <paramref name="display"/> with the arguments and extra environment, in <paramref name="folder"/>.</summary>
-    public static Outcome Run(string display, string folder, IReadOnlyDictionary<string, string> environment, params string[] args)
-    {
-        using Process game = Start(display, folder, environment, args);
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        Task<string> errors = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            game.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within 90 s: " + string.Join(' ', args));
-        }
-        return new Outcome(game.ExitCode, output.Result, errors.Result);
-    }
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
 
-    /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
-    public static Process Start(string display, string folder, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public GameProcess(string display, params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "SetPiece.Desktop.dll");
-        Assert.True(File.Exists(dll), dll);
-        var start = new ProcessStartInfo(Muxer())
-        {
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(dll);
+        string dir = AppContext.BaseDirectory;
+        string apphost = Path.Combine(dir, "SetPiece.Desktop");
+        var start = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(dir, "SetPiece.Desktop.dll") } };
         foreach (string a in args) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("SETPIECE_DATA_DIR");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        foreach ((string name, string value) in environment) start.Environment[name] = value;
-        return Process.Start(start)!;
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Keep(e.Data);
+        _process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
     }
 
-    /// <summary>A folder of its own under the temporary folder, for the data directory and whatever the game writes.</summary>
-    public static string NewFolder()
+    public int Id => _process.Id;
+
+    /// <summary>Everything printed so far, standard output and error together.</summary>
+    public string Output
     {
-        string folder = Path.Combine(Path.GetTempPath(), "setpiece-process-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
+        get { lock (_lines) return string.Join('\n', _lines); }
     }
 
-    // the dotnet that runs these tests runs the game too
-    private static string Muxer()
+    /// <summary>Waits until a printed line holds <paramref name="text"/>; fails naming <paramref name="step"/> and showing the output.</summary>
+    public void WaitForLine(string text, string step)
     {
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        var clock = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (!_lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+            {
+                if (_process.HasExited && !Monitor.Wait(_lines, 200)) Assert.Fail($"{step}: the game exited with {_process.ExitCode} first\n{string.Join('\n', _lines)}");
+                if (clock.Elapsed > Patience) Assert.Fail($"{step}: not within {Patience.TotalSeconds} s\n{string.Join('\n', _lines)}");
+                Monitor.Wait(_lines, 100);
+            }
+        }
     }
+
+    /// <summary>Waits for the process to end and returns its exit code; fails naming <paramref name="step"/>.</summary>
+    public int WaitForExit(string step)
+    {
+        if (!_process.WaitForExit(Patience)) Assert.Fail($"{step}: the game was still running after {Patience.TotalSeconds} s\n{Output}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line == null) return;
+        lock (_lines)
+        {
+            _lines.Add(line);
+            Monitor.PulseAll(_lines);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }

@@ -7,7 +7,7 @@ namespace SetPiece.Tests.Desktop;
 public class WindowStartTests : IClassFixture<XServer>
 {
     private static readonly Dictionary<string, string> NoEnvironment = new();
-    private readonly string? _display;
+    private readonly string _display;
 
     public WindowStartTests(XServer server) => _display = server.Display;
 
@@ -16,10 +16,10 @@ public class WindowStartTests : IClassFixture<XServer>
     [InlineData("9")]
     public void Start_UnknownScene_RefusedWithTheUsageBeforeAnyDisplayIsAsked(string scene)
     {
-        string folder = GameProcess.NewFolder();
+        string folder = GameRun.NewFolder();
 
         // no display at all: a scene checked only once the window is open would meet "no display:" first
-        GameProcess.Outcome run = GameProcess.Run("", folder, NoEnvironment, "--data-dir", Path.Combine(folder, "data"), "--scene", scene);
+        GameRun.Outcome run = GameRun.Run("", folder, NoEnvironment, "--data-dir", Path.Combine(folder, "data"), "--scene", scene);
 
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith($"SetPiece: --scene wants a build index or a name (0 Splash, 1 Menu, ", run.Errors);
@@ -28,16 +28,15 @@ public class WindowStartTests : IClassFixture<XServer>
         Directory.Delete(folder, recursive: true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("MESA_GL_VERSION_OVERRIDE", "2.1", "OpenGL 2.1")]
     [InlineData("MESA_GL_VERSION_OVERRIDE", "3.0", "OpenGL 3.0")]
     [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent", null)]
     public void Start_NoOpenGl33Context_OneLineSayingWhatWasFoundAndExit1(string variable, string value, string? found)
     {
-        if (_display == null) return;
-        string folder = GameProcess.NewFolder();
+        string folder = GameRun.NewFolder();
 
-        GameProcess.Outcome run = GameProcess.Run(_display, folder, new Dictionary<string, string> { [variable] = value },
+        GameRun.Outcome run = GameRun.Run(_display, folder, new Dictionary<string, string> { [variable] = value },
             "--data-dir", Path.Combine(folder, "data"), "--size", "320x240", "--frames", "2");
 
         Assert.Equal(1, run.ExitCode);
@@ -52,15 +51,14 @@ public class WindowStartTests : IClassFixture<XServer>
         Directory.Delete(folder, recursive: true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("3.3")]
     public void Start_OpenGl33OrMoreGranted_OpensTheWindowAndPlays(string version)
     {
-        if (_display == null) return;
-        string folder = GameProcess.NewFolder();
+        string folder = GameRun.NewFolder();
         string shot = Path.Combine(folder, "shot.png");
 
-        GameProcess.Outcome run = GameProcess.Run(_display, folder, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = version },
+        GameRun.Outcome run = GameRun.Run(_display, folder, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = version },
             "--data-dir", Path.Combine(folder, "data"), "--size", "320x240", "--frames", "2", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.Errors);
@@ -69,16 +67,15 @@ public class WindowStartTests : IClassFixture<XServer>
         Directory.Delete(folder, recursive: true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("x.jpg")]
     [InlineData("noext")]
     public void Screenshot_AnyFileName_IsWrittenAsAPng(string name)
     {
-        if (_display == null) return;
-        string folder = GameProcess.NewFolder();
+        string folder = GameRun.NewFolder();
         string shot = Path.Combine(folder, name);
 
-        GameProcess.Outcome run = GameProcess.Run(_display, folder, NoEnvironment,
+        GameRun.Outcome run = GameRun.Run(_display, folder, NoEnvironment,
             "--data-dir", Path.Combine(folder, "data"), "--size", "320x240", "--frames", "3", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
@@ -89,17 +86,16 @@ public class WindowStartTests : IClassFixture<XServer>
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
+    [WindowFact]
     public void Stats_WithAScreenshot_ThePictureShowsTheFiguresAtTheBottomCentre()
     {
-        if (_display == null) return;
-        string folder = GameProcess.NewFolder();
+        string folder = GameRun.NewFolder();
         uint[] Shot(string name, params string[] extra)
         {
             string shot = Path.Combine(folder, name);
             string[] args = new[] { "--data-dir", Path.Combine(folder, name + "-data"), "--size", "640x360", "--frames", "10", "--screenshot", shot,
                 "--seed", "3", "--ads", "off", "--scene", "Practice" }.Concat(extra).ToArray();
-            GameProcess.Outcome run = GameProcess.Run(_display, folder, NoEnvironment, args);
+            GameRun.Outcome run = GameRun.Run(_display, folder, NoEnvironment, args);
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
             Assert.Null(PngCheck.Read(shot, out int width, out int height, out uint[] pixels));
             Assert.Equal((640, 360), (width, height));
@@ -123,15 +119,14 @@ public class WindowStartTests : IClassFixture<XServer>
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
+    [KeysFact]
     public async Task F12_InTheWindow_WritesNoPictureIntoTheCurrentFolder()
     {
-        string? xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
-        if (_display == null || xdotool == null) return;
-        string folder = GameProcess.NewFolder();
+        string xdotool = XServer.Xdotool!;
+        string folder = GameRun.NewFolder();
         string data = Path.Combine(folder, "data");
 
-        using Process game = GameProcess.Start(_display, folder, NoEnvironment,
+        using Process game = GameRun.Start(_display, folder, NoEnvironment,
             "--data-dir", data, "--size", "320x240", "--frames", "75", "--fps", "30", "--ads", "off", "--scene", "Menu");
         Task<string> errors = game.StandardError.ReadToEndAsync();
         var output = new System.Text.StringBuilder();

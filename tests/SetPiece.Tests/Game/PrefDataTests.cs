@@ -107,21 +107,23 @@ public sealed class PrefDataTests : IDisposable
     {
         Set(property, value);
 
-        Assert.Equal(value, Get(property));
+        // a negative coin balance is stored as given but reads as none: nothing can be bought with it
+        int read = property == "Toatal_Coins" && value < 0 ? 0 : value;
+        Assert.Equal(read, Get(property));
         Assert.Equal(value, PlayerPrefs.GetInt(key));
     }
 
     [Fact]
     public void Property_AfterRestart_KeepsValue()
     {
-        Pref_Data.instance.Toatal_Coins = -40;
-        Pref_Data.instance.Unlock_Career_Levels = 4;
+        Pref_Data.instance.Toatal_Coins = 40;
+        Pref_Data.instance.Unlock_Career_Levels = -4;
         Assert.True(PlayerPrefs.Flush());
 
         PlayerPrefs.Use(new KeyValueStore(_dir));
 
-        Assert.Equal(-40, Pref_Data.instance.Toatal_Coins);
-        Assert.Equal(4, Pref_Data.instance.Unlock_Career_Levels);
+        Assert.Equal(40, Pref_Data.instance.Toatal_Coins);
+        Assert.Equal(-4, Pref_Data.instance.Unlock_Career_Levels);
     }
 
     [Fact]

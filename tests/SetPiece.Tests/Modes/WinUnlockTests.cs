@@ -88,4 +88,29 @@ public class WinUnlockTests
         }
         finally { DeleteDataDir(dir); }
     }
+
+    [Fact]
+    public void TrainingLevel4Won_WindowClosedDuringTheWinCutscene_TheCoinsAndTheOtherModesAreKept()
+    {
+        string dir = NewDataDir();
+        try
+        {
+            using (var bed = new LevelPlayBed(ModeId.Training, 3, store: new KeyValueStore(dir),
+                       prefs: () => Pref_Data.instance.Unlock_Trainging_Levels = 3))
+            {
+                bed.Play();
+                bed.Kick();
+                bed.StrikeInto(bed.LevelObject(Tags.Target));
+                Assert.True(bed.RunUntil(() => bed.Ui.IsWon, 6.0), "the level was never won");
+                // level 4 plays the 9 s cutscene before its panel: close 2 s into it
+                bed.RunUntil(() => false, 2.0);
+                Assert.False(bed.Ui.completePanel!.activeSelf);
+            }
+
+            var store = new KeyValueStore(dir);
+            Assert.Equal(100, store.GetInt(PrefKeys.Coins, 0));
+            Assert.Equal(1, store.GetInt(PrefKeys.TrainingModeCompleted, 0));
+        }
+        finally { DeleteDataDir(dir); }
+    }
 }

@@ -28,7 +28,7 @@ public class ShopLayoutTests
             bed.Click(bed.Shop.Cards[tab][s.Count - 1]);
             bed.Click(s.buyBtn!);
             Assert.True(ShopBed.Shown(bed.Shop.Messages[tab]));
-            AssertFits(bed, width, height, tab, s, "locked");
+            AssertFits(bed, width, height, tab, s, "locked", lastingMessage: tab != ShopPanels.TeamsTab);
         }
     }
 
@@ -55,7 +55,8 @@ public class ShopLayoutTests
         Assert.True(card.xMax <= 540.5f && card.yMin >= -0.5f, "card 7 at " + card);
     }
 
-    private static void AssertFits(ShopBed bed, int width, int height, int tab, ShopSelection s, string what)
+    /// <param name="lastingMessage">the "not enough coins" message is up to stay, so it must hide nothing either</param>
+    private static void AssertFits(ShopBed bed, int width, int height, int tab, ShopSelection s, string what, bool lastingMessage = false)
     {
         int seen = 0;
         foreach (Graphic g in bed.Shop.Host.GetComponentsInChildren<Graphic>())
@@ -72,6 +73,7 @@ public class ShopLayoutTests
         parts.AddRange(bed.Shop.Tabs);
         foreach (Component? c in new Component?[] { s.buyBtn, s.playBtn, s.unlockFreeBtn, s.Price?.transform })
             if (c != null && c.gameObject.activeInHierarchy) parts.Add(c);
+        if (lastingMessage) parts.Add(bed.Shop.Messages[tab].transform);
         ScreenAsserts.Apart(parts.ToArray());
     }
 

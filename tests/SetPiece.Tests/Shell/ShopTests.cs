@@ -86,6 +86,73 @@ public class ShopTests
     }
 
     [Theory]
+    [InlineData(Teams)]
+    [InlineData(Balls)]
+    [InlineData(Pitches)]
+    public void Tab_Pressed_PlaysTheButtonCueAsEveryButtonDoes(int tab)
+    {
+        using var bed = new ShopBed();
+        AudioSource effects = SetPiece.Audio.VolumeManager.Instance!._effectsSource!;
+        bed.Run(60);
+        Assert.False(effects.isPlaying);
+
+        bed.Open(tab);
+
+        Assert.True(effects.isPlaying);
+    }
+
+    public enum Then { LooksAtAnotherItem, SwitchesPanels, UnlocksItThroughAnAdvert }
+
+    [Theory]
+    [InlineData(Balls, Then.LooksAtAnotherItem)]
+    [InlineData(Pitches, Then.LooksAtAnotherItem)]
+    [InlineData(Balls, Then.SwitchesPanels)]
+    [InlineData(Pitches, Then.UnlocksItThroughAnAdvert)]
+    public void NotEnoughCoins_BallAndPitchPanels_StaysShownUntilThePlayerMovesOn(int tab, Then then)
+    {
+        using var bed = new ShopBed(() => Pref_Data.instance.Toatal_Coins = 10);
+        AdHooks.ShowRewarded = static () => { };
+        AdHooks.VideoAdsReady = true;
+        bed.Open(tab);
+        ShopSelection s = bed.Shop.Selection(tab);
+        var message = (RectTransform)bed.Shop.Messages[tab].transform;
+        System.Numerics.Vector2 home = message.anchoredPosition;
+        bed.Click(bed.Shop.Cards[tab][3]);
+        bed.Click(s.buyBtn!);
+
+        bed.RunSeconds(3f);
+        Assert.True(ShopBed.Shown(message));
+        // the shake is over; the message rests where it belongs
+        Assert.Equal(home, message.anchoredPosition);
+
+        switch (then)
+        {
+            case Then.LooksAtAnotherItem: bed.Click(bed.Shop.Cards[tab][2]); break;
+            case Then.SwitchesPanels: bed.Open(Teams); bed.Open(tab); break;
+            default: bed.Click(s.unlockFreeBtn!); break;
+        }
+
+        Assert.False(ShopBed.Shown(message));
+        Assert.Equal(10, ShopBed.Coins);
+    }
+
+    [Theory]
+    [InlineData(Teams)]
+    [InlineData(Balls)]
+    [InlineData(Pitches)]
+    public void PriceText_PanelOpened_IsNotSetUntilAnItemIsChosen(int tab)
+    {
+        using var bed = new ShopBed();
+        bed.Open(tab);
+        ShopSelection s = bed.Shop.Selection(tab);
+        Assert.Equal("", s.priceText!.text);
+
+        bed.Click(bed.Shop.Cards[tab][3]);
+
+        Assert.Equal(s.PriceOf(3).ToString(System.Globalization.CultureInfo.InvariantCulture), s.priceText.text);
+    }
+
+    [Theory]
     [InlineData(Teams, 4)]
     [InlineData(Balls, 3)]
     [InlineData(Pitches, 2)]

@@ -35,6 +35,9 @@ public sealed partial class AdPresenter
             return;
         }
         _screen = PixelCanvas("House advert", ScreenOrder);
+        // the advert takes all input while it is up; Esc closes it once it may be closed
+        _closeAction ??= CloseAdvert;
+        _screen.gameObject.AddComponent<ModalLayer>().onCancel = _closeAction;
         // the backdrop takes every press, so nothing beneath the advert is reached
         UIFactory.Panel(_screen, Backdrop, "Backdrop");
         _card = UIFactory.Rounded(_screen, CardFace, 14f, "Card");
@@ -73,7 +76,6 @@ public sealed partial class AdPresenter
         _countdownPill = UIFactory.Rounded(_card, Track, 10f, "Countdown");
         _countdown = UIFactory.Text(_countdownPill, "Close in 5", 24, TextAnchor.MiddleCenter, "Label").Stretched();
         _countdown.fontStyle = FontStyle.Bold;
-        _closeAction ??= CloseAdvert;
         _close = UIFactory.Button(_card, "Close  X", _closeAction, "Close");
         _closeLabel = _close.GetComponentInChildren<Text>()!;
         _screenW = -1;

@@ -104,8 +104,8 @@ public sealed partial class AdPresenter
         }
     }
 
-    /// <summary>A frame under a full-screen advert: its countdown, its progress and its reward run on real time; Esc closes it once it may.</summary>
-    internal void RunCovered(float realSeconds, InputState input)
+    /// <summary>A frame under a full-screen advert: its countdown, its progress and its reward run on real time.</summary>
+    internal void RunCovered(float realSeconds)
     {
         if (_showing == null) return;
         _shownFor += Math.Max(0f, realSeconds);
@@ -135,7 +135,6 @@ public sealed partial class AdPresenter
                 _showing.OnRewardEarned();
             }
         }
-        if (_closable && input.KeyPressed[(int)KeyCode.Escape]) Close();
     }
 
     /// <summary>A frame the world runs: banners follow the window's size.</summary>
