@@ -302,7 +302,7 @@ public sealed partial class DesktopOptions
         ScreenshotPath = ScreenshotPath,
         FixedStep = ScreenshotPath != null,
         Stats = Stats,
-        Icons = Startup.WindowIcons(),
+        Icons = Startup.WindowIcons,
     };
 
     /// <summary>The offline networks' settings with this command line's overrides on top of <paramref name="build"/>.</summary>

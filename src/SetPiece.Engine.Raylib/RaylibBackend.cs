@@ -71,6 +71,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return false;
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // painting the icon takes a few milliseconds: done beside opening the window, which takes longer
+        Task<IReadOnlyList<RgbaPicture>>? icons = _options.Icons is { } paint ? Task.Run(paint) : null;
         ConfigFlags flags = 0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -92,7 +94,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_options.Msaa == null && msaa && RendererProbe.IsSoftware(renderer))
             Log.Info("Renderer: the pictures are drawn in software; --no-msaa makes each frame about twice as fast");
         if (Gl.GetVersion() < GlVersion.OpenGl33) Log.Warning($"OpenGL {Gl.GetVersion()} found; 3.3 is needed for lighting");
-        PictureFiles.SetWindowIcons(_options.Icons);
+        SetIcons(icons);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 240);
         Rl.SetTargetFPS(Math.Max(0, _options.FrameCap));
@@ -174,6 +176,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     public void Dispose() => Close();
+
+    private static void SetIcons(Task<IReadOnlyList<RgbaPicture>>? icons)
+    {
+        if (icons == null) return;
+        try { PictureFiles.SetWindowIcons(icons.GetAwaiter().GetResult()); }
+        catch (Exception e) { Log.Warning("The window keeps the default icon: " + e.Message); }
+    }
 
     private bool TryInit(ConfigFlags flags)
     {

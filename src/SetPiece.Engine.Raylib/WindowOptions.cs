@@ -9,8 +9,11 @@ public sealed class WindowOptions
 
     public string Title { get; set; } = "SetPiece";
 
-    /// <summary>The window's icon in one or more sizes; none leaves the window library's default.</summary>
-    public IReadOnlyList<RgbaPicture> Icons { get; set; } = Array.Empty<RgbaPicture>();
+    /// <summary>
+    /// Paints the window's icon in one or more sizes; called on a worker while the window opens, the icon set once the
+    /// window is there. Null leaves the window library's default.
+    /// </summary>
+    public Func<IReadOnlyList<RgbaPicture>>? Icons { get; set; }
 
     public bool VSync { get; set; } = true;
 

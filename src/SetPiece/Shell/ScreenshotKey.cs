@@ -36,7 +36,8 @@ public sealed class ScreenshotKey : Behaviour
     public override void Update()
     {
         if (_waiting && Screenshot.Status != CaptureStatus.Pending) Report();
-        if (!Input.GetKeyDown(KeyCode.F12) || _waiting) return;
+        // a form, a question or a panel on top takes the game's keys, not this one: they are worth a picture too
+        if (!Input.GetWindowKeyDown(KeyCode.F12) || _waiting) return;
         string folder = Folder ?? Screenshot.DefaultFolder;
         if (folder.Length == 0)
         {

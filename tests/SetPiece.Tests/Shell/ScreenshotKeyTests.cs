@@ -95,6 +95,24 @@ public sealed class ScreenshotKeyTests : IDisposable
     }
 
     [Fact]
+    public void F12_WhileAModalScreenTakesTheKeys_StillSaves()
+    {
+        // what every form, question and dimming panel puts on its root
+        GameObject form = SceneManager.GetActiveScene().CreateObject("A modal form");
+        form.AddComponent<ModalLayer>();
+        _host.RunFrames(2, Frame);
+
+        _backend.TapKey(KeyCode.F12);
+        _host.RunFrames(1, Frame);
+        // the game's own keys are taken by the form
+        Assert.False(Input.GetKeyDown(KeyCode.F12));
+        _host.RunFrames(1, Frame);
+
+        Assert.Single(_captures);
+        Assert.Equal("Screenshot saved", Key.Toast!.Title);
+    }
+
+    [Fact]
     public void F12_AfterASceneChange_StillSaves()
     {
         SceneManager.LoadScene(DuelScene.BuildIndex);
