@@ -38,6 +38,13 @@ public sealed partial class DesktopOptions
           --screenshot FILE      save the last frame as a PNG and exit (30 frames unless --frames)
           --check-png FILE W H   check that FILE is a W x H picture that is not blank, then exit
           --check-levels         play every level headless to prove it can be won and lost; exit 1 if one cannot
+                                 (with --mode, only that mode's levels; with --level too, only that level)
+          --level-report         the difficulty report: every level played by the human-error model, with a
+                                 straight kick at the middle and random kicks beside it (no window; with --mode
+                                 and --level as for --check-levels)
+          --attempts N           with --level-report: attempts a level (default 100)
+          --model NAME           with --level-report: careful, moderate (default), rough or exact
+          --jobs N               with --level-report: worker processes at once (default: cores less one)
           --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels into DIR, then exit
           --version              print the version and the commit the game was built from
           --help                 show this text
@@ -130,6 +137,21 @@ public sealed partial class DesktopOptions
 
     /// <summary>Play every level headless to prove it can be won and lost, then exit.</summary>
     public bool CheckLevels { get; private set; }
+
+    /// <summary>Print the difficulty report, then exit.</summary>
+    public bool LevelReport { get; private set; }
+
+    /// <summary>--attempts: attempts a level in the difficulty report.</summary>
+    public int ReportAttempts { get; private set; } = SetPiece.Levels.LevelReport.DefaultAttempts;
+
+    /// <summary>--model: the human-error model of the difficulty report.</summary>
+    public SetPiece.Levels.HumanErrorModel ReportModel { get; private set; } = SetPiece.Levels.HumanErrorModel.Moderate;
+
+    /// <summary>--jobs: worker processes the report runs at once.</summary>
+    public int ReportJobs { get; private set; } = Math.Max(1, Environment.ProcessorCount - 1);
+
+    /// <summary>--report-worker: this process measures the one level named by --mode and --level and prints its row.</summary>
+    public bool ReportWorker { get; private set; }
 
     /// <summary>Parses the arguments; false with a one-line reason for anything unknown, missing or out of range.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string error)
@@ -249,6 +271,29 @@ public sealed partial class DesktopOptions
                     break;
                 case "--check-levels":
                     options.CheckLevels = true;
+                    break;
+                case "--level-report":
+                    options.LevelReport = true;
+                    break;
+                case "--report-worker":
+                    options.ReportWorker = true;
+                    break;
+                case "--attempts":
+                    if (!Number(tokens, ref i, a, 1, 100_000, out int attempts, ref error)) return false;
+                    options.ReportAttempts = attempts;
+                    break;
+                case "--jobs":
+                    if (!Number(tokens, ref i, a, 1, 256, out int jobs, ref error)) return false;
+                    options.ReportJobs = jobs;
+                    break;
+                case "--model":
+                    if (!Value(tokens, ref i, a, out string model, ref error)) return false;
+                    if (SetPiece.Levels.HumanErrorModel.Named(model) is not { } named)
+                    {
+                        error = $"--model wants careful, moderate, rough or exact, not {Quote(model)}";
+                        return false;
+                    }
+                    options.ReportModel = named;
                     break;
                 case "--check-png":
                     if (!Value(tokens, ref i, a, out string png, ref error)) return false;

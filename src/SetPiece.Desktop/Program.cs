@@ -13,6 +13,7 @@ if (options.Version) { Console.WriteLine(Startup.VersionLine()); return 0; }
 if (options.WriteIconDir != null) return Startup.WriteIcons(options);
 if (options.CheckPngPath != null) return Startup.CheckPng(options);
 if (options.CheckLevels) return Startup.CheckLevels(options);
+if (options.LevelReport) return LevelReportRun.Run(options);
 if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
 
 // from here a termination signal closes the game as the window's close button does, saving the progress

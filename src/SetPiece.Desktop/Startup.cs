@@ -149,7 +149,7 @@ internal static class Startup
     {
         Log.ConsoleEnabled = false;
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
-        bool ok = SetPiece.Levels.LevelCheck.RunAll(Console.WriteLine);
+        bool ok = SetPiece.Levels.LevelCheck.RunAll(Console.WriteLine, options.Mode is int m ? (SetPiece.Levels.LevelMode)m : null, options.LevelIndex);
         return ok ? 0 : 1;
     }
 

@@ -21,6 +21,9 @@ public class InlineValueTests
     [InlineData(new[] { "--ads=off" }, new[] { "--ads", "off" })]
     [InlineData(new[] { "--ads=fill=0.5,latency=2" }, new[] { "--ads", "fill=0.5,latency=2" })]
     [InlineData(new[] { "--write-icon=/tmp/icons" }, new[] { "--write-icon", "/tmp/icons" })]
+    [InlineData(new[] { "--level-report", "--attempts=20" }, new[] { "--level-report", "--attempts", "20" })]
+    [InlineData(new[] { "--level-report", "--model=rough" }, new[] { "--level-report", "--model", "rough" })]
+    [InlineData(new[] { "--level-report", "--jobs=3" }, new[] { "--level-report", "--jobs", "3" })]
     // a value given with '=' may start with dashes: it cannot be taken for the next option
     [InlineData(new[] { "--data-dir=--odd" }, null)]
     public void Option_WithEquals_SameAsTheValueAsTheNextWord(string[] inline, string[]? spaced)
@@ -46,6 +49,9 @@ public class InlineValueTests
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value, not an empty one")]
     [InlineData(new[] { "--fps=fast" }, "--fps wants a whole number from 0 to 1000, not 'fast'")]
     [InlineData(new[] { "--check-png=a.png", "30" }, "--check-png needs a value")]
+    [InlineData(new[] { "--model=sloppy" }, "--model wants careful, moderate, rough or exact, not 'sloppy'")]
+    [InlineData(new[] { "--model=abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyz" },
+        "--model wants careful, moderate, rough or exact, not 'abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijkl…' (78 characters)")]
     [InlineData(new[] { "--bogus=1" }, "unknown argument '--bogus'")]
     [InlineData(new[] { "--=1" }, "unknown argument '--=1'")]
     public void Option_WithEqualsWrong_RefusedWithOneLine(string[] args, string error)

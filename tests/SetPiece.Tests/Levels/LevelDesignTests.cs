@@ -49,6 +49,27 @@ public class LevelDesignTests
         }
     }
 
+    // the same four corners on every level taught nothing new: the target points move about from level to level
+    [Fact]
+    public void ShippedKickOff_TargetLayouts_DifferFromLevelToLevel()
+    {
+        LevelData[] levels = LevelsOf(LevelMode.KickOff);
+        var layouts = new HashSet<string>();
+        string previous = "";
+        foreach (LevelData level in levels)
+        {
+            var points = new List<string>();
+            foreach (LevelObject o in level.Objects)
+                if (o.Tag == LevelTags.TargetPoint) points.Add(FormattableString.Invariant($"{o.Position.X:0.0},{o.Position.Y:0.0}"));
+            points.Sort(StringComparer.Ordinal);
+            string layout = string.Join(" ", points);
+            Assert.NotEqual(previous, layout);
+            previous = layout;
+            layouts.Add(layout);
+        }
+        Assert.True(layouts.Count >= 12, $"only {layouts.Count} different layouts in 15 levels");
+    }
+
     [Fact]
     public void HarderAspects_SameLevel_FindsNothingNew()
     {

@@ -10,7 +10,7 @@ namespace SetPiece.Tests.Modes;
 /// </summary>
 public class KickOffLifeTriggerTests
 {
-    // Kick Off level 2: four lives, two target points to hit, the spot at (0, -20)
+    // Kick Off level 2: five lives, two target points to hit, the spot at (0, -20)
     private const int Level = 1;
     private static readonly Vector3 Spot = new(0f, 0f, -20f);
 
@@ -18,9 +18,9 @@ public class KickOffLifeTriggerTests
     {
         var bed = new LevelPlayBed(ModeId.KickOff, Level);
         bed.Play();
-        Assert.Equal(4, bed.Life);
+        Assert.Equal(5, bed.Life);
         bed.Kick();
-        Assert.True(bed.RunUntil(() => bed.Life == 3, 1.0), "the kick cost no life");
+        Assert.True(bed.RunUntil(() => bed.Life == 4, 1.0), "the kick cost no life");
         return bed;
     }
 
@@ -45,7 +45,7 @@ public class KickOffLifeTriggerTests
         RollBackThroughTheSpot(bed);
 
         Assert.True(Time.time - left < 2.5f);
-        Assert.Equal(3, bed.Life);
+        Assert.Equal(4, bed.Life);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class KickOffLifeTriggerTests
         RollBackThroughTheSpot(bed);
 
         // the hit's own life came back after 0.5 s; the ball's way back through the spot cost nothing
-        Assert.Equal(3, bed.Life);
+        Assert.Equal(4, bed.Life);
         Assert.False(bed.Ui.IsWon);
     }
 
@@ -74,9 +74,9 @@ public class KickOffLifeTriggerTests
         int turns = bed.Turns;
         // the hit gives a quick verdict: the next ball comes 1.5 s after it
         Assert.True(bed.RunUntil(() => bed.Turns > turns, 2.2), "no next turn within 2.2 s of the hit");
-        Assert.Equal(3, bed.Life);
+        Assert.Equal(4, bed.Life);
 
         bed.Kick();
-        Assert.True(bed.RunUntil(() => bed.Life == 2, 1.0), "the second kick cost no life");
+        Assert.True(bed.RunUntil(() => bed.Life == 3, 1.0), "the second kick cost no life");
     }
 }

@@ -76,8 +76,8 @@ public class WinHoldsTests
                 bed.StrikeInto(bed.LevelObject(Tags.Goal));
                 break;
             default:
-                // the level wants two saves: the keeper stops two of the computer's kicks
-                for (int save = 1; save <= 2; save++)
+                // the level wants three saves: the keeper stops three of the computer's kicks
+                for (int save = 1; save <= 3; save++)
                 {
                     int kicks = bed.Kicks;
                     Assert.True(bed.RunUntil(() => bed.Kicks > kicks, 10.0), "the computer took no kick");
