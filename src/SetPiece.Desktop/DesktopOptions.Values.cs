@@ -21,15 +21,7 @@ public sealed partial class DesktopOptions
     /// A value as an error line shows it: quoted, cut to its first 64 characters and on one line, so a pasted
     /// file or a runaway script cannot flood the terminal and the log.
     /// </summary>
-    internal static string Quote(string text)
-    {
-        const int Shown = 64;
-        var shown = new System.Text.StringBuilder(Math.Min(text.Length, Shown) + 2).Append('\'');
-        for (int i = 0; i < text.Length && i < Shown; i++) shown.Append(char.IsControl(text[i]) ? '?' : text[i]);
-        shown.Append('\'');
-        if (text.Length > Shown) shown.Insert(Shown + 1, '…').Append($" ({text.Length} characters)");
-        return shown.ToString();
-    }
+    internal static string Quote(string text) => LogText.Quote(text, 64);
 
     private static bool Fraction(string text, double min, double max, out double value) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)

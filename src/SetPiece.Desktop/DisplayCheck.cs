@@ -82,7 +82,7 @@ internal static class DisplayCheck
         }
     }
 
-    private static string Shorten(string text) => text.Length <= 64 ? text : text[..64] + "…";
+    private static string Shorten(string text) => LogText.Excerpt(text, 64);
 
     [DllImport("libX11.so.6")]
     internal static extern IntPtr XOpenDisplay(string? name);

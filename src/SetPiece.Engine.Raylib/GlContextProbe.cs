@@ -200,7 +200,7 @@ internal static unsafe class GlContextProbe
         return text.Length > 0 ? text : "X error " + code.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string Short(string text) => text.Length <= 32 ? text : text[..32] + "…";
+    private static string Short(string text) => LogText.Excerpt(text, 32);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnXError(IntPtr display, IntPtr errorEvent)

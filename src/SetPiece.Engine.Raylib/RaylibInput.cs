@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using PadButton = SetPiece.Engine.Input.GamepadButton;
+using RlPad = Raylib_cs.GamepadButton;
 
 namespace SetPiece.Engine.Raylib;
 
@@ -49,9 +51,76 @@ internal static class RaylibInput
         }
         GlfwEventHooks.Clear();
 
+        SampleGamepads(state);
+
         int touches = Rl.GetTouchPointCount();
         if (touches > 1) SampleTouches(state, Math.Min(touches, InputState.MaxTouches), screenHeight);
         else state.TouchFromPrimaryButton();
+    }
+
+    private const int MaxGamepads = 4;
+
+    private static readonly RlPad[] PadButtons = BuildPadMap();
+    private static readonly bool[] PadWas = new bool[MaxGamepads];
+
+    /// <summary>
+    /// Every connected gamepad counts as one: a button is down while it is down on any of them, and the stick is the
+    /// one pushed furthest. The window library looks for pads at every poll, so one plugged in while the game runs
+    /// is read from its first frame on.
+    /// </summary>
+    /// <remarks>
+    /// NOTE: the window library polls a pad's state once a frame, keeping no events: a press and release that both
+    /// fall between two frames leave no trace, unlike a key's or a mouse button's.
+    /// </remarks>
+    private static void SampleGamepads(InputState state)
+    {
+        int count = 0;
+        var stick = System.Numerics.Vector2.Zero;
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            bool there = Rl.IsGamepadAvailable(pad);
+            // the name is asked only when a pad comes, not every frame
+            if (there && !PadWas[pad]) state.GamepadName = Rl.GetGamepadName_(pad);
+            PadWas[pad] = there;
+            if (!there) continue;
+            count++;
+            var s = new System.Numerics.Vector2(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (s.LengthSquared() > stick.LengthSquared()) stick = s;
+        }
+        state.GamepadCount = count;
+        state.LeftStick = System.Numerics.Vector2.Clamp(stick, -System.Numerics.Vector2.One, System.Numerics.Vector2.One);
+        for (int b = 1; b < PadButtons.Length; b++)
+        {
+            bool down = false, pressed = false, released = false;
+            for (int pad = 0; pad < MaxGamepads && count > 0; pad++)
+            {
+                if (!PadWas[pad]) continue;
+                down |= Rl.IsGamepadButtonDown(pad, PadButtons[b]);
+                pressed |= Rl.IsGamepadButtonPressed(pad, PadButtons[b]);
+                released |= Rl.IsGamepadButtonReleased(pad, PadButtons[b]);
+            }
+            state.ReportGamepadButton((PadButton)b, down, pressed, released);
+        }
+    }
+
+    private static RlPad[] BuildPadMap()
+    {
+        var map = new RlPad[(int)PadButton.Count];
+        map[(int)PadButton.A] = RlPad.RightFaceDown;
+        map[(int)PadButton.B] = RlPad.RightFaceRight;
+        map[(int)PadButton.X] = RlPad.RightFaceLeft;
+        map[(int)PadButton.Y] = RlPad.RightFaceUp;
+        map[(int)PadButton.Start] = RlPad.MiddleRight;
+        map[(int)PadButton.Back] = RlPad.MiddleLeft;
+        map[(int)PadButton.LeftShoulder] = RlPad.LeftTrigger1;
+        map[(int)PadButton.RightShoulder] = RlPad.RightTrigger1;
+        map[(int)PadButton.DpadUp] = RlPad.LeftFaceUp;
+        map[(int)PadButton.DpadDown] = RlPad.LeftFaceDown;
+        map[(int)PadButton.DpadLeft] = RlPad.LeftFaceLeft;
+        map[(int)PadButton.DpadRight] = RlPad.LeftFaceRight;
+        map[(int)PadButton.LeftStick] = RlPad.LeftThumb;
+        map[(int)PadButton.RightStick] = RlPad.RightThumb;
+        return map;
     }
 
     private static void SampleTouches(InputState state, int count, int screenHeight)

@@ -26,6 +26,11 @@ public static class Log
     /// <summary>An info line given as characters: written without making a string unless someone listens to <see cref="Written"/>.</summary>
     public static void Info(ReadOnlySpan<char> message)
     {
+        if (LogText.NeedsEscapeForLog(message))
+        {
+            Write(LogLevel.Info, message.ToString());
+            return;
+        }
         lock (Gate)
         {
             if (ConsoleEnabled)
@@ -114,6 +119,8 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
+        // the last guard for outside text: no line written can clear, recolour or forge a line of the log's reader
+        message = LogText.ForLog(message);
         string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
         lock (Gate)
         {

@@ -29,6 +29,7 @@ internal sealed partial class World
     /// <summary>The calendar clock <see cref="WallClock"/> reads; the machine's unless replaced.</summary>
     public IWallClock WallTime = SystemClock.Instance;
     public readonly InputState Input = new();
+    public readonly VirtualPointer VirtualPointer = new();
     public readonly ScreenState Screen = new();
     public readonly AppState App = new();
     public readonly SetPiece.Engine.Services.AdServiceState Ads = new();

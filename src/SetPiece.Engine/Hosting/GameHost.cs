@@ -114,8 +114,9 @@ public sealed class GameHost : IDisposable
         clock.ScaledClock += scaled;
         clock.Time = (float)clock.ScaledClock;
 
-        Backend.SampleInput(world.Input);
+        SampleInput(world);
         DemoInput.Apply(world.Input);
+        world.VirtualPointer.Apply(world.Input);
         world.MainThread.Drain();
         world.Presenter.Advance(real);
         world.Presenter.RunOpen();
@@ -169,7 +170,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void TickCovered(World world, float real)
     {
-        Backend.SampleInput(world.Input);
+        SampleInput(world);
         world.Presenter.Advance(real);
         world.Presenter.RunCovered(real);
         // a game that plays by itself closes its adverts as soon as they may be closed
@@ -180,6 +181,19 @@ public sealed class GameHost : IDisposable
         _frame.Render(withScene: !world.Presenter.Covers);
         PlayerPrefs.Tick(real);
         world.Faults.EndFrame();
+    }
+
+    private int _gamepads;
+
+    private void SampleInput(World world)
+    {
+        InputState input = world.Input;
+        Backend.SampleInput(input);
+        input.NoteDevice();
+        if (input.GamepadCount == _gamepads) return;
+        if (input.GamepadCount > _gamepads) Log.Info($"Gamepad connected: {input.GamepadName} ({input.GamepadCount} connected)");
+        else Log.Info($"Gamepad disconnected ({input.GamepadCount} connected)");
+        _gamepads = input.GamepadCount;
     }
 
     // an advert over the app and a window without focus both send the app to the background, once

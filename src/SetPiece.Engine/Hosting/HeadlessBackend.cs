@@ -84,6 +84,27 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Next frame: the wheel turned by <paramref name="delta"/>.</summary>
     public HeadlessBackend Scroll(Vector2 delta) { _script.Scroll(delta); return this; }
 
+    /// <summary>Next frame: the key goes down and stays down until <see cref="LiftKey"/>.</summary>
+    public HeadlessBackend HoldKey(KeyCode key) { _script.HoldKey(key); return this; }
+
+    /// <summary>Next frame: a key held by <see cref="HoldKey"/> comes up.</summary>
+    public HeadlessBackend LiftKey(KeyCode key) { _script.LiftKey(key); return this; }
+
+    /// <summary>From the next frame on, this many gamepads are connected (0 unplugs them all).</summary>
+    public HeadlessBackend SetGamepads(int count) { _script.SetGamepads(count); return this; }
+
+    /// <summary>Next frame: the gamepad button goes down and stays down until <see cref="PadUp"/>.</summary>
+    public HeadlessBackend PadDown(GamepadButton button) { _script.PadDown(button); return this; }
+
+    /// <summary>Next frame: the gamepad button comes up.</summary>
+    public HeadlessBackend PadUp(GamepadButton button) { _script.PadUp(button); return this; }
+
+    /// <summary>Next frame: the gamepad button was pressed and released between two polls.</summary>
+    public HeadlessBackend PadTap(GamepadButton button) { _script.PadTap(button); return this; }
+
+    /// <summary>From the next frame on, the left stick stands at <paramref name="stick"/> (x right, y up).</summary>
+    public HeadlessBackend Stick(Vector2 stick) { _script.Stick(stick); return this; }
+
     public void ClearScript() => _script.Clear();
 
     public void SampleInput(InputState state)
@@ -91,6 +112,7 @@ public sealed class HeadlessBackend : IBackend
         state.ClearEdges();
         for (int k = 0; k < state.KeyHeld.Length; k++)
         {
+            if (_script.IsKeyHeld((KeyCode)k)) continue;
             if (state.KeyHeld[k]) state.KeyReleased[k] = true;
             state.KeyHeld[k] = false;
         }

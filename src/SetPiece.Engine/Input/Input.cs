@@ -59,5 +59,26 @@ public static class Input
         }
     }
 
+    /// <summary>A gamepad button is held (any connected pad).</summary>
+    public static bool GetGamepadButton(GamepadButton button) => State.PadHeld[(int)button] && !Taken;
+
+    /// <summary>A gamepad button went down this frame.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.PadPressed[(int)button] && !Taken;
+
+    /// <summary>A gamepad button came up this frame.</summary>
+    public static bool GetGamepadButtonUp(GamepadButton button) => State.PadReleased[(int)button] && !Taken;
+
+    /// <summary>The left stick, each axis −1..1, x right and y up; zero while a modal screen takes input.</summary>
+    public static Vector2 gamepadLeftStick => Taken ? Vector2.Zero : State.LeftStick;
+
+    /// <summary>Gamepads connected now.</summary>
+    public static int gamepadCount => State.GamepadCount;
+
+    /// <summary>The device the player used last: a mouse or touch, the keyboard or a gamepad.</summary>
+    public static InputDevice lastDevice => State.LastDevice;
+
+    /// <summary>The pointer game code may drive in place of the mouse (a kick made with keys).</summary>
+    public static VirtualPointer virtualPointer => World.Current.VirtualPointer;
+
     private static bool Valid(int button) => button >= 0 && button < InputState.ButtonCount;
 }

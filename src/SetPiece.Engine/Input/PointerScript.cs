@@ -8,6 +8,8 @@ namespace SetPiece.Engine.Input;
 /// </summary>
 public sealed class PointerScript
 {
+    private enum Extra : byte { None, HoldKey, LiftKey, PadDown, PadUp, PadTap, Stick, Pads }
+
     private readonly struct Step
     {
         public Step(Vector2? position, bool? held, int touches, KeyCode key, bool whole = false, Vector2 scroll = default)
@@ -19,6 +21,22 @@ public sealed class PointerScript
             Whole = whole;
             Scroll = scroll;
         }
+
+        public Step(Extra extra, KeyCode key = KeyCode.None, GamepadButton pad = GamepadButton.None, Vector2 stick = default, int pads = 0)
+            : this(null, null, -1, KeyCode.None)
+        {
+            Kind = extra;
+            HeldKey = key;
+            Pad = pad;
+            Stick = stick;
+            Pads = pads;
+        }
+
+        public Extra Kind { get; }
+        public KeyCode HeldKey { get; }
+        public GamepadButton Pad { get; }
+        public Vector2 Stick { get; }
+        public int Pads { get; }
 
         public Vector2? Position { get; }
         public bool? Held { get; }
@@ -36,6 +54,16 @@ public sealed class PointerScript
     private Vector2 _position;
     private bool _held;
     private int _touchCount;
+    private readonly bool[] _keysHeld = new bool[(int)KeyCode.Count];
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padTapped = new bool[(int)GamepadButton.Count];
+    private Vector2 _stick;
+    private int _pads;
+    // the script owns the gamepad once it has said anything about it; before that the real pads show through
+    private bool _ownsPads;
+
+    /// <summary>Whether a key held by <see cref="HoldKey"/> is still down.</summary>
+    public bool IsKeyHeld(KeyCode key) => _keysHeld[(int)key];
 
     /// <summary>Steps not yet played.</summary>
     public int Pending => _steps.Count;
@@ -129,7 +157,107 @@ public sealed class PointerScript
         return this;
     }
 
+    /// <summary>Next frame: the key goes down and stays down until <see cref="LiftKey"/>.</summary>
+    public PointerScript HoldKey(KeyCode key)
+    {
+        _steps.Enqueue(new Step(Extra.HoldKey, key));
+        return this;
+    }
+
+    /// <summary>Next frame: a key held by <see cref="HoldKey"/> comes up.</summary>
+    public PointerScript LiftKey(KeyCode key)
+    {
+        _steps.Enqueue(new Step(Extra.LiftKey, key));
+        return this;
+    }
+
+    /// <summary>From the next frame on, this many gamepads are connected (0 unplugs them all).</summary>
+    public PointerScript SetGamepads(int count)
+    {
+        _steps.Enqueue(new Step(Extra.Pads, pads: Math.Max(0, count)));
+        return this;
+    }
+
+    /// <summary>Next frame: the gamepad button goes down and stays down until <see cref="PadUp"/>.</summary>
+    public PointerScript PadDown(GamepadButton button)
+    {
+        _steps.Enqueue(new Step(Extra.PadDown, pad: button));
+        return this;
+    }
+
+    /// <summary>Next frame: the gamepad button comes up.</summary>
+    public PointerScript PadUp(GamepadButton button)
+    {
+        _steps.Enqueue(new Step(Extra.PadUp, pad: button));
+        return this;
+    }
+
+    /// <summary>Next frame: the gamepad button was pressed and released between two polls.</summary>
+    public PointerScript PadTap(GamepadButton button)
+    {
+        _steps.Enqueue(new Step(Extra.PadTap, pad: button));
+        return this;
+    }
+
+    /// <summary>From the next frame on, the left stick stands at <paramref name="stick"/> (x right, y up, −1..1).</summary>
+    public PointerScript Stick(Vector2 stick)
+    {
+        _steps.Enqueue(new Step(Extra.Stick, stick: Vector2.Clamp(stick, -Vector2.One, Vector2.One)));
+        return this;
+    }
+
     public void Clear() => _steps.Clear();
+
+    private void ApplyExtra(in Step step, InputState state)
+    {
+        switch (step.Kind)
+        {
+            case Extra.HoldKey:
+                _keysHeld[(int)step.HeldKey] = true;
+                state.ReportKey(step.HeldKey, true, true, false);
+                break;
+            case Extra.LiftKey:
+                _keysHeld[(int)step.HeldKey] = false;
+                state.ReportKey(step.HeldKey, false, false, true);
+                break;
+            case Extra.Pads:
+                _ownsPads = true;
+                _pads = step.Pads;
+                break;
+            case Extra.PadDown:
+                _ownsPads = true;
+                _padHeld[(int)step.Pad] = true;
+                break;
+            case Extra.PadUp:
+                _ownsPads = true;
+                _padHeld[(int)step.Pad] = false;
+                break;
+            case Extra.PadTap:
+                _ownsPads = true;
+                _padTapped[(int)step.Pad] = true;
+                break;
+            case Extra.Stick:
+                _ownsPads = true;
+                _stick = step.Stick;
+                break;
+        }
+    }
+
+    private void ApplyPads(InputState state)
+    {
+        // a pad that is not there presses nothing
+        bool there = _pads > 0;
+        state.GamepadCount = _pads;
+        if (there && state.GamepadName.Length == 0) state.GamepadName = "Scripted gamepad";
+        for (int b = 1; b < _padHeld.Length; b++)
+        {
+            bool down = there && _padHeld[b], tapped = there && _padTapped[b];
+            bool was = state.PadHeld[b];
+            state.ReportGamepadButton((GamepadButton)b, down, tapped || (down && !was), tapped && !down || (!down && was));
+            _padTapped[b] = false;
+        }
+        state.LeftStick = there ? _stick : Vector2.Zero;
+    }
 
     /// <summary>Plays the next step into <paramref name="state"/>: the pointer, touches and a scripted key.</summary>
     public void Apply(InputState state)
@@ -145,7 +273,16 @@ public sealed class PointerScript
             key = step.Key;
             whole = step.Whole;
             if (step.Scroll != Vector2.Zero) state.ScrollDelta = step.Scroll;
+            if (step.Kind != Extra.None) ApplyExtra(step, state);
         }
+        // held keys stay down whatever the keyboard under the script reported
+        for (int k = 1; k < _keysHeld.Length; k++)
+        {
+            if (!_keysHeld[k]) continue;
+            state.KeyHeld[k] = true;
+            state.KeyReleased[k] = false;
+        }
+        if (_ownsPads) ApplyPads(state);
         // report what a window library reports: a whole click leaves only its release, a whole tap only its queue entry
         if (key != KeyCode.None) state.ReportKey(key, !whole, true, false);
 

@@ -1,8 +1,8 @@
 namespace SetPiece.Engine.Services;
 
 /// <summary>
-/// Remote configuration with no network: every fetch succeeds at once with the bundled defaults. Used when the
-/// build sets no address and when the game runs offline.
+/// Remote configuration with no server: every fetch succeeds at once with the bundled defaults, as if they had been
+/// served. Used when the build sets no address. Offline it fails, as every fetch does.
 /// </summary>
 public sealed class BundledRemoteConfig : RemoteConfigBase
 {

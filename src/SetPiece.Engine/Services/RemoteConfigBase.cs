@@ -32,6 +32,14 @@ public abstract class RemoteConfigBase : IRemoteConfig
     /// <summary>Fetches that went to their source (not answered from the cache), for tests.</summary>
     public int Downloads { get; private set; }
 
+    /// <summary>The last fetch's work, ended or under way; a completed task before the first. Tests wait on it.</summary>
+    public Task LastFetch
+    {
+        get { lock (_gate) return _lastFetch; }
+    }
+
+    private Task _lastFetch = Task.CompletedTask;
+
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
         lock (_gate)
@@ -39,11 +47,21 @@ public abstract class RemoteConfigBase : IRemoteConfig
             if (_inFlight != null) return _inFlight;
             if (cacheExpiration > TimeSpan.Zero && _status == LastFetchStatus.Success && DateTime.UtcNow - _lastSuccessUtc < cacheExpiration)
                 return Task.CompletedTask;
+            // NOTE: offline is a fetch that cannot happen, as on a phone without a network: it fails and brings no
+            // values, so nothing that trusts a successful fetch (the stored switches) is overwritten with defaults
+            if (Application.internetReachability == NetworkReachability.NotReachable)
+            {
+                _status = LastFetchStatus.Failure;
+                Log.Info("Remote configuration: offline, nothing fetched");
+                _lastFetch = Task.CompletedTask;
+                return _lastFetch;
+            }
             _status = LastFetchStatus.Pending;
             Downloads++;
             Func<Task<Dictionary<string, string>?>> source = PrepareDownload();
             // the source may block (name look-ups, a slow server): never on the caller's thread
             _inFlight = Task.Run(() => RunDownload(source));
+            _lastFetch = _inFlight;
             return _inFlight;
         }
     }
@@ -57,7 +75,7 @@ public abstract class RemoteConfigBase : IRemoteConfig
         }
         catch (Exception e)
         {
-            Log.Warning("Remote configuration: fetch failed (" + e.Message + "); the defaults stay");
+            Log.Warning("Remote configuration: the fetch failed unexpectedly (" + e.GetType().Name + ": " + LogText.Excerpt(e.Message) + ")");
             values = null;
         }
         lock (_gate)
@@ -75,8 +93,8 @@ public abstract class RemoteConfigBase : IRemoteConfig
     }
 
     /// <summary>
-    /// Called on the caller's thread at each fetch; returns the work to run off it, which gives the values, or null
-    /// after writing one log line that says why they could not be had.
+    /// Called on the caller's thread at each fetch that goes to its source (never offline); returns the work to run
+    /// off it, which gives the values, or null after writing one log line that says why they could not be had.
     /// </summary>
     protected abstract Func<Task<Dictionary<string, string>?>> PrepareDownload();
 

@@ -135,7 +135,7 @@ internal static class StoreFileFormat
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            problem = $"is not valid JSON ({e.Message})";
+            problem = $"is not valid JSON ({LogText.Excerpt(e.Message)})";
             return false;
         }
 

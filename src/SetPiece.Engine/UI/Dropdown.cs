@@ -92,6 +92,9 @@ public sealed class Dropdown : Selectable
         Image blocker = UIFactory.Panel(listCanvas, Color.clear, "Blocker");
         Button blockerButton = blocker.gameObject.AddComponent<Button>();
         blockerButton.onClick.AddListener(_hide ??= Hide);
+        // a catcher of clicks outside the list, not a place for the keys' focus
+        blockerButton.navigable = false;
+        bool keys = isFocused;
 
         Image panel = UIFactory.Rounded(listCanvas, listColor, UIFactory.WidgetRadius, "List");
         UIFactory.Edge(panel, UIFactory.PanelEdge, UIFactory.WidgetRadius);
@@ -121,6 +124,7 @@ public sealed class Dropdown : Selectable
             label.fontStyle = FontStyle.Normal;
             label.alignment = TextAnchor.MiddleLeft;
             label.rectTransform.Stretch(10f, 0f, 6f, 0f);
+            if (keys && i == _value) World.UI.Focus(item);
         }
     }
 
@@ -130,6 +134,8 @@ public sealed class Dropdown : Selectable
         if (_list == null) { _list = null; return; }
         GameObject list = _list;
         _list = null;
+        // the keys' focus was in the list: it goes back to the dropdown
+        if (World.UI.FocusShown && World.UI.Focused is { } f && Within(f.transform, list.transform)) World.UI.Focus(this);
         // gone from hit tests now, from the scene at the end of the frame
         list.SetActive(false);
         Destroy(list);
@@ -159,6 +165,13 @@ public sealed class Dropdown : Selectable
     {
         value = index;
         Hide();
+    }
+
+    private static bool Within(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.parent)
+            if (ReferenceEquals(t, root)) return true;
+        return false;
     }
 
     private Canvas? RootCanvas()

@@ -41,6 +41,13 @@ public abstract class Graphic : Behaviour
     /// <summary>Drawn size set by the widget that uses this graphic (a button shrinks while pressed); hit tests ignore it.</summary>
     internal float StateScale = 1f;
 
+    /// <summary>The layout pass that last placed this graphic, and where: the focus ring reads them.</summary>
+    internal int LaidPass;
+    internal Rect LaidScreen, LaidDraw;
+    internal Vector2 LaidScale;
+    internal float LaidAlpha;
+    internal ModalLayer? LaidModal;
+
     /// <summary>Opacity set by a widget that shows or hides this graphic (a toggle's checkmark).</summary>
     internal float Visibility = 1f;
 

@@ -95,10 +95,15 @@ public sealed class Image : Graphic
     }
 
     /// <summary>Up to nine quads: corners at the border size (shrunk together when the rectangle is smaller), edges and middle stretched.</summary>
-    private void AddSliced(UIDrawList list, Rect r, Vector2 scale, Color tint, Sprite s)
+    private void AddSliced(UIDrawList list, Rect r, Vector2 scale, Color tint, Sprite s) => AddSliced(list, r, scale, tint, s, _pixelsPerUnitMultiplier);
+
+    /// <summary>A sliced sprite drawn by the UI itself (the focus ring), not by an image.</summary>
+    internal static void AddSlicedSprite(UIDrawList list, Rect r, Vector2 scale, Color tint, Sprite s) => AddSliced(list, r, scale, tint, s, 1f);
+
+    private static void AddSliced(UIDrawList list, Rect r, Vector2 scale, Color tint, Sprite s, float pixelsPerUnitMultiplier)
     {
         Vector4 b = s.border;
-        float unit = 1f / (s.pixelsPerUnit * _pixelsPerUnitMultiplier);
+        float unit = 1f / (s.pixelsPerUnit * pixelsPerUnitMultiplier);
         float left = b.X * unit * scale.X, right = b.Z * unit * scale.X;
         float bottom = b.Y * unit * scale.Y, top = b.W * unit * scale.Y;
         if (left + right > r.width && left + right > 0f)
@@ -133,12 +138,14 @@ public sealed class Image : Graphic
                     if (s.Middle == SlicedMiddle.Solid) list.Add(UIDrawKind.Quad, tint).Rect = quad;
                     continue;
                 }
-                AddQuad(list, quad, part, tint);
+                AddQuad(list, quad, part, tint, s);
             }
         }
     }
 
-    private void AddQuad(UIDrawList list, Rect r, Rect uv, Color tint)
+    private void AddQuad(UIDrawList list, Rect r, Rect uv, Color tint) => AddQuad(list, r, uv, tint, sprite);
+
+    private static void AddQuad(UIDrawList list, Rect r, Rect uv, Color tint, Sprite? sprite)
     {
         ref UIDrawCommand c = ref list.Add(UIDrawKind.Quad, tint);
         c.Rect = r;

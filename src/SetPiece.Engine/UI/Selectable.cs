@@ -32,6 +32,20 @@ public abstract class Selectable : Behaviour
     /// <summary>Drawn size of the target graphic while pressed; the widget's hit area keeps its size.</summary>
     public float pressedScale { get; set; } = 1f;
 
+    /// <summary>The widget the keyboard's or a gamepad's focus goes to first on its screen (a screen's main action).</summary>
+    public bool focusDefault { get; set; }
+
+    /// <summary>When false the focus passes the widget by (a full-screen catcher of clicks, say).</summary>
+    public bool navigable { get; set; } = true;
+
+    /// <summary>True while the focus ring is on this widget.</summary>
+    public bool isFocused => World.UI.FocusShown && ReferenceEquals(World.UI.Focused, this);
+
+    private Graphic? _ownGraphic;
+
+    /// <summary>The graphic the focus ring goes round: the target graphic, else the widget's own.</summary>
+    internal Graphic? FocusGraphic => targetGraphic ?? (_ownGraphic ??= GetComponent<Graphic>());
+
     /// <summary>The state the widget showed this frame.</summary>
     public SelectionState currentSelectionState { get; private set; }
 

@@ -150,6 +150,8 @@ public static class UIFactory
     {
         Button b = MakeButton(parent, label, onClick, name, Accent, Color.white, rim: false);
         b.GetComponentInChildren<Text>()!.WithEffect(TextEffect.Outline).outlineWidth = 1.5f;
+        // the gold button is the screen's main action: the keys' focus starts on it
+        b.focusDefault = true;
         return b;
     }
 

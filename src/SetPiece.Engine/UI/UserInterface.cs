@@ -14,7 +14,7 @@ namespace SetPiece.Engine.UI;
 /// widget, it clicks it even if a modal screen has come up over it meanwhile, so no click is lost to an advert
 /// that opened between the press and the release.
 /// </remarks>
-internal sealed class UserInterface
+internal sealed partial class UserInterface
 {
     private readonly List<Canvas> Canvases = new();
     private readonly List<Selectable> Selectables = new();
@@ -97,12 +97,14 @@ internal sealed class UserInterface
         Selectables.Remove(s);
         if (ReferenceEquals(_pressed, s)) _pressed = null;
         if (ReferenceEquals(_hovered, s)) _hovered = null;
+        if (ReferenceEquals(_focused, s)) _focused = null;
     }
 
     /// <param name="loads">scenes built so far: nothing of a scene built since the last frame shown was seen</param>
     public void ProcessInput(InputState input, int loads)
     {
         _freshScene = loads != _loadsShown;
+        if (loads != _focusLoads) ForgetFocusOnNewScene(loads);
         Collect();
         _inputTaken = _topModal != null;
         Vector2 p = input.PointerPosition;
@@ -130,16 +132,9 @@ internal sealed class UserInterface
             if (ReferenceEquals(released, hover) || ReleasedOverUnderCover(released, p)) released.OnPointerClick();
         }
 
-        if (_topModal is { } top && top.onCancel is { } cancel)
-        {
-            KeyCode[] keys = top.cancelKeys;
-            for (int i = 0; i < keys.Length; i++)
-            {
-                if (!input.KeyPressed[(int)keys[i]]) continue;
-                cancel();
-                break;
-            }
-        }
+        if (_topModal is { } top && top.onCancel is { } cancel && CancelPressed(top, input)) cancel();
+
+        Navigate(input);
 
         float dt = Time.unscaledDeltaTime;
         for (int i = 0; i < Selectables.Count; i++)
@@ -148,7 +143,9 @@ internal sealed class UserInterface
             SelectionState state;
             if (!s.IsInteractable()) state = SelectionState.Disabled;
             else if (ReferenceEquals(s, _pressed)) state = ReferenceEquals(s, hover) || s is Slider ? SelectionState.Pressed : SelectionState.Normal;
-            else state = ReferenceEquals(s, hover) && _pressed == null ? SelectionState.Highlighted : SelectionState.Normal;
+            else if (ReferenceEquals(s, _focused) && _focusShown) state = _flashLeft > 0f ? SelectionState.Pressed : SelectionState.Highlighted;
+            // the keys have the focus: a mouse left resting on a widget does not light it up as well
+            else state = ReferenceEquals(s, hover) && _pressed == null && !_focusShown ? SelectionState.Highlighted : SelectionState.Normal;
             s.ApplyState(state, dt);
         }
     }
@@ -167,6 +164,7 @@ internal sealed class UserInterface
             if (c.a <= 0.001f) continue;
             g.Populate(list, e.DrawScreen, e.DrawScale, c);
         }
+        DrawFocusRing(list);
     }
 
     /// <summary>
@@ -231,6 +229,7 @@ internal sealed class UserInterface
         Array.Clear(_elements, 0, _elementCount);
         _elementCount = 0;
         _topModal = _topSeenModal = null;
+        _pass++;
         for (int i = 0; i < _sortedCount; i++)
         {
             Canvas c = _sorted[i];
@@ -277,6 +276,12 @@ internal sealed class UserInterface
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic gr || !gr.enabled || gr.IsDestroyed) continue;
+            gr.LaidPass = _pass;
+            gr.LaidScreen = screen;
+            gr.LaidDraw = drawn;
+            gr.LaidScale = scale * drawScale;
+            gr.LaidAlpha = unseen ? 0f : alpha * gr.Visibility;
+            gr.LaidModal = modal;
             if (_elementCount == _elements.Length) Array.Resize(ref _elements, _elements.Length * 2);
             _elements[_elementCount++] = new UIElement
             {

@@ -65,9 +65,9 @@ public sealed class AdBuildSettings
             if (Section(root, "standIns") is { } standIns) s._standIns = ReadStandIns(standIns);
             return s;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            Log.Warning("Ad settings: build-settings.json is not usable (" + e.Message + "); the defaults are used");
+            Log.Warning("Ad settings: build-settings.json is not usable (" + LogText.Excerpt(e.Message) + "); the defaults are used");
             return new AdBuildSettings();
         }
     }

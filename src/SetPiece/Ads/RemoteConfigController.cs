@@ -37,6 +37,9 @@ public sealed class RemoteConfigController : Behaviour
     /// <summary>Chains that reached <see cref="SetAdIds"/> in this run.</summary>
     internal int CompletedChains { get; private set; }
 
+    /// <summary>Chains that ended in this run, stored or not.</summary>
+    internal int EndedChains { get; private set; }
+
     public override void Awake() => instance = this;
 
     public override void OnDestroy()
@@ -69,7 +72,7 @@ public sealed class RemoteConfigController : Behaviour
         if (!fetchTask.IsCompleted)
         {
             Log.Error(NotFinished);
-            _chainRunning = false;
+            NothingStored();
             return;
         }
         IRemoteConfig config = RemoteServices.RemoteConfig;
@@ -77,11 +80,26 @@ public sealed class RemoteConfigController : Behaviour
         if (status != LastFetchStatus.Success)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, Unsuccessful, "FetchComplete", "LastFetchStatus", status));
-            _chainRunning = false;
+            NothingStored();
             return;
         }
         RemoteServices.ContinueOnMainThread(config.ActivateAsync(), Activated);
     }
+
+    // says which switches a failed fetch leaves in force: an earlier run's, or none yet
+    private void NothingStored()
+    {
+        _chainRunning = false;
+        EndedChains++;
+        bool stored = PlayerPrefs.HasKey(appOpenKey) || PlayerPrefs.HasKey(play_btn_interstitialKey)
+            || PlayerPrefs.HasKey(large_bannerKey) || PlayerPrefs.HasKey(inter_Key);
+        Log.Info(stored ? StoredStay : NoneStored);
+    }
+
+    internal const string StoredStay = "Remote configuration: the switches stored by the last successful fetch stay in force";
+
+    internal const string NoneStored = "Remote configuration: no fetch has succeeded here yet, so no switch is stored: app-open adverts, "
+        + "the large banner and interstitials are allowed, and Play shows none";
 
     private void Activated(Task<bool> activation)
     {
@@ -108,6 +126,7 @@ public sealed class RemoteConfigController : Behaviour
         _chainRunning = false;
         _chainDone = true;
         CompletedChains++;
+        EndedChains++;
         if (!GDPRController.MobileAdsAllowed)
         {
             Log.Info("Consent was refused: the mobile ad network stays off, adverts come from the video network");

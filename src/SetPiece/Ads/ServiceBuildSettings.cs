@@ -72,9 +72,10 @@ public sealed class ServiceBuildSettings
             if (Section(doc.RootElement, "consent") is { } consent) s.ReadConsent(consent);
             if (Section(doc.RootElement, "share") is { } share) s.ReadShare(share);
         }
-        catch (JsonException e)
+        // half a surrogate pair fails as the text is taken in, or when an escaped one is read
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Log.Warning("Build settings: " + FileName + " does not parse (" + e.Message + "); the start-up services use their defaults");
+            Log.Warning("Build settings: " + FileName + " does not parse (" + LogText.Excerpt(e.Message) + "); the start-up services use their defaults");
         }
         return s;
     }
@@ -190,9 +191,7 @@ public sealed class ServiceBuildSettings
         Log.Warning("Build settings: " + section + "." + field + " of " + FileName + " " + why + "; " + fallback + " is used");
 
     private static void Unknown(string section, string field) =>
-        Log.Warning("Build settings: " + section + " of " + FileName + " has no field \"" + Clip(field) + "\"; it is ignored");
+        Log.Warning("Build settings: " + section + " of " + FileName + " has no field " + LogText.Quote(field, 40) + "; it is ignored");
 
     private static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

@@ -34,18 +34,15 @@ public static class StartupServices
     }
 
     /// <summary>
-    /// The build's remote configuration: over HTTP from the settings' address, or the bundled defaults with no
-    /// network when no address is set or the game runs offline.
+    /// The build's remote configuration: over HTTP from the settings' address, keeping only the four switches'
+    /// parameters, or the bundled defaults with no network when no address is set. Offline, either fetches nothing.
     /// </summary>
     internal static IRemoteConfig MakeRemoteConfig(ServiceBuildSettings settings, IReadOnlyDictionary<string, string> defaults)
     {
         if (settings.RemoteConfigAddress.Length == 0) return new BundledRemoteConfig(defaults);
-        if (Application.internetReachability == NetworkReachability.NotReachable)
-        {
-            Log.Info("Remote configuration: offline, the bundled defaults are used");
-            return new BundledRemoteConfig(defaults);
-        }
+        var names = new RemoteConfigKeys();
+        string[] parameters = { names.appOpen_scenario, names.inter_scenario, names.large_banner_scenario, names.interstitial_scenario };
         return new HttpRemoteConfig(new Uri(settings.RemoteConfigAddress), TimeSpan.FromSeconds(settings.RemoteConfigTimeoutSeconds),
-            settings.RemoteConfigMaxBytes, defaults);
+            settings.RemoteConfigMaxBytes, defaults, parameters);
     }
 }

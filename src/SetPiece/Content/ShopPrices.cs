@@ -65,7 +65,7 @@ internal sealed class ShopPrices
         }
         catch (JsonException e)
         {
-            return Refuse(source, "the file", "is not JSON (" + e.Message + ")");
+            return Refuse(source, "the file", "is not JSON (" + LogText.Excerpt(e.Message) + ")");
         }
     }
 

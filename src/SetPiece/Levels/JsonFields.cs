@@ -26,9 +26,10 @@ internal readonly struct JsonFields
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            string field = Join(path, p.Name);
-            if (Array.IndexOf(allowed, p.Name) < 0) throw new LevelFieldException(field, "unknown field");
-            if (!seen.Add(p.Name)) throw new LevelFieldException(field, "given twice");
+            string name = NameOf(p, path);
+            // a name the file made up is outside text: unless a plain word, quoted and cut in the refusal line
+            if (Array.IndexOf(allowed, name) < 0) throw new LevelFieldException(Join(path, LogText.Name(name)), "unknown field");
+            if (!seen.Add(name)) throw new LevelFieldException(Join(path, name), "given twice");
         }
         return new JsonFields(element, path);
     }
@@ -50,7 +51,32 @@ internal readonly struct JsonFields
         return value;
     }
 
-    public string String(string name) => RequiredOfKind(name, JsonValueKind.String, "a string").GetString()!;
+    public string String(string name)
+    {
+        JsonElement value = RequiredOfKind(name, JsonValueKind.String, "a string");
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LevelFieldException(PathOf(name), NotText);
+        }
+    }
+
+    private const string NotText = "holds a \\u escape that is not a whole character";
+
+    private static string NameOf(JsonProperty p, string path)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LevelFieldException(path.Length == 0 ? "level" : path, "a field's name " + NotText);
+        }
+    }
 
     public bool Bool(string name)
     {
@@ -67,7 +93,7 @@ internal readonly struct JsonFields
     public static int IntOf(JsonElement value, string field)
     {
         if (value.ValueKind != JsonValueKind.Number) throw new LevelFieldException(field, "expected a whole number, got " + KindName(value));
-        if (!value.TryGetInt32(out int n)) throw new LevelFieldException(field, "expected a whole number, got " + value.GetRawText());
+        if (!value.TryGetInt32(out int n)) throw new LevelFieldException(field, "expected a whole number, got " + LogText.Excerpt(value.GetRawText(), 40));
         return n;
     }
 
@@ -75,7 +101,7 @@ internal readonly struct JsonFields
     {
         if (value.ValueKind != JsonValueKind.Number) throw new LevelFieldException(field, "expected a number, got " + KindName(value));
         double d = value.GetDouble();
-        if (double.IsInfinity(d) || Math.Abs(d) > float.MaxValue) throw new LevelFieldException(field, "number out of range: " + value.GetRawText());
+        if (double.IsInfinity(d) || Math.Abs(d) > float.MaxValue) throw new LevelFieldException(field, "number out of range: " + LogText.Excerpt(value.GetRawText(), 40));
         return (float)d;
     }
 

@@ -82,6 +82,12 @@ public static class LevelFileReader
             refusals.Add(prefix + "not valid JSON at line " + ((e.LineNumber ?? 0) + 1) + ", byte " + ((e.BytePositionInLine ?? 0) + 1));
             return new LevelFileResult(null, Array.Empty<LevelData>(), refusals, new int?[] { null });
         }
+        catch (ArgumentException)
+        {
+            // a text holding half of a surrogate pair cannot be read as JSON at all
+            refusals.Add(prefix + "not valid text: it holds half of a character");
+            return new LevelFileResult(null, Array.Empty<LevelData>(), refusals, new int?[] { null });
+        }
 
         using (document)
         {
@@ -153,7 +159,7 @@ public static class LevelFileReader
         string name = root.String("mode");
         for (int m = 0; m <= 3; m++)
             if (ModeName((LevelMode)m) == name) return (LevelMode)m;
-        throw new LevelFieldException("mode", "unknown mode \"" + name + "\"");
+        throw new LevelFieldException("mode", "unknown mode " + LogText.Quote(name, 40));
     }
 
     // The index names the level in every later refusal line, so it is read before anything else.
@@ -303,7 +309,7 @@ public static class LevelFileReader
             string path = "objects[" + i + "]";
             JsonFields o = JsonFields.Open(e, path, ObjectFields);
             string tag = o.String("tag");
-            if (!LevelTags.IsKnown(tag)) throw new LevelFieldException(o.PathOf("tag"), "unknown tag \"" + tag + "\"");
+            if (!LevelTags.IsKnown(tag)) throw new LevelFieldException(o.PathOf("tag"), "unknown tag " + LogText.Quote(tag, 40));
             // a training target in another mode would win the level at once; a goal target outside
             // Challenging would count goals for a mode that has none
             if (tag == LevelTags.Target && mode != LevelMode.Training)

@@ -2,7 +2,7 @@ namespace SetPiece.Match;
 
 /// <summary>
 /// The player-keeper panel: left and right step buttons, a shoot button, the toggle by which the player takes
-/// the keeper and the fly-distance slider. On the desktop the Left/Right arrow keys and A/D step as the buttons do.
+/// the keeper and the fly-distance slider. On the desktop the Left/Right arrow keys, A/D, a gamepad's d-pad and its left stick step as the buttons do.
 /// </summary>
 public sealed class GKHorizontalFlyDebug : Behaviour
 {
@@ -27,6 +27,10 @@ public sealed class GKHorizontalFlyDebug : Behaviour
     private Action<bool>? _onControl;
     // the direction a held key steps (0: no key holds a step) and the time a quick press still steps for
     private int _keyStep;
+    private bool _stickLeft, _stickRight;
+
+    /// <summary>How far the stick goes over before it steps the keeper.</summary>
+    public const float StickStep = 0.5f;
     private float _tapLeft;
 
     public override void Awake()
@@ -100,10 +104,15 @@ public sealed class GKHorizontalFlyDebug : Behaviour
             else if (_buttonGKRight != null && ReferenceEquals(pressed, _buttonGKRight)) Step(fly, 1, byKey: false);
         }
 
-        bool leftDown = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A);
-        bool rightDown = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D);
-        bool leftHeld = Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A);
-        bool rightHeld = Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D);
+        // the d-pad steps as the keys do, and the stick pushed past half way as a held key
+        float stick = Input.gamepadLeftStick.X;
+        bool stickLeft = stick < -StickStep, stickRight = stick > StickStep;
+        bool leftDown = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft) || (stickLeft && !_stickLeft);
+        bool rightDown = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetGamepadButtonDown(GamepadButton.DpadRight) || (stickRight && !_stickRight);
+        bool leftHeld = Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetGamepadButton(GamepadButton.DpadLeft) || stickLeft;
+        bool rightHeld = Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetGamepadButton(GamepadButton.DpadRight) || stickRight;
+        _stickLeft = stickLeft;
+        _stickRight = stickRight;
         // the newest key steps; both pressed in one frame, the right one
         if (leftDown && _keyStep != -1) Step(fly, -1, byKey: true);
         if (rightDown && _keyStep != 1) Step(fly, 1, byKey: true);

@@ -87,7 +87,7 @@ public sealed partial class ShootAI : Shoot
     }
 
     /// <summary>True while the player shoots: the computer keeps goal and the scene lets the user shoot.</summary>
-    private bool UserShoots => willBeShootByUser && MatchLinks.ComputerKeepsGoal();
+    internal bool UserShoots => willBeShootByUser && MatchLinks.ComputerKeepsGoal();
 
     /// <summary>An AI shot with the tuned side, curve level and difficulty.</summary>
     public void shoot() => shoot(_shootDirection, _curveLevel, _difficulty);

@@ -1,7 +1,7 @@
 namespace SetPiece.Modes;
 
 /// <summary>
-/// Esc and P pause the level and resume it, as the pause button and the pause panel's Resume do; and the game
+/// Esc, P and a gamepad's Start pause the level and resume it, as the pause button and the pause panel's Resume do; and the game
 /// stands still while the level's objective is first read, so a countdown does not run behind it.
 /// </summary>
 public sealed class PauseKeys : Behaviour
@@ -10,6 +10,9 @@ public sealed class PauseKeys : Behaviour
 
     /// <summary>The keys that pause the level, and resume it from the pause panel.</summary>
     public static readonly KeyCode[] Keys = { KeyCode.Escape, KeyCode.P };
+
+    /// <summary>The gamepad buttons that resume the level from the pause panel: B backs out of it, Start as it paused.</summary>
+    public static readonly GamepadButton[] Buttons = { GamepadButton.B, GamepadButton.Start };
 
     private bool _started;
 
@@ -21,7 +24,7 @@ public sealed class PauseKeys : Behaviour
             if (IsOpen(ui.objectivePanel)) Time.timeScale = 0f;
             else _started = true;
         }
-        if (!(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))) return;
+        if (!(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetGamepadButtonDown(GamepadButton.Start))) return;
         if (ui.pausePanel is { activeSelf: true }) ui.Resume();
         else if (CanPause(ui)) ui.LevelPause();
     }

@@ -120,6 +120,8 @@ public static class DuelScene
         // over the whole screen, so nothing behind the result takes a press
         Image dim = UIFactory.Panel(canvas, new Color(0.02f, 0.04f, 0.08f, 0.4f), "panelResult");
         CanvasGroup group = dim.gameObject.AddComponent<CanvasGroup>();
+        // a screen of its own: the keys' focus goes to Restart, and nothing of the duel beneath hears a key
+        dim.gameObject.AddComponent<ModalLayer>();
         const float width = 480f, height = 280f;
         Image card = UIFactory.RoundedPanel(dim, "Result card").At(UIAnchors.Center, Vector2.Zero, new Vector2(width, height));
         Text text = UIFactory.Text(card, "", 64, TextAnchor.MiddleCenter, "textResult").At(UIAnchors.Top, new Vector2(0f, -18f), new Vector2(width - 32f, 80f)).WithEffect(TextEffect.Outline);

@@ -123,6 +123,7 @@ public static partial class GameplayScene
         ModalLayer pause = screens.pausePanel.GetComponent<ModalLayer>()!;
         pause.onCancel = ui.Resume;
         pause.cancelKeys = PauseKeys.Keys;
+        pause.cancelButtons = PauseKeys.Buttons;
         screens.Next.onClick.AddListener(ui.Next);
         screens.DoubleReward.onClick.AddListener(lc.Double_Coins);
         screens.DoubleReward.gameObject.AddComponent<RewardedAdvertButton>();

@@ -123,7 +123,36 @@ public static partial class GameplayUi
         hint.Canvas = canvas;
         hint.Hand = hand;
         hint.Group = group;
+        DeviceHint device = root.gameObject.AddComponent<DeviceHint>();
+        device.Pointer = hand.gameObject;
+        device.Keys = KeysKickHint(root).gameObject;
+        device.Pad = PadKickHint(root).gameObject;
         return root.gameObject;
+    }
+
+    /// <summary>Above the ball: the arrows aim, Space held and let go kicks.</summary>
+    private static RectTransform KeysKickHint(RectTransform root)
+    {
+        RectTransform g = ControlGlyphs.Group(root, "KeysHint", new Vector2(0f, 86f));
+        string[] arrows = { "\u2190", "\u2191", "\u2193", "\u2192" };
+        for (int i = 0; i < arrows.Length; i++) ControlGlyphs.KeyCap(g, arrows[i], new Vector2(-160f + i * 44f, 22f));
+        ControlGlyphs.Caption(g, "aim", new Vector2(-6f, 22f), 120f);
+        ControlGlyphs.KeyCap(g, "Space", new Vector2(-82f, -22f), 132f);
+        ControlGlyphs.Caption(g, "hold, let go to kick", new Vector2(-4f, -22f), 200f);
+        g.gameObject.SetActive(false);
+        return g;
+    }
+
+    /// <summary>Above the ball: the left stick aims, A held and let go kicks.</summary>
+    private static RectTransform PadKickHint(RectTransform root)
+    {
+        RectTransform g = ControlGlyphs.Group(root, "PadHint", new Vector2(0f, 86f));
+        ControlGlyphs.Stick(g, new Vector2(-40f, 22f));
+        ControlGlyphs.Caption(g, "aim", new Vector2(-4f, 22f), 120f);
+        ControlGlyphs.PadButton(g, "A", ControlGlyphs.PadA, new Vector2(-40f, -22f));
+        ControlGlyphs.Caption(g, "hold, let go to kick", new Vector2(-4f, -22f), 200f);
+        g.gameObject.SetActive(false);
+        return g;
     }
 
     private const float HandScale = 0.7f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;
@@ -32,10 +33,23 @@ internal static class KeeperControlsUi
     /// A step button: ◀ steps the keeper toward +x, his left, which is the screen's left in the view from behind
     /// the goal. It acts on the press, not the click, so it is not given a click listener.
     /// </summary>
-    public static Button StepButton(Component parent, bool towardLeft, int fontSize = 26)
+    /// <param name="hint">with the key or the d-pad arm that steps the same way drawn over it, for the device used last</param>
+    public static Button StepButton(Component parent, bool towardLeft, int fontSize = 26, bool hint = true)
     {
         Button b = UIFactory.Button(parent, towardLeft ? "\u25C0" : "\u25B6", null, towardLeft ? "Keeper left" : "Keeper right");
         b.GetComponentInChildren<Text>()!.fontSize = fontSize;
+        if (!hint) return b;
+        RectTransform above = UIFactory.Element(b, "StepHint");
+        above.anchorMin = above.anchorMax = new Vector2(0.5f, 1f);
+        above.sizeDelta = Vector2.Zero;
+        above.anchoredPosition = new Vector2(0f, 30f);
+        DeviceHint device = b.gameObject.AddComponent<DeviceHint>();
+        RectTransform keys = ControlGlyphs.KeyCap(above, towardLeft ? "\u2190" : "\u2192", Vector2.Zero);
+        keys.gameObject.SetActive(false);
+        device.Keys = keys.gameObject;
+        RectTransform pad = ControlGlyphs.Dpad(above, Vector2.Zero, towardLeft ? -1 : 1);
+        pad.gameObject.SetActive(false);
+        device.Pad = pad.gameObject;
         return b;
     }
 }

@@ -33,7 +33,7 @@ public static class KeeperPreviewScene
         preview.Shadow = parts.BallShadow;
         string? pose = Environment.GetEnvironmentVariable(PoseVariable);
         if (!string.IsNullOrWhiteSpace(pose) && !preview.Freeze(pose))
-            Log.Warning($"{PoseVariable}='{pose}' is not state:direction:distance:height:time[:ik]; running through the dives instead");
+            Log.Warning($"{PoseVariable}={LogText.Quote(pose, 60)} is not state:direction:distance:height:time[:ik]; running through the dives instead");
     }
 
     /// <summary>Plays or holds the chosen dive, keeps the ball at its target and pulls the hands like the match keeper does.</summary>

@@ -28,6 +28,8 @@ public sealed class MatchRig
     public GoalKeeperLevel? KeeperLevels;
     public GoalKeeperHorizontalFly? PlayerKeeper;
     public ShootRecord? BallRecorder;
+    /// <summary>The kick with the keyboard or a gamepad, made into the pointer path of a swipe.</summary>
+    public KeyShot Keys = null!;
     public GoalKeeperRecord? KeeperRecorder;
     public RecordDebug? Replay;
     public ShotExplanation? Explanation;
@@ -119,6 +121,8 @@ public static class MatchWiring
         rig.Shoot._ballTarget = parts.BallTargetMarker.transform;
         rig.Shoot._ballShadow = parts.BallShadow;
         rig.Shoot._effect = parts.BallTrail;
+
+        rig.Keys = KeyShotUi.Build(parts.Scene);
 
         controllers.SetActive(true);
         parts.BallTargetMarker.SetActive(true);

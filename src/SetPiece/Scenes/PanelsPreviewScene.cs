@@ -31,7 +31,7 @@ public static class PanelsPreviewScene
         if (!string.IsNullOrWhiteSpace(only))
         {
             preview.Fixed = Array.IndexOf(Screens, only.Trim().ToLowerInvariant());
-            if (preview.Fixed < 0) Log.Warning($"{PanelVariable}='{only}' is none of {string.Join("|", Screens)}; the screens take turns instead");
+            if (preview.Fixed < 0) Log.Warning($"{PanelVariable}={LogText.Quote(only, 40)} is none of {string.Join("|", Screens)}; the screens take turns instead");
         }
     }
 

@@ -128,8 +128,8 @@ public static class PracticeScene
             SwitchCamera.share?.OnToggle_BeGoalKeeper(on);
             keeperView.SetIsOnWithoutNotify(on);
         });
-        Button left = KeeperControlsUi.StepButton(panel, towardLeft: true, 20).At(UIAnchors.TopLeft, new Vector2(166f, y - 1f), new Vector2(58f, 36f));
-        Button right = KeeperControlsUi.StepButton(panel, towardLeft: false, 20).At(UIAnchors.TopLeft, new Vector2(230f, y - 1f), new Vector2(58f, 36f));
+        Button left = KeeperControlsUi.StepButton(panel, towardLeft: true, 20, hint: false).At(UIAnchors.TopLeft, new Vector2(166f, y - 1f), new Vector2(58f, 36f));
+        Button right = KeeperControlsUi.StepButton(panel, towardLeft: false, 20, hint: false).At(UIAnchors.TopLeft, new Vector2(230f, y - 1f), new Vector2(58f, 36f));
         KeeperControlsUi.Wire(scene, take, left, right);
         return panel;
     }

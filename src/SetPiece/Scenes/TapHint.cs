@@ -47,6 +47,15 @@ internal sealed class TapHint : Behaviour
         RectTransform hand = HandShape.Build(root, HandScale);
 
         root.gameObject.AddComponent<TapHint>().Hand = hand;
+        // at the keys or a pad, the key or button that presses the focused widget
+        DeviceHint device = root.gameObject.AddComponent<DeviceHint>();
+        device.Pointer = hand.gameObject;
+        RectTransform keys = ControlGlyphs.KeyCap(root, "Enter", new Vector2(24f, -26f), 78f);
+        keys.gameObject.SetActive(false);
+        device.Keys = keys.gameObject;
+        RectTransform pad = ControlGlyphs.PadButton(root, "A", ControlGlyphs.PadA, new Vector2(20f, -26f));
+        pad.gameObject.SetActive(false);
+        device.Pad = pad.gameObject;
         return root.gameObject;
     }
 

@@ -165,7 +165,7 @@ public sealed class DailyReward : Behaviour
     {
         lastRewardDate = WallClock.Today;
         string restarted = StoreDate(lastRewardDate);
-        Log.Warning($"Daily reward: stored date '{stored}' {why}; the schedule restarts from {restarted}");
+        Log.Warning($"Daily reward: stored date {LogText.Quote(stored, 40)} {why}; the schedule restarts from {restarted}");
     }
 
     private static string StoreDate(DateTime day)

@@ -17,7 +17,7 @@ public static class LinkOpener
     {
         if (!TryAccept(address, out string url))
         {
-            Log.Warning("Link refused, not an https address: " + Quote(address));
+            Log.Warning("Link refused, not an https address: " + LogText.Quote(address, 100));
             return false;
         }
         try
@@ -28,7 +28,7 @@ public static class LinkOpener
         catch (Exception e)
         {
             // no browser on the machine must not stop the menu
-            Log.Warning("Link " + url + " could not be opened: " + e.Message);
+            Log.Warning("Link " + Shown(url) + " could not be opened: " + LogText.Excerpt(e.Message));
             return false;
         }
     }
@@ -46,23 +46,11 @@ public static class LinkOpener
         return true;
     }
 
-    // one line, cut short: a refused address is outside text and must not forge log lines of its own
-    private static string Quote(string? text)
-    {
-        if (text == null) return "(none)";
-        var quoted = new System.Text.StringBuilder(Math.Min(text.Length, 100) + 8).Append('"');
-        for (int i = 0; i < text.Length && i < 100; i++)
-        {
-            char c = text[i];
-            if (char.IsControl(c) || c is '\u2028' or '\u2029') quoted.Append("\\u").Append(((int)c).ToString("x4"));
-            else quoted.Append(c);
-        }
-        if (text.Length > 100) quoted.Append('…');
-        return quoted.Append('"').ToString();
-    }
+    // an accepted address is escaped already, but its length is the settings': a log line shows its start
+    private static string Shown(string url) => LogText.Excerpt(url, 200);
 
     /// <summary>Writes the address to the log instead of opening it (--no-browser).</summary>
-    public static void LogOnly(string url) => Log.Info("Browser off, link not opened: " + url);
+    public static void LogOnly(string url) => Log.Info("Browser off, link not opened: " + Shown(url));
 
     /// <summary>
     /// The desktop's own opener: xdg-open on Linux, open on macOS, the shell on Windows. The address goes as one
@@ -81,6 +69,6 @@ public static class LinkOpener
             start.ArgumentList.Add(url);
         }
         using Process? process = Process.Start(start);
-        Log.Info("Link opened in the browser: " + url);
+        Log.Info("Link opened in the browser: " + Shown(url));
     }
 }

@@ -45,9 +45,10 @@ internal sealed class LinkSettings
             links.MoreGames = Field(doc.RootElement, "moreGames");
             links.PrivacyPolicy = Field(doc.RootElement, "privacyPolicy");
         }
-        catch (JsonException e)
+        // half a surrogate pair fails as the text is taken in, or when an escaped one is read
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Log.Warning("Link settings: links.json does not parse (" + e.Message + "); the menu's links are off");
+            Log.Warning("Link settings: links.json does not parse (" + LogText.Excerpt(e.Message) + "); the menu's links are off");
         }
         return links;
     }

@@ -59,7 +59,7 @@ public sealed class MenuController : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B)) Back();
     }
 
     private static IEnumerator ApplyVolume()

@@ -157,14 +157,19 @@ public sealed class RemoteConfigControllerTests
     }
 
     [Fact]
-    public void MakeRemoteConfig_Offline_BundledDefaultsEvenWithAnAddress()
+    public void MakeRemoteConfig_Offline_StillTheAddressesConfigThatFetchesNothing()
     {
         Func<NetworkReachability> previous = Application.ReachabilityProvider;
         Application.ReachabilityProvider = () => NetworkReachability.NotReachable;
         try
         {
-            IRemoteConfig config = StartupServices.MakeRemoteConfig(new ServiceBuildSettings { RemoteConfigAddress = "http://127.0.0.1:9/c.json" }, StartupBed.Values("1", "0", "1", "1"));
-            Assert.IsType<BundledRemoteConfig>(config);
+            using var server = LocalConfigServer.Replying("{\"inter_scenario\":\"1\"}");
+            IRemoteConfig config = StartupServices.MakeRemoteConfig(new ServiceBuildSettings { RemoteConfigAddress = server.Address.AbsoluteUri }, StartupBed.Values("1", "0", "1", "1"));
+
+            Assert.IsType<HttpRemoteConfig>(config);
+            Assert.True(config.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(20)), "the offline fetch did not end within 20 s");
+            Assert.Equal(LastFetchStatus.Failure, config.LastFetchStatus);
+            Assert.Equal(0, server.Connections);
         }
         finally
         {

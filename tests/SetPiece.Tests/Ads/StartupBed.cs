@@ -84,6 +84,28 @@ internal sealed class StartupBed : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs the launch until the fetch chain has ended on the main thread, stored or not: the fetch waited on with a
+    /// deadline, then the frames that hand its result over. Fails naming <paramref name="label"/> and the step.
+    /// </summary>
+    public void RunUntilChainEnds(RemoteConfigBase config, string label)
+    {
+        int ended = Remote.EndedChains;
+        int downloads = config.Downloads;
+        Assert.True(RunUntil(() => config.Downloads > downloads || Remote.EndedChains > ended), $"{label}: the fetch did not start");
+        Assert.True(config.LastFetch.Wait(TimeSpan.FromSeconds(20)), $"{label}: the fetch did not end within 20 s");
+        Assert.True(RunUntil(() => Remote.EndedChains > ended), $"{label}: the fetch's end was not handled on the main thread");
+    }
+
+    /// <summary>Stores the four switches as an earlier run's successful fetch left them.</summary>
+    public static void StoreSwitches(string appOpen, string playButton, string largeBanner, string interstitial)
+    {
+        PlayerPrefs.SetString(RemoteConfigController.appOpenKey, appOpen);
+        PlayerPrefs.SetString(RemoteConfigController.play_btn_interstitialKey, playButton);
+        PlayerPrefs.SetString(RemoteConfigController.large_bannerKey, largeBanner);
+        PlayerPrefs.SetString(RemoteConfigController.inter_Key, interstitial);
+    }
+
     /// <summary>The switches as stored, in the order they are written.</summary>
     public static string?[] StoredSwitches() => new[]
     {

@@ -21,6 +21,30 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>
+/// A window fact that interrupts the game with SIGINT: skipped where this test run ignores SIGINT (a job started in
+/// the background of a shell does), since the game inherits that and is right to ignore it too.
+/// </summary>
+public sealed class InterruptFactAttribute : FactAttribute
+{
+    public InterruptFactAttribute()
+    {
+        if ((XServer.Missing() ?? (InterruptIgnored() ? "SIGINT is ignored by this test run (started in the background?), and so by the game it starts" : null)) is { } why) Skip = why;
+    }
+
+    private static bool InterruptIgnored()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+            return (mask & (1UL << (2 - 1))) != 0;
+        }
+        return false;
+    }
+}
+
 /// <summary>A fact that presses keys in the game's real window with xdotool: skipped, saying why, where either is missing.</summary>
 public sealed class KeysFactAttribute : FactAttribute
 {

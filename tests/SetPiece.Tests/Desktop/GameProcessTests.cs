@@ -23,9 +23,13 @@ public sealed class GameProcessTests : IClassFixture<XServer>, IDisposable
 
     [WindowTheory]
     [InlineData(GameProcess.SIGTERM)]
-    [InlineData(GameProcess.SIGINT)]
     [InlineData(GameProcess.SIGHUP)]
-    public void Signal_JustAfterAStoreChange_TheChangeIsOnDiskAndTheGameExitsWithZero(int signal)
+    public void Signal_JustAfterAStoreChange_TheChangeIsOnDiskAndTheGameExitsWithZero(int signal) => SignalAfterAStoreChange(signal);
+
+    [InterruptFact]
+    public void Interrupt_JustAfterAStoreChange_TheChangeIsOnDiskAndTheGameExitsWithZero() => SignalAfterAStoreChange(GameProcess.SIGINT);
+
+    private void SignalAfterAStoreChange(int signal)
     {
         using GameProcess game = StartLevel("kickoff", 3);
         game.WaitForLine("Mode 1, level 3 chosen", "the level is written to the store");

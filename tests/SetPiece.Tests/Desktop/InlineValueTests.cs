@@ -44,16 +44,16 @@ public class InlineValueTests
     }
 
     [Theory]
-    [InlineData(new[] { "--demo=yes" }, "--demo takes no value, not 'yes'")]
-    [InlineData(new[] { "--version=2" }, "--version takes no value, not '2'")]
+    [InlineData(new[] { "--demo=yes" }, "--demo takes no value, not \"yes\"")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value, not \"2\"")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value, not an empty one")]
-    [InlineData(new[] { "--fps=fast" }, "--fps wants a whole number from 0 to 1000, not 'fast'")]
+    [InlineData(new[] { "--fps=fast" }, "--fps wants a whole number from 0 to 1000, not \"fast\"")]
     [InlineData(new[] { "--check-png=a.png", "30" }, "--check-png needs a value")]
-    [InlineData(new[] { "--model=sloppy" }, "--model wants careful, moderate, rough or exact, not 'sloppy'")]
+    [InlineData(new[] { "--model=sloppy" }, "--model wants careful, moderate, rough or exact, not \"sloppy\"")]
     [InlineData(new[] { "--model=abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyz" },
-        "--model wants careful, moderate, rough or exact, not 'abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijkl…' (78 characters)")]
-    [InlineData(new[] { "--bogus=1" }, "unknown argument '--bogus'")]
-    [InlineData(new[] { "--=1" }, "unknown argument '--=1'")]
+        "--model wants careful, moderate, rough or exact, not \"abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijkl…\" (78 characters)")]
+    [InlineData(new[] { "--bogus=1" }, "unknown argument \"--bogus\"")]
+    [InlineData(new[] { "--=1" }, "unknown argument \"--=1\"")]
     public void Option_WithEqualsWrong_RefusedWithOneLine(string[] args, string error)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string why));

@@ -48,7 +48,7 @@ public class SceneOptionTests
     {
         Assert.False(DesktopOptions.TryParse(new[] { "--scene", given }, out _, out string error));
 
-        Assert.Contains($"'{given}'", error);
+        Assert.Contains($"\"{given}\"", error);
         foreach (string listed in new[]
         {
             "0 Splash", "1 Menu", "2 Selection", "3 Training", "4 Career", "5 Challenging Mode", "6 Practice", "7 KeeperPractice",
@@ -83,7 +83,7 @@ public class SceneOptionTests
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
 
         Assert.True(error.Length < 700, $"{error.Length} characters");
-        Assert.Contains("…' (100000 characters)", error);
+        Assert.Contains("…\" (100000 characters)", error);
         Assert.DoesNotContain(new string('x', 65), error);
     }
 
@@ -102,6 +102,6 @@ public class SceneOptionTests
         Assert.False(DesktopOptions.TryParse(new[] { "--scene", "Menu\nrm -rf" }, out _, out string error));
 
         Assert.DoesNotContain('\n', error);
-        Assert.Contains("'Menu?rm -rf'", error);
+        Assert.Contains("\"Menu\\nrm -rf\"", error);
     }
 }

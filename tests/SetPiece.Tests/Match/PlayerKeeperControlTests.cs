@@ -24,7 +24,7 @@ public class PlayerKeeperControlTests
     }
 
     /// <summary>Keeper practice with the player in goal and no computer shot coming.</summary>
-    private static PracticeBed KeeperPractice()
+    internal static PracticeBed KeeperPractice()
     {
         var bed = new PracticeBed(withKeeper: true, scene: KeeperPracticeScene.BuildIndex);
         bed.WithoutAutoReset();

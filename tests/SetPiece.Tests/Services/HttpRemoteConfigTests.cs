@@ -56,7 +56,7 @@ public sealed class HttpRemoteConfigTests : IDisposable
         Assert.Equal("1", config.GetString("inter_scenario"));
     }
 
-    /// <summary>Answers that must leave the defaults in force.</summary>
+    /// <summary>Answers that must fetch nothing, so the defaults are still what is read.</summary>
     public static TheoryData<string, string, int, bool, string> BadAnswers => new()
     {
         { "not JSON", "{\"inter_scenario\": \"1\"", 200, true, "not JSON" },
@@ -81,12 +81,61 @@ public sealed class HttpRemoteConfigTests : IDisposable
         Assert.Equal("0", config.GetString("inter_scenario"));
         Assert.Equal("1", config.GetString("interstitial_scenario"));
         string line = Assert.Single(_log.Problems);
+        Assert.StartsWith($"Remote configuration from http://127.0.0.1:{server.Port}/config.json not fetched: ", line);
         Assert.Contains(why, line);
-        Assert.Contains("the defaults stay", line);
     }
 
     [Fact]
-    public async Task Fetch_SlowServer_ReturnsAtOnceThenTimesOutKeepingTheDefaults()
+    public async Task Fetch_AfterAGoodOne_FailedFetchKeepsTheActiveValuesNotTheDefaults()
+    {
+        using (var good = LocalConfigServer.Replying("{\"inter_scenario\":\"1\"}"))
+        {
+            HttpRemoteConfig config = await FetchFrom(good.Address);
+            Assert.Equal("1", config.GetString("inter_scenario"));
+        }
+        using var broken = LocalConfigServer.Replying("{\"inter_scenario\":\"0\"}", 500);
+        var again = new HttpRemoteConfig(broken.Address, Generous, 1024, Defaults);
+
+        await again.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(20));
+
+        // the line says what happened, not what a reader of the values gets
+        Assert.DoesNotContain("defaults", Assert.Single(_log.Problems));
+    }
+
+    [Fact]
+    public async Task Fetch_UnknownParameters_AreDroppedAndCounted()
+    {
+        using var server = LocalConfigServer.Replying("{\"inter_scenario\":\"1\",\"extra\":\"x\",\"more\":\"y\"}");
+
+        HttpRemoteConfig config = await FetchFrom(server.Address);
+
+        Assert.Equal("1", config.GetString("inter_scenario"));
+        Assert.Equal("", config.GetString("extra"));
+        Assert.Contains("Remote configuration: 1 values fetched from 127.0.0.1, 2 unknown ones ignored", _log.At(LogLevel.Info));
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileAnswers))]
+    public async Task Fetch_HostileAnswer_FailsWithItsCauseAndOneRequest(string answer)
+    {
+        using LocalConfigServer server = HostileConfigAnswers.Serve(answer);
+        var config = new HttpRemoteConfig(server.Address, HostileConfigAnswers.TimeoutFor(answer), HostileConfigAnswers.Cap, Defaults,
+            new[] { "appOpen_scenario", "inter_scenario", "large_banner_scenario", "interstitial_scenario" });
+
+        await config.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(LastFetchStatus.Failure, config.LastFetchStatus);
+        Assert.False(await config.ActivateAsync());
+        Assert.Equal("1", config.GetString("interstitial_scenario"));
+        Assert.Equal(1, server.Requests);
+        Assert.Contains(HostileConfigAnswers.Cause(answer), Assert.Single(_log.Problems));
+        HostileConfigAnswers.AssertSafe(_log.Lines, answer);
+    }
+
+    public static TheoryData<string> HostileAnswers => HostileConfigAnswers.Names;
+
+    [Fact]
+    public async Task Fetch_SilentServer_ReturnsAtOnceThenTimesOutKeepingTheDefaults()
     {
         using var server = LocalConfigServer.Silent();
         var config = new HttpRemoteConfig(server.Address, TimeSpan.FromMilliseconds(300), 1024, Defaults);
@@ -115,16 +164,19 @@ public sealed class HttpRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task Fetch_Offline_ServesTheDefaultsWithoutTouchingTheNetwork()
+    public async Task Fetch_Offline_FetchesNothingAndTouchesNoNetwork()
     {
         using var server = LocalConfigServer.Replying("{\"inter_scenario\":\"1\"}");
         Application.ReachabilityProvider = () => NetworkReachability.NotReachable;
 
         HttpRemoteConfig config = await FetchFrom(server.Address);
 
-        Assert.Equal(LastFetchStatus.Success, config.LastFetchStatus);
+        // offline is a fetch that did not happen: it fails and brings nothing to activate
+        Assert.Equal(LastFetchStatus.Failure, config.LastFetchStatus);
         Assert.Equal("0", config.GetString("inter_scenario"));
         Assert.Equal(0, server.Connections);
+        Assert.Equal(0, config.Downloads);
+        Assert.Contains("Remote configuration: offline, nothing fetched", _log.At(LogLevel.Info));
         Assert.Empty(_log.Problems);
     }
 
@@ -149,6 +201,18 @@ public sealed class HttpRemoteConfigTests : IDisposable
     public void Create_AddressNotPlainHttp_Refused(string address)
     {
         Assert.Throws<ArgumentException>(() => new HttpRemoteConfig(new Uri(address), Generous, 1024, Defaults));
+    }
+
+    [Fact]
+    public async Task Fetch_BundledDefaultsOffline_FailsLikeAnyFetch()
+    {
+        Application.ReachabilityProvider = () => NetworkReachability.NotReachable;
+        var config = new BundledRemoteConfig(Defaults);
+
+        await config.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(LastFetchStatus.Failure, config.LastFetchStatus);
+        Assert.False(await config.ActivateAsync());
     }
 
     [Fact]

@@ -5,22 +5,26 @@ using System.Text;
 namespace SetPiece.Tests.Services;
 
 /// <summary>
-/// A one-address HTTP server on 127.0.0.1 and a free port, answering every GET with a fixed reply, or holding the
-/// connection open without a word (a slow server). Counts the connections it saw.
+/// A one-address HTTP server on 127.0.0.1 and a free port. Once it has read a request's head it answers as told: a
+/// fixed reply, raw bytes (then closing, resetting or holding the connection), an endless stream, or nothing at all.
+/// Counts the connections and the requests it saw.
 /// </summary>
 internal sealed class LocalConfigServer : IDisposable
 {
+    /// <summary>What the server does after the bytes it sends.</summary>
+    public enum End { Close, Reset, Hold }
+
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
-    private readonly byte[] _reply;
-    private readonly bool _silent;
+    private readonly Func<NetworkStream, CancellationToken, Task> _send;
+    private readonly End _end;
     private readonly List<TcpClient> _held = new();
-    private int _connections;
+    private int _connections, _requests;
 
-    private LocalConfigServer(byte[] reply, bool silent)
+    private LocalConfigServer(Func<NetworkStream, CancellationToken, Task> send, End end)
     {
-        _reply = reply;
-        _silent = silent;
+        _send = send;
+        _end = end;
         _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -33,20 +37,36 @@ internal sealed class LocalConfigServer : IDisposable
 
     public int Connections => Volatile.Read(ref _connections);
 
+    /// <summary>Request heads read, each a GET.</summary>
+    public int Requests => Volatile.Read(ref _requests);
+
     /// <summary>Answers with <paramref name="body"/>; without a length header when <paramref name="sendLength"/> is false (the body then ends with the connection).</summary>
-    public static LocalConfigServer Replying(string body, int status = 200, bool sendLength = true)
+    public static LocalConfigServer Replying(string body, int status = 200, bool sendLength = true) =>
+        Replying(Encoding.UTF8.GetBytes(body), status, sendLength);
+
+    public static LocalConfigServer Replying(byte[] content, int status = 200, bool sendLength = true, string extraHeaders = "")
     {
-        byte[] content = Encoding.UTF8.GetBytes(body);
         var head = new StringBuilder();
         head.Append("HTTP/1.1 ").Append(status).Append(status == 200 ? " OK" : " Error").Append("\r\n");
-        head.Append("Content-Type: application/json\r\nConnection: close\r\n");
+        head.Append("Content-Type: application/json\r\nConnection: close\r\n").Append(extraHeaders);
         if (sendLength) head.Append("Content-Length: ").Append(content.Length).Append("\r\n");
         head.Append("\r\n");
-        return new LocalConfigServer(Encoding.ASCII.GetBytes(head.ToString()).Concat(content).ToArray(), silent: false);
+        return Sending(Encoding.ASCII.GetBytes(head.ToString()).Concat(content).ToArray(), End.Close);
     }
 
+    /// <summary>Sends <paramref name="bytes"/> as they are, then ends as told.</summary>
+    public static LocalConfigServer Sending(byte[] bytes, End end) =>
+        new((stream, stop) => bytes.Length == 0 ? Task.CompletedTask : stream.WriteAsync(bytes, stop).AsTask(), end);
+
+    /// <summary>Sends <paramref name="head"/>, then <paramref name="repeated"/> again and again until the client goes.</summary>
+    public static LocalConfigServer Streaming(byte[] head, byte[] repeated) => new(async (stream, stop) =>
+    {
+        await stream.WriteAsync(head, stop);
+        while (!stop.IsCancellationRequested) await stream.WriteAsync(repeated, stop);
+    }, End.Close);
+
     /// <summary>Takes the request and never answers.</summary>
-    public static LocalConfigServer Silent() => new(Array.Empty<byte>(), silent: true);
+    public static LocalConfigServer Silent() => Sending(Array.Empty<byte>(), End.Hold);
 
     /// <summary>A port nothing listens on: connecting to it is refused.</summary>
     public static int RefusingPort()
@@ -83,14 +103,23 @@ internal sealed class LocalConfigServer : IDisposable
                 if (n == 0) break;
                 seen.AddRange(buffer.AsSpan(0, n).ToArray());
             }
-            if (_silent)
-            {
-                lock (_held) _held.Add(client);
-                return;
-            }
-            await stream.WriteAsync(_reply, _stop.Token);
+            if (seen.Count >= 4 && Encoding.ASCII.GetString(seen.ToArray(), 0, 4) == "GET ") Interlocked.Increment(ref _requests);
+            await _send(stream, _stop.Token);
             await stream.FlushAsync(_stop.Token);
-            client.Client.Shutdown(SocketShutdown.Send);
+            switch (_end)
+            {
+                case End.Hold:
+                    lock (_held) _held.Add(client);
+                    return;
+                case End.Reset:
+                    // a zero linger makes the close a reset
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    client.Client.Close();
+                    break;
+                default:
+                    client.Client.Shutdown(SocketShutdown.Send);
+                    break;
+            }
             client.Dispose();
         }
         catch (Exception)

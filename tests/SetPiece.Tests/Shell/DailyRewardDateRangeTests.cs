@@ -25,7 +25,7 @@ public sealed class DailyRewardDateRangeTests
         Assert.Equal("09:00:00", bed.Countdown);
         Assert.Equal(DailyRewardBed.Stored(Day), bed.StoredDate);
         string warning = Assert.Single(bed.Warnings);
-        Assert.Contains("'" + stored + "'", warning);
+        Assert.Contains("\"" + stored + "\"", warning);
         Assert.Contains("restarts from " + DailyRewardBed.Stored(Day), warning);
         // three seconds of frames once wrote 408 stack traces
         Assert.True(bed.Lines.Sum(l => l.Length) < 1_000, $"{bed.Lines.Count} lines, {bed.Lines.Sum(l => l.Length)} characters logged");

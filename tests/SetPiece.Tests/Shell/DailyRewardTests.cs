@@ -149,7 +149,7 @@ public class DailyRewardTests
             Assert.Equal("09:00:00", bed.Countdown);
             Assert.Equal(DailyRewardBed.Stored(Day), bed.StoredDate);
             string line = Assert.Single(bed.Warnings);
-            Assert.Contains("'" + stored + "'", line);
+            Assert.Contains("\"" + stored + "\"", line);
             // the counters go on from where they were
             Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.DayCount));
             bed.At(Day.AddDays(1).AddSeconds(1));

@@ -72,11 +72,14 @@ public sealed partial class AdPresenter
         _barLabel = UIFactory.Text(_card, "", 20, TextAnchor.MiddleCenter, "ProgressLabel");
         _ctaAction ??= CallToAction;
         _cta = UIFactory.PrimaryButton(_card, "See it in the shop", _ctaAction, "CallToAction");
+        // the keys' focus goes to the way out as soon as there is one, not to the advert's offer
+        _cta.focusDefault = false;
         _ctaLabel = _cta.GetComponentInChildren<Text>()!;
         _countdownPill = UIFactory.Rounded(_card, Track, 10f, "Countdown");
         _countdown = UIFactory.Text(_countdownPill, "Close in 5", 24, TextAnchor.MiddleCenter, "Label").Stretched();
         _countdown.fontStyle = FontStyle.Bold;
         _close = UIFactory.Button(_card, "Close  X", _closeAction, "Close");
+        _close.focusDefault = true;
         _closeLabel = _close.GetComponentInChildren<Text>()!;
         _screenW = -1;
     }
@@ -89,6 +92,9 @@ public sealed partial class AdPresenter
         _picture.gameObject.SetActive(page.Picture != null);
         _rewardBand!.gameObject.SetActive(false);
         _close!.gameObject.SetActive(false);
+        // NOTE: until the advert may be closed the keys' focus has nothing to rest on: a player pressing Enter to get
+        // past it would otherwise take the offer
+        _cta!.navigable = false;
         _countdownPill!.gameObject.SetActive(true);
         _screenRewarded = rewarded;
         _barTrack!.gameObject.SetActive(rewarded);
@@ -105,6 +111,7 @@ public sealed partial class AdPresenter
         _closable = true;
         _countdownPill!.gameObject.SetActive(false);
         _close!.gameObject.SetActive(true);
+        _cta!.navigable = true;
     }
 
     private void SetProgress(float progress)
