@@ -25,6 +25,9 @@ internal static class BlockFont
         ['Z'] = new[] { "#####", "....#", "...#.", "..#..", ".#...", "#....", "#####" },
         ['2'] = new[] { ".###.", "#...#", "....#", "...#.", "..#..", ".#...", "#####" },
         ['!'] = new[] { "..#..", "..#..", "..#..", "..#..", "..#..", ".....", "..#.." },
+        ['+'] = new[] { ".....", "..#..", "..#..", "#####", "..#..", "..#..", "....." },
+        // lower case only where a unit needs it ("+2 s")
+        ['s'] = new[] { ".....", ".....", ".####", "#....", ".###.", "....#", "####." },
         [' '] = new[] { ".....", ".....", ".....", ".....", ".....", ".....", "....." },
     };
 
@@ -36,7 +39,7 @@ internal static class BlockFont
     {
         foreach (char ch in text)
         {
-            if (Glyphs.TryGetValue(char.ToUpperInvariant(ch), out string[]? rows))
+            if (Glyphs.TryGetValue(ch, out string[]? rows) || Glyphs.TryGetValue(char.ToUpperInvariant(ch), out rows))
             {
                 for (int r = 0; r < 7; r++)
                 for (int col = 0; col < 5; col++)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SetPiece.Content;
 
 internal static partial class MatchTextures
@@ -36,6 +38,50 @@ internal static partial class MatchTextures
         c.FillStar(m - 48f, m + 56f, 12f, 4.5f, 4, Color.white);
         c.FillStar(m + 50f, m - 56f, 10f, 4f, 4, Color.white);
         return c;
+    }
+
+    /// <summary>Pixels of the time bonus's label, wide and high.</summary>
+    public const int BonusLabelWidth = 256, BonusLabelHeight = 128;
+
+    /// <summary>
+    /// The label a time bonus carries, opaque (its material sets how much shows through): a navy pill with a lighter
+    /// rim, a white clock and <paramref name="text"/> ("+2 s") in block letters with a dark outline.
+    /// </summary>
+    public static PixelCanvas BonusLabel(string text)
+    {
+        var c = new PixelCanvas(BonusLabelWidth, BonusLabelHeight);
+        const float mid = BonusLabelHeight * 0.5f, r = 54f, left = 10f + r, right = BonusLabelWidth - 10f - r;
+        Pill(c, left, right, mid, r, new Color(0.62f, 0.78f, 0.96f, 1f));
+        Pill(c, left, right, mid, r - 5f, new Color(0.055f, 0.10f, 0.17f, 1f));
+        var clock = new Vector2(62f, mid);
+        c.FillRing(clock.X, clock.Y, 24f, 31f, Color.white);
+        c.FillLine(clock, clock + new Vector2(-10f, 9f), 6f, Color.white);
+        c.FillLine(clock, clock + new Vector2(14f, 12f), 5f, Color.white);
+        c.FillCircle(clock.X, clock.Y, 5f, Color.white);
+        // words a narrow space apart: the block font's own space is a whole letter wide
+        const float cell = 6.5f, space = 3f * cell;
+        string[] words = text.Split(' ');
+        float width = -space;
+        foreach (string w in words) width += BlockFont.Measure(w, cell) + space;
+        float x = 169f - width * 0.5f;
+        var outline = new Color(0f, 0.03f, 0.08f, 1f);
+        foreach (string w in words)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dy != 0) BlockFont.Draw(c, w, x + dx * 2f, mid - 3.5f * cell + dy * 2f, cell, outline);
+            BlockFont.Draw(c, w, x, mid - 3.5f * cell, cell, Color.white);
+            x += BlockFont.Measure(w, cell) + space;
+        }
+        return c;
+    }
+
+    // a horizontal pill: a band between two round ends
+    private static void Pill(PixelCanvas c, float left, float right, float mid, float r, Color color)
+    {
+        c.FillCircle(left, mid, r, color);
+        c.FillCircle(right, mid, r, color);
+        c.FillRect(left, mid - r, right, mid + r, color);
     }
 
     /// <summary>A highlight panel: a soft glow that brightens towards a rounded rim and fades out past it.</summary>

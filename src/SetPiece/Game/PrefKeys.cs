@@ -51,6 +51,12 @@ public static class PrefKeys
     /// <summary>A string, "granted" or "refused": the answer on the consent form; a refusal keeps the mobile ad network off.</summary>
     public const string ConsentAnswer = SetPiece.Engine.Services.StandInConsent.AnswerKey;
 
+    /// <summary>Per mode, the prefix of a level's best stars (1 to 3; absent, 0, until the level is won with stars).</summary>
+    public const string TrainingStarsPrefix = "TrainingStars";
+    public const string KickOffStarsPrefix = "KickOffStars";
+    public const string CareerStarsPrefix = "CareerStars";
+    public const string ChallengingStarsPrefix = "ChallengingStars";
+
     public const string UnlockTeamPrefix = "UnlockTeam";
     public const string UnlockBallPrefix = "unlockball";
     public const string UnlockGroundPrefix = "unlockground";
@@ -63,6 +69,19 @@ public static class PrefKeys
 
     /// <summary>Ownership flag of pitch <paramref name="index"/>, e.g. "unlockground3".</summary>
     public static string UnlockGround(int index) => Indexed(UnlockGroundPrefix, index);
+
+    /// <summary>
+    /// The best stars of level <paramref name="level"/> (from 0) of <paramref name="mode"/> (0 Training, 1 Kick Off,
+    /// 2 Career, 3 Challenging), e.g. "KickOffStars4".
+    /// </summary>
+    public static string Stars(int mode, int level) => Indexed(mode switch
+    {
+        0 => TrainingStarsPrefix,
+        1 => KickOffStarsPrefix,
+        2 => CareerStarsPrefix,
+        3 => ChallengingStarsPrefix,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no such mode"),
+    }, level);
 
     // Prefix then plain decimal digits: no separator, no leading zeros, whatever the locale.
     private static string Indexed(string prefix, int index)

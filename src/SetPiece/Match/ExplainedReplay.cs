@@ -198,12 +198,13 @@ public sealed class ExplainedReplay : Behaviour
 
     private static string MissedWhere(ShotExplanation shot)
     {
-        GoalDetermine? judge = GoalDetermine.share;
-        if (judge == null || !shot.CrossedLine) return "";
-        Vector3 p = shot.CrossingPoint;
-        if (p.X <= judge._pointLeft.position.X || p.X >= judge._pointRight.position.X) return " - wide of the post";
-        if (p.Y >= judge._pointUp.position.Y) return " - over the bar";
-        return "";
+        if (!shot.CrossedLine) return "";
+        return ShotVerdicts.MissAt(shot.CrossingPoint, true, GoalDetermine.share) switch
+        {
+            ShotVerdict.Wide => " - wide of the post",
+            ShotVerdict.Over => " - over the bar",
+            _ => "",
+        };
     }
 
     /// <summary>The area as the shooter sees it (the goal's left is on the screen's left).</summary>

@@ -4,8 +4,9 @@ namespace SetPiece.Match;
 
 /// <summary>
 /// Follows every shot from the kick to its verdict: the kick spot and launch, where and when the ball crossed
-/// the goal plane and how fast, how far it bent off its launch line, whether the keeper touched it and how it
-/// ended. The practice readout and the shot map read it; any shooter that raises the kick event is followed.
+/// the goal plane and how fast, how far it bent off its launch line, whether the keeper or the wall touched it,
+/// which post it struck and how it ended. The practice readout, the shot map and the modes' verdict banner read
+/// it; any shooter that raises the kick event is followed.
 /// </summary>
 public sealed class ShotTracker : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class ShotTracker : Behaviour
     private float _kickTime;
     private float _lineZ;
     private Action? _onShoot, _onTurn, _onKeeper;
+    private Action<Collision>? _onContact;
     private GoalEvent? _onFinish;
 
     /// <summary>The shot being followed, or the last one.</summary>
@@ -44,7 +46,9 @@ public sealed class ShotTracker : Behaviour
         _onTurn ??= OnNewTurn;
         _onKeeper ??= OnKeeperTouch;
         _onFinish ??= OnFinish;
+        _onContact ??= OnContact;
         Shoot.EventShoot += _onShoot;
+        Shoot.EventOnCollisionEnter += _onContact;
         Shoot.EventDidPrepareNewTurn += _onTurn;
         GoalKeeper.EventBallHitGK += _onKeeper;
         GoalDetermine.EventFinishShoot += _onFinish;
@@ -53,6 +57,7 @@ public sealed class ShotTracker : Behaviour
     public override void OnDestroy()
     {
         Subscription.Remove(ref Shoot.EventShoot, _onShoot);
+        Subscription.Remove(ref Shoot.EventOnCollisionEnter, _onContact);
         Subscription.Remove(ref Shoot.EventDidPrepareNewTurn, _onTurn);
         Subscription.Remove(ref GoalKeeper.EventBallHitGK, _onKeeper);
         Subscription.Remove(ref GoalDetermine.EventFinishShoot, _onFinish);
@@ -125,9 +130,15 @@ public sealed class ShotTracker : Behaviour
         if (_awaitingVerdict) _shot.KeeperTouched = true;
     }
 
+    private void OnContact(Collision contact)
+    {
+        if (_awaitingVerdict && contact.gameObject.CompareTag(Tags.Wall)) _shot.WallTouched = true;
+    }
+
     private void OnFinish(bool isGoal, Area area)
     {
         if (!_awaitingVerdict) return;
+        _shot.Post = GoalDetermine.share?._poleArea ?? Area.None;
         if (_following && Ball is { } ball) Sample(ball.position, ball.velocity.Length(), Time.fixedTime);
         _awaitingVerdict = false;
         _shot.Judged = true;

@@ -38,17 +38,27 @@ public struct TrackedShot
     /// <summary>The keeper touched the ball before the verdict.</summary>
     public bool KeeperTouched;
 
+    /// <summary>The ball struck the wall before the verdict.</summary>
+    public bool WallTouched;
+
     /// <summary>True once the judge gave the verdict below.</summary>
     public bool Judged;
 
     public bool IsGoal;
     public Area Area;
 
+    /// <summary>The post the judge saw the ball touch in this shot (the crossbar reports <see cref="Area.Top"/>), else <see cref="Area.None"/>.</summary>
+    public Area Post;
+
     /// <summary>Launch speed in m/s.</summary>
     public readonly float LaunchSpeed => LaunchVelocity.Length();
 
     /// <summary>Goal, save (the keeper touched it and it stayed out) or miss; meaningful once <see cref="Judged"/>.</summary>
     public readonly ShotOutcome Outcome => IsGoal ? ShotOutcome.Goal : KeeperTouched ? ShotOutcome.Save : ShotOutcome.Miss;
+
+    /// <summary>The verdict in a word (goal, saved, blocked, post, bar, wide, over, missed); meaningful once <see cref="Judged"/>.</summary>
+    public readonly ShotVerdict Verdict(GoalDetermine? judge) =>
+        ShotVerdicts.Of(IsGoal, KeeperTouched, WallTouched, Post, ReachedLine, ReachedLine ? CrossingPoint : EndPoint, judge);
 
     /// <summary>Signed distance of <paramref name="end"/> from the ground line through <paramref name="kick"/> along <paramref name="launch"/>.</summary>
     public static float BendOf(Vector3 kick, Vector3 launch, Vector3 end)

@@ -51,6 +51,8 @@ public sealed class LevelController : Behaviour
     // a Career level is won once: further saves under the win panel must not pay again
     private bool _careerWon;
     private Action? _lifeBack;
+    // lives target points have taken and not yet given back
+    private int _lent;
 
     /// <summary>Lives the level started with.</summary>
     public int TotalLife => total_life;
@@ -139,7 +141,10 @@ public sealed class LevelController : Behaviour
     /// <summary>A target point was hit: its life comes back shortly, and reaching the target wins.</summary>
     public void Calculate_Target_Points()
     {
+        VerdictBanner.Instance?.Target();
         _lifeBack ??= GiveLifeBack;
+        _lent++;
+        ShowLives();
         Invoke(_lifeBack, TargetLifeBackSeconds);
         Pref_Data p = Pref_Data.instance;
         int count = PlayerController.instance?.targetcount ?? 0;
@@ -161,6 +166,7 @@ public sealed class LevelController : Behaviour
         if (keeper == null) return;
         keeper.careergoal += 1;
         keeper.remainingStops?.SetText("", keeper.careergoal, "0");
+        VerdictBanner.Instance?.Save();
         if (_careerWon || keeper.careergoal < At(Target, Pref_Data.instance.Career_Selected_Level)) return;
         // NOTE: a Career win skips the win sequence but is decided like any other, so a pending fail gives way to
         // it and play stops; the freeze below comes from inside a contact and holds (slow motion leaves it alone)
@@ -176,6 +182,7 @@ public sealed class LevelController : Behaviour
     /// <summary>A goal target was scored; reaching the target wins the Challenging level.</summary>
     public void Calculate_Goal_Points()
     {
+        VerdictBanner.Instance?.GoalTarget();
         int goals = PlayerController.instance?.challengegoal ?? 0;
         ShowProgress(goals);
         if (goals >= At(Target, Pref_Data.instance.Challenging_Selected_Level)) UIController.Instance?.LevelComplete();
@@ -237,13 +244,15 @@ public sealed class LevelController : Behaviour
 
     private void GiveLifeBack()
     {
+        _lent = Math.Max(0, _lent - 1);
         Pref_Data.instance.Life += 1;
         ShowLives();
     }
 
-    /// <summary>Shows the stored lives left.</summary>
-    // a target point takes its life back half a second later, so for that moment the count may be below 0
-    internal void ShowLives() => RemainingLives?.SetText("", Math.Max(0, Pref_Data.instance.Life), "0");
+    /// <summary>Shows the lives left, counting a life a target point has lent as still there.</summary>
+    // NOTE: the stored count drops for the half second a target point keeps its life; shown, that read as a
+    // penalty (down two, up one), so the display leaves the loan out and the hit's kick shows as its one step
+    internal void ShowLives() => RemainingLives?.SetText("", Math.Max(0, Pref_Data.instance.Life + _lent), "0");
 
     private static void Deactivate(GameObject[] objects)
     {

@@ -93,6 +93,7 @@ public sealed class PlayerController : Behaviour
             UIController.Instance?.handicon?.SetActive(false);
             if (Pref_Data.instance.Trainging_Selected_Level == 1) PlayerPrefs.SetInt(PrefKeys.GameplayHand, 1);
             if (ModeId.ActiveSceneIs(ModeId.TrainingSceneName)) HideTrainingLife();
+            VerdictBanner.Instance?.Target();
             UIController.Instance?.LevelComplete();
         }
         else if (hit.CompareTag(Tags.TargetPoint))

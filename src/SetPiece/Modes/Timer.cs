@@ -42,6 +42,9 @@ public sealed class Timer : Behaviour
 
     public override void Update()
     {
+        // a decided level has no countdown left to lose: time running out under the win or fail sequence
+        // would put "Time is up" over its panel
+        if (UIController.Instance is { } ui && (ui.IsWon || ui.IsFailing)) return;
         if (remainingTime <= 0f)
         {
             failPanel?.SetActive(true);
@@ -64,6 +67,7 @@ public sealed class Timer : Behaviour
     {
         remainingTime += BonusSeconds;
         timeAdded?.SetActive(true);
+        VerdictBanner.Instance?.TimeBonus();
         _hideTimeAdded ??= HideTimeAdded;
         // a second bonus inside the flash keeps it on for its own full time
         CancelInvoke(_hideTimeAdded);

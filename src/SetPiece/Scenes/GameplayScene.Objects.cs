@@ -42,6 +42,7 @@ public static partial class GameplayScene
 
         Shader unlit = Shader.Find("Unlit/Transparent")!;
         Mesh cube = PrimitiveMesh.Cube();
+        Material? label = null;
         var lives = new List<Transform>();
         GameObject? firstGoal = null;
         foreach (LevelObject o in level.Objects)
@@ -50,6 +51,7 @@ public static partial class GameplayScene
             // that one object, and two overlapping ones would take two lives for one kick
             if (o.Tag is Tags.Life or Tags.KickLife && pieces.Life != null) continue;
             GameObject box = Box(objects[index].transform, o, cube, unlit);
+            if (o.Tag == Tags.Time) AddBonusLabel(box, o, label ??= new Material(unlit) { name = "Time bonus label", color = new Color(1f, 1f, 1f, 0.92f), mainTexture = BonusLabel.Texture });
             if (o.Tag is Tags.Life or Tags.KickLife)
             {
                 lives.Add(box.transform);
@@ -61,6 +63,19 @@ public static partial class GameplayScene
         // a scored goal target comes back after a while; each level has one
         if (firstGoal != null) goals[index] = firstGoal;
         return objects;
+    }
+
+    // a time bonus says what it gives, on its face toward the camera
+    private static void AddBonusLabel(GameObject box, LevelObject o, Material material)
+    {
+        var go = new GameObject("Bonus label");
+        go.transform.SetParent(box.transform, false);
+        go.transform.localScale = new Vector3(BonusLabel.Size.X, BonusLabel.Size.Y, 1f);
+        go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Quad();
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        BonusLabel l = go.AddComponent<BonusLabel>();
+        l.box = box.transform;
+        l.standOff = 0.5f * MathF.Max(o.Size.X, MathF.Max(o.Size.Y, o.Size.Z)) + 0.05f;
     }
 
     private static GameObject Box(Transform parent, LevelObject o, Mesh cube, Shader unlit)

@@ -103,6 +103,8 @@ public static partial class GameplayScene
         }
         if (mode == LevelMode.Career) WireCareer(scene, rig, keeper, screens, rules, level);
 
+        WireFeedback(rules, screens, parts);
+
         LevelTurns turns = rules.AddComponent<LevelTurns>();
         turns.spots = SpotsOf(level);
         turns.lifeTriggers = pieces.LifeTriggers;
@@ -146,6 +148,24 @@ public static partial class GameplayScene
         ui.lvlTxt3 = s.lvlTxt3;
         ui.startlevelText = s.startlevelText;
         ui.handicon = s.handicon;
+    }
+
+    // the word after each kick, and the stars of a win counted in on its panel
+    private static void WireFeedback(GameObject rules, GameplayScreens s, MatchSceneParts parts)
+    {
+        VerdictBanner banner = rules.AddComponent<VerdictBanner>();
+        banner.tracker = parts.Controllers.AddComponent<ShotTracker>();
+        banner.root = (RectTransform)s.verdictBanner.transform;
+        banner.group = s.verdictBanner.GetComponent<CanvasGroup>();
+        banner.word = s.verdictWord;
+        banner.detail = s.verdictDetail;
+        banner.panels = s.Panels;
+        banner.levelBanner = s.startlevelText.gameObject;
+        banner.canvas = s.canvas;
+
+        WinStars stars = rules.AddComponent<WinStars>();
+        stars.stars = s.winStars;
+        stars.completePanel = s.completePanel;
     }
 
     private static void WireLevels(LevelController lc, GameplayScreens s, LevelMode mode, GameObject[] levelObjects)
@@ -263,7 +283,7 @@ public static partial class GameplayScene
     {
         int count = LevelFileReader.LevelCount(mode);
         var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = LevelCatalog.Shared.Get(mode, i)?.Objective ?? "";
+        for (int i = 0; i < count; i++) texts[i] = LevelCatalog.Shared.Get(mode, i) is { } l ? LevelObjective.Of(l) : "";
         return texts;
     }
 

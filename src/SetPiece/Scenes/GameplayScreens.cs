@@ -37,6 +37,14 @@ public sealed class GameplayScreens
     /// <summary>The level banner shown briefly when play starts.</summary>
     public Text startlevelText = null!;
 
+    /// <summary>The word after each kick ("GOAL", "WIDE", "TARGET!"), in the band the level banner uses; hidden at start.</summary>
+    public GameObject verdictBanner = null!;
+    /// <summary>The banner's word and the small line under it.</summary>
+    public Text verdictWord = null!, verdictDetail = null!;
+
+    /// <summary>The win panel's three stars, in order.</summary>
+    public Image[] winStars = Array.Empty<Image>();
+
     /// <summary>Lives at the start of the level and lives left, shown in the HUD as "left / total".</summary>
     public Text totalLives = null!, RemainingLives = null!;
     /// <summary>The reward in coins on the win panel.</summary>

@@ -79,6 +79,7 @@ public static partial class GameplayUi
         s.startlevelText.outlineWidth = 3.5f;
         s.startlevelText.shadowOffset = new Vector2(4f, -4f);
         s.startlevelText.gameObject.SetActive(false);
+        BuildVerdict(hud, s);
 
         s.handicon = BuildHand(canvas, hud);
         s.handicon.SetActive(false);

@@ -20,7 +20,7 @@ public static partial class GameplayUi
 
     /// <summary>Card sizes in canvas units.</summary>
     internal static readonly Vector2 ObjectiveSize = new(580f, 430f), PauseSize = new(420f, 360f),
-        WinSize = new(600f, 430f), FailSize = new(520f, 300f), TimeUpSize = new(520f, 300f), LoadingSize = new(560f, 140f);
+        WinSize = new(600f, 500f), FailSize = new(520f, 300f), TimeUpSize = new(520f, 300f), LoadingSize = new(560f, 140f);
 
     /// <summary>
     /// Builds every screen on <paramref name="canvas"/> and returns them; only the HUD is shown. Each team's flag comes
@@ -106,19 +106,20 @@ public static partial class GameplayUi
         s.completePanel = Modal(canvas, "CompletePanel", WinSize, out Image card);
         s.lvlTxt2 = Title(card, "Level 1", -18f, 26, Muted, "lvlTxt2");
         Title(card, "Level complete!", -50f, 54, UIFactory.Success, "Title");
+        BuildWinStars(card, -118f, s);
         Text reward = UIFactory.Text(card, "Reward", 20, TextAnchor.MiddleCenter, "RewardLabel")
-            .At(UIAnchors.Top, new Vector2(0f, -124f), new Vector2(300f, 26f));
+            .At(UIAnchors.Top, new Vector2(0f, -200f), new Vector2(300f, 26f));
         reward.color = Muted;
 
         RectTransform coins = UIFactory.Element(card, "Reward");
-        coins.Place(UIAnchors.Top, new Vector2(0f, -152f), new Vector2(260f, 62f));
+        coins.Place(UIAnchors.Top, new Vector2(0f, -228f), new Vector2(260f, 62f));
         UIFactory.Image(coins, Color.white, Coin, "Coin").At(UIAnchors.Left, Vector2.Zero, new Vector2(56f, 56f)).raycastTarget = false;
         s.levelScore = UIFactory.Text(coins, "0", 50, TextAnchor.MiddleLeft, "levelScore").Stretched(70f, 0f, 0f, 0f);
         s.levelScore.fontStyle = FontStyle.Bold;
         s.levelScore.color = UIFactory.Accent;
         s.levelScore.horizontalOverflow = HorizontalWrapMode.Overflow;
 
-        s.DoubleReward = Secondary(card, "Double coins", "Double_Coins").At(UIAnchors.Top, new Vector2(0f, -230f), new Vector2(320f, 58f));
+        s.DoubleReward = Secondary(card, "Double coins", "Double_Coins").At(UIAnchors.Top, new Vector2(0f, -306f), new Vector2(320f, 58f));
         Image x2 = UIFactory.Image(s.DoubleReward, Color.white, Coin, "Coin").At(UIAnchors.Left, new Vector2(14f, 0f), new Vector2(34f, 34f));
         x2.raycastTarget = false;
         s.DoubleReward.GetComponentInChildren<Text>()!.rectTransform.Stretch(44f, 4f, 8f, 4f);

@@ -18,6 +18,8 @@ internal sealed class SelectionReadout : Behaviour
     public SelectionParts Parts = null!;
 
     private readonly int[] _shownUnlocked = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };
+    // per mode and tile, the stars shown (0 for a level not won yet); -1 until first shown
+    private int[][]? _shownStars;
     private int _shownTitle = int.MinValue, _shownMode = int.MinValue, _shownLevel = int.MinValue, _shownCoins = int.MinValue;
     // doubles: a float holds every whole number only up to 16,777,216, and a balance may reach 2,147,483,647
     private double _coins = double.NaN, _coinsFrom, _coinsTo;
@@ -48,11 +50,9 @@ internal sealed class SelectionReadout : Behaviour
                 _shownUnlocked[m] = u;
                 int count = ModeId.LastLevel(m) + 1;
                 int open = Math.Clamp(u + 1, 0, count);
-                // a level is won once the next one has opened
-                List<GameObject> stars = Parts.Stars[m];
-                for (int i = 0; i < stars.Count; i++) stars[i].SetActive(i < u);
                 Parts.CardProgress[m].text = open.ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture) + " levels open";
             }
+            ShowStars(m, u);
             bool locked = !Parts.ModeCards[m].interactable;
             if (Parts.CardLocks[m].activeSelf != locked)
             {
@@ -75,11 +75,41 @@ internal sealed class SelectionReadout : Behaviour
         CountCoins(p.Toatal_Coins, dt);
     }
 
+    // a level is won once the next one has opened, or once it has stars (the mode's last level opens nothing);
+    // a level won before stars were kept shows one
+    private void ShowStars(int mode, int unlocked)
+    {
+        _shownStars ??= NewShownStars();
+        List<GameObject> rows = Parts.Stars[mode];
+        int[] shown = _shownStars[mode];
+        for (int i = 0; i < rows.Count && i < shown.Length; i++)
+        {
+            int best = LevelStars.Best(mode, i);
+            int stars = best > 0 ? best : i < unlocked ? 1 : 0;
+            if (stars == shown[i]) continue;
+            shown[i] = stars;
+            rows[i].SetActive(stars > 0);
+            Image[] icons = Parts.StarIcons[mode][i];
+            for (int s = 0; s < icons.Length; s++) icons[s].color = s < stars ? Color.white : WinStars.NotEarnedTint;
+        }
+    }
+
+    private int[][] NewShownStars()
+    {
+        var shown = new int[4][];
+        for (int m = 0; m < shown.Length; m++)
+        {
+            shown[m] = new int[Parts.Stars[m].Count];
+            Array.Fill(shown[m], -1);
+        }
+        return shown;
+    }
+
     private void ShowLevel(int mode, int level)
     {
         LevelData? data = (uint)mode < 4u ? LevelCatalog.Shared.Get((LevelMode)mode, level) : null;
         Parts.LevelTitle.text = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
-        Parts.Objective.text = data?.Objective ?? "This level could not be loaded.";
+        Parts.Objective.text = data != null ? LevelObjective.Of(data) : "This level could not be loaded.";
     }
 
     private void CountCoins(int stored, float dt)

@@ -22,8 +22,9 @@ public static partial class SelectionScene
             int rows = (count + GridColumns - 1) / GridColumns;
             for (int i = 0; i < count; i++)
             {
-                Button tile = BuildTile(grid, i, out GameObject glow, out GameObject star);
+                Button tile = BuildTile(grid, i, out GameObject glow, out GameObject star, out Image[] starIcons);
                 p.Stars[mode].Add(star);
+                p.StarIcons[mode].Add(starIcons);
                 int row = i / GridColumns, col = i % GridColumns;
                 // a short last row is centred under the full ones
                 int inRow = Math.Min(GridColumns, count - row * GridColumns);
@@ -69,7 +70,7 @@ public static partial class SelectionScene
         levels.handiconselect = select;
     }
 
-    private static Button BuildTile(RectTransform grid, int level, out GameObject glow, out GameObject star)
+    private static Button BuildTile(RectTransform grid, int level, out GameObject glow, out GameObject star, out Image[] starIcons)
     {
         Image face = UIFactory.Rounded(grid, UIFactory.WidgetFace, 14f, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
         face.rectTransform.Place(UIAnchors.Center, Vector2.Zero, TileSize);
@@ -79,11 +80,20 @@ public static partial class SelectionScene
         lockIcon.gameObject.SetActive(false);
         glow = Glow(face, 14f, 6f);
         UIFactory.Edge(face, new Color(1f, 1f, 1f, 0.85f), 14f);
-        Text number = UIFactory.Text(face, (level + 1).ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleCenter, "Number").Stretched(0f, 6f, 0f, 0f);
+        // the number stands a little high, leaving the bottom of the tile to the stars
+        Text number = UIFactory.Text(face, (level + 1).ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleCenter, "Number").Stretched(0f, 22f, 0f, 0f);
         number.fontStyle = FontStyle.Bold;
         number.raycastTarget = false;
-        Image won = UIFactory.Image(face, Color.white, SelectionIcons.Star, "Won").At(UIAnchors.TopLeft, new Vector2(6f, -6f), new Vector2(28f, 28f));
-        won.raycastTarget = false;
+        RectTransform won = UIFactory.Element(face, "Won");
+        won.Place(UIAnchors.Bottom, new Vector2(0f, 9f), new Vector2(3f * TileStarStride, TileStarSize));
+        starIcons = new Image[3];
+        for (int s = 0; s < 3; s++)
+        {
+            Image icon = UIFactory.Image(won, Color.white, SelectionIcons.Star, "Star " + (s + 1))
+                .At(UIAnchors.Center, new Vector2((s - 1) * TileStarStride, 0f), new Vector2(TileStarSize, TileStarSize));
+            icon.raycastTarget = false;
+            starIcons[s] = icon;
+        }
         won.gameObject.SetActive(false);
         star = won.gameObject;
 
@@ -94,6 +104,8 @@ public static partial class SelectionScene
         b.highlightedScale = 1.04f;
         return b;
     }
+
+    private const float TileStarSize = 26f, TileStarStride = 28f;
 
     private static List<Button> ButtonsOf(LevelSelction l, int mode) => mode switch
     {

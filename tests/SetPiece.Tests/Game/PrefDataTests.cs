@@ -259,6 +259,17 @@ public sealed class PrefDataTests : IDisposable
         Assert.Equal(expected, key);
     }
 
+    [Theory]
+    [InlineData(0, 0, "TrainingStars0")]
+    [InlineData(1, 4, "KickOffStars4")]
+    [InlineData(1, 14, "KickOffStars14")]
+    [InlineData(2, 2, "CareerStars2")]
+    [InlineData(3, 4, "ChallengingStars4")]
+    public void StarsKey_ModeAndLevel_ModesPrefixThenPlainDigits(int mode, int level, string expected)
+    {
+        Assert.Equal(expected, PrefKeys.Stars(mode, level));
+    }
+
     [Fact]
     public void IndexedKey_NegativeIndex_Rejected()
     {
@@ -303,6 +314,10 @@ public sealed class PrefDataTests : IDisposable
         { nameof(PrefKeys.UnlockTeamPrefix), "UnlockTeam" },
         { nameof(PrefKeys.UnlockBallPrefix), "unlockball" },
         { nameof(PrefKeys.UnlockGroundPrefix), "unlockground" },
+        { nameof(PrefKeys.TrainingStarsPrefix), "TrainingStars" },
+        { nameof(PrefKeys.KickOffStarsPrefix), "KickOffStars" },
+        { nameof(PrefKeys.CareerStarsPrefix), "CareerStars" },
+        { nameof(PrefKeys.ChallengingStarsPrefix), "ChallengingStars" },
     };
 
     private static string[] KeyConstantNames() =>

@@ -43,4 +43,42 @@ public class KickOffLivesTests
         Assert.Equal(1, lowest);
         Assert.Equal(2, Pref_Data.instance.Life);
     }
+
+    [Fact]
+    public void LifeCounter_KickThatHitsATargetPoint_StepsDownOnceWhileTheStoredLifeDipsAndComesBack()
+    {
+        using var bed = new LevelPlayBed(ModeId.KickOff, 0);
+        bed.Play();
+        Text counter = bed.Rules.RemainingLives!;
+        int lives = bed.Life;
+        Assert.Equal(lives.ToString(), counter.text);
+        var shown = new List<string> { counter.text };
+        int lowest = lives;
+        void Watch()
+        {
+            if (counter.text != shown[^1]) shown.Add(counter.text);
+            lowest = Math.Min(lowest, bed.Life);
+        }
+
+        bed.Kick();
+        for (int frame = 0; frame < 60 && bed.Life == lives; frame++)
+        {
+            bed.Run(1);
+            Watch();
+        }
+        Assert.Equal(lives - 1, bed.Life);
+        bed.StrikeInto(bed.LevelObject(Tags.TargetPoint));
+        for (int frame = 0; frame < 90; frame++)
+        {
+            bed.Run(1);
+            Watch();
+        }
+
+        Assert.Equal(1, PlayerController.instance!.targetcount);
+        // the rule as it stands: the kick's life, one more lent to the hit and back half a second later
+        Assert.Equal(lives - 2, lowest);
+        Assert.Equal(lives - 1, bed.Life);
+        // the counter shows the kick's one step and nothing of the loan
+        Assert.Equal(new[] { lives.ToString(), (lives - 1).ToString() }, shown);
+    }
 }

@@ -94,11 +94,27 @@ internal sealed class LevelPlayBed : IDisposable
     public void StrikeInto(Collider target)
     {
         Bounds b = target.bounds;
-        var at = new Vector3(b.center.X, b.center.Y, b.min.Z - 0.2f);
+        Send(new Vector3(b.center.X, b.center.Y, b.min.Z - 0.2f), new Vector3(0f, 0f, 25f));
+    }
+
+    /// <summary>Puts the ball at <paramref name="at"/> flying with <paramref name="velocity"/>, without spin.</summary>
+    public void Send(Vector3 at, Vector3 velocity)
+    {
         Ball.transform.position = at;
         Ball.position = at;
-        Ball.velocity = new Vector3(0f, 0f, 25f);
+        Ball.velocity = velocity;
         Ball.angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Hands the shot in flight to the test: neither the player's after-touch nor the computer's steering drives
+    /// the ball from here, as after a contact with the keeper or the wall; the judge and the rules still follow it.
+    /// </summary>
+    public void TakeOverTheShot()
+    {
+        Shoot shooter = Shoot.share!;
+        shooter._isShooting = false;
+        if (shooter is ShootAI ai) ai._isShootByAI = false;
     }
 
     /// <summary>The collider of the active level's first object tagged <paramref name="tag"/>.</summary>

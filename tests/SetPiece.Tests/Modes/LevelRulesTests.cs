@@ -115,11 +115,13 @@ public class LevelRulesTests
 
         bed.HitUntil(ModesBed.TargetPointLane, () => bed.BallRules.targetcount == 1);
         Assert.Equal(2, bed.Life);
-        Assert.Equal("2", bed.RemainingLives.text);
+        // the stored life is lent for half a second; the counter does not show the loan
+        Assert.Equal("3", bed.RemainingLives.text);
         Assert.Equal("1 / 3 Targets", bed.Rules.goalText!.text);
 
         bed.RunSeconds(0.35);
         Assert.Equal(2, bed.Life);
+        Assert.Equal("3", bed.RemainingLives.text);
         bed.RunSeconds(0.15);
         Assert.Equal(3, bed.Life);
         Assert.Equal("3", bed.RemainingLives.text);

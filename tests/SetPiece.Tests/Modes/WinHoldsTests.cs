@@ -88,4 +88,27 @@ public class WinHoldsTests
                 break;
         }
     }
+
+    [Fact]
+    public void KickOffTimedLevel_WonWithSecondsLeft_TheCountdownStopsAndTimeIsUpNeverOpensOverTheWin()
+    {
+        // Kick Off level 8 runs a 40 s countdown and, being an odd level, the 9 s win cutscene before its panel
+        using var bed = new LevelPlayBed(ModeId.KickOff, 7);
+        bed.Play();
+        SetPiece.Modes.Timer timer = SetPiece.Modes.Timer.Instance!;
+        Assert.True(bed.RunUntil(() => timer.RemainingTime < 3f, 45.0), "the countdown never came near its end");
+        PlayerController.instance!.targetcount = bed.Rules.Target[7] - 1;
+        bed.Kick();
+        bed.StrikeInto(bed.LevelObject(Tags.TargetPoint));
+        Assert.True(bed.RunUntil(() => bed.Ui.IsWon, 1.0), "the last target point did not win the level");
+        float left = timer.RemainingTime;
+
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            Assert.False(timer.failPanel!.activeSelf, "time is up over a won level");
+            bed.Run(1);
+        }
+        Assert.True(bed.Ui.completePanel!.activeSelf);
+        Assert.Equal(left, timer.RemainingTime);
+    }
 }

@@ -33,7 +33,7 @@ public class GameplayUiTests
         Assert.True(s.totalLives.gameObject.activeInHierarchy);
         Assert.True(s.Pause.gameObject.activeInHierarchy);
         foreach (GameObject panel in s.Panels) Assert.False(panel.activeSelf, panel.name + " shows at start");
-        foreach (GameObject part in new[] { s.failAlert, s.timeAdded, s.handicon, s.startlevelText.gameObject, s.timerGroup, s.stopsGroup, s.goalGroup })
+        foreach (GameObject part in new[] { s.failAlert, s.timeAdded, s.handicon, s.startlevelText.gameObject, s.verdictBanner, s.timerGroup, s.stopsGroup, s.goalGroup })
             Assert.False(part.activeSelf, part.name + " shows at start");
 
         // the scene's wiring adds the actions
@@ -123,7 +123,7 @@ public class GameplayUiTests
     {
         using var bed = new GameplayUiBed(width, height);
         GameplayScreens s = bed.Screens;
-        foreach (GameObject part in new[] { s.timerGroup, s.stopsGroup, s.timeAdded, s.failAlert, s.startlevelText.gameObject }) part.SetActive(true);
+        foreach (GameObject part in new[] { s.timerGroup, s.stopsGroup, s.timeAdded, s.failAlert, s.startlevelText.gameObject, s.verdictBanner }) part.SetActive(true);
         bed.Run(2);
         Rect mouth = GoalMouthOnScreen();
         Assert.True(mouth.width > 50f && mouth.height > 20f, "the goal is not in view: " + mouth);
