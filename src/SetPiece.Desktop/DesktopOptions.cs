@@ -5,7 +5,7 @@ using SetPiece.Scenes;
 namespace SetPiece.Desktop;
 
 /// <summary>The command line of the desktop game, parsed and checked.</summary>
-public sealed class DesktopOptions
+public sealed partial class DesktopOptions
 {
     public const int DefaultScreenshotFrames = 30;
 
@@ -45,7 +45,10 @@ public sealed class DesktopOptions
           --attempts N           with --level-report: attempts a level (default 100)
           --model NAME           with --level-report: careful, moderate (default), rough or exact
           --jobs N               with --level-report: worker processes at once (default: cores less one)
+          --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels into DIR, then exit
+          --version              print the version and the commit the game was built from
           --help                 show this text
+        A value follows its option as --name value or --name=value.
         An option given twice takes its last value; a later --ads replaces an earlier one whole.
         """;
 
@@ -108,6 +111,12 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>--version: print the version line and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>The folder --write-icon writes the icon files into, or null.</summary>
+    public string? WriteIconDir { get; private set; }
+
     /// <summary>--ads off: the game runs with no advert network.</summary>
     public bool AdsOff { get; private set; }
 
@@ -150,17 +159,31 @@ public sealed class DesktopOptions
         options = new DesktopOptions();
         error = "";
         bool sized = false, framesGiven = false;
-        for (int i = 0; i < args.Length; i++)
+        Arg[] tokens = Split(args);
+        for (int i = 0; i < tokens.Length; i++)
         {
-            string a = args[i];
+            // a value written with '=' that the option before it did not take
+            if (tokens[i].Inline)
+            {
+                error = $"{tokens[i - 1].Text} takes no value, not {Quote(tokens[i].Text)}";
+                return false;
+            }
+            string a = tokens[i].Text;
             switch (a)
             {
                 case "--help":
                 case "-h":
                     options.Help = true;
                     break;
+                case "--version":
+                    options.Version = true;
+                    break;
+                case "--write-icon":
+                    if (!Value(tokens, ref i, a, out string iconDir, ref error)) return false;
+                    options.WriteIconDir = iconDir;
+                    break;
                 case "--scene":
-                    if (!Value(args, ref i, a, out string scene, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string scene, ref error)) return false;
                     if (FindScene(scene) is not string sceneName)
                     {
                         error = $"--scene wants a build index or a name ({SceneList()}), not {Quote(scene)}";
@@ -169,7 +192,7 @@ public sealed class DesktopOptions
                     options.Scene = sceneName;
                     break;
                 case "--mode":
-                    if (!Value(args, ref i, a, out string mode, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string mode, ref error)) return false;
                     if (!ParseMode(mode, out int m))
                     {
                         error = $"--mode wants 0 to 3 or training, kickoff, career, challenging, not {Quote(mode)}";
@@ -178,11 +201,11 @@ public sealed class DesktopOptions
                     options.Mode = m;
                     break;
                 case "--level":
-                    if (!Number(args, ref i, a, 1, 15, out int level, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 1, 15, out int level, ref error)) return false;
                     options.LevelIndex = level - 1;
                     break;
                 case "--size":
-                    if (!Value(args, ref i, a, out string size, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string size, ref error)) return false;
                     if (!ParseSize(size, out int w, out int h))
                     {
                         error = $"--size wants WIDTHxHEIGHT between 160 and 8192, not {Quote(size)}";
@@ -196,7 +219,7 @@ public sealed class DesktopOptions
                     options.Portrait = true;
                     break;
                 case "--fps":
-                    if (!Number(args, ref i, a, 0, 1000, out int fps, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 0, 1000, out int fps, ref error)) return false;
                     options.FrameCap = fps;
                     break;
                 case "--no-vsync":
@@ -209,14 +232,14 @@ public sealed class DesktopOptions
                     options.Msaa = false;
                     break;
                 case "--data-dir":
-                    if (!Value(args, ref i, a, out string dir, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string dir, ref error)) return false;
                     options.DataDir = dir;
                     break;
                 case "--stats":
                     options.Stats = true;
                     break;
                 case "--seed":
-                    if (!Number(args, ref i, a, 0, int.MaxValue, out int seed, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 0, int.MaxValue, out int seed, ref error)) return false;
                     options.Seed = seed;
                     break;
                 case "--no-browser":
@@ -229,16 +252,16 @@ public sealed class DesktopOptions
                     options.Demo = true;
                     break;
                 case "--frames":
-                    if (!Number(args, ref i, a, 1, 10_000_000, out int frames, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 1, 10_000_000, out int frames, ref error)) return false;
                     options.Frames = frames;
                     framesGiven = true;
                     break;
                 case "--screenshot":
-                    if (!Value(args, ref i, a, out string shot, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string shot, ref error)) return false;
                     options.ScreenshotPath = shot;
                     break;
                 case "--ads":
-                    if (!Value(args, ref i, a, out string ads, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string ads, ref error)) return false;
                     // a later --ads replaces an earlier one whole, as every repeated option does
                     options.ClearAds();
                     if (!ParseAds(ads, options, out error)) return false;
@@ -256,26 +279,26 @@ public sealed class DesktopOptions
                     options.ReportWorker = true;
                     break;
                 case "--attempts":
-                    if (!Number(args, ref i, a, 1, 100_000, out int attempts, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 1, 100_000, out int attempts, ref error)) return false;
                     options.ReportAttempts = attempts;
                     break;
                 case "--jobs":
-                    if (!Number(args, ref i, a, 1, 256, out int jobs, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 1, 256, out int jobs, ref error)) return false;
                     options.ReportJobs = jobs;
                     break;
                 case "--model":
-                    if (!Value(args, ref i, a, out string model, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string model, ref error)) return false;
                     if (SetPiece.Levels.HumanErrorModel.Named(model) is not { } named)
                     {
-                        error = $"--model wants careful, moderate, rough or exact, not '{model}'";
+                        error = $"--model wants careful, moderate, rough or exact, not {Quote(model)}";
                         return false;
                     }
                     options.ReportModel = named;
                     break;
                 case "--check-png":
-                    if (!Value(args, ref i, a, out string png, ref error)) return false;
-                    if (!Number(args, ref i, a, 1, 8192, out int cw, ref error)) return false;
-                    if (!Number(args, ref i, a, 1, 8192, out int ch, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string png, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 1, 8192, out int cw, ref error)) return false;
+                    if (!Number(tokens, ref i, a, 1, 8192, out int ch, ref error)) return false;
                     options.CheckPngPath = png;
                     options.CheckWidth = cw;
                     options.CheckHeight = ch;
@@ -324,6 +347,7 @@ public sealed class DesktopOptions
         ScreenshotPath = ScreenshotPath,
         FixedStep = ScreenshotPath != null,
         Stats = Stats,
+        Icons = Startup.WindowIcons,
     };
 
     /// <summary>The offline networks' settings with this command line's overrides on top of <paramref name="build"/>.</summary>
@@ -383,76 +407,5 @@ public sealed class DesktopOptions
     {
         AdsOff = AdFailShow = AdFailInit = AdFailVideoInit = false;
         AdFill = AdLatency = null;
-    }
-
-    /// <summary>The table's name of the scene given by build index or by name in any letter case; null when there is none.</summary>
-    internal static string? FindScene(string text)
-    {
-        bool numeric = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int index);
-        foreach ((int buildIndex, string name, _) in GameScenes.Table)
-            if (numeric ? buildIndex == index : string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return name;
-        return null;
-    }
-
-    private static string SceneList() => string.Join(", ", GameScenes.Table.Select(static e => $"{e.BuildIndex} {e.Name}"));
-
-    /// <summary>
-    /// A value as an error line shows it: quoted, cut to its first 64 characters and on one line, so a pasted
-    /// file or a runaway script cannot flood the terminal and the log.
-    /// </summary>
-    internal static string Quote(string text) => LogText.Quote(text, 64);
-
-    private static bool Fraction(string text, double min, double max, out double value) =>
-        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
-        && double.IsFinite(value) && value >= min && value <= max;
-
-    private static bool ParseMode(string text, out int mode)
-    {
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out mode) && mode is >= 0 and <= 3) return true;
-        string lower = text.ToLowerInvariant();
-        for (mode = 0; mode < ModeNames.Length; mode++)
-            if (Array.IndexOf(ModeNames[mode], lower) >= 0) return true;
-        mode = -1;
-        return false;
-    }
-
-    private static bool Value(string[] args, ref int i, string name, out string value, ref string error)
-    {
-        value = "";
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            error = $"{name} needs a value";
-            return false;
-        }
-        // An empty path would fail deep inside the file system calls; say so here instead.
-        if (string.IsNullOrWhiteSpace(args[i + 1]))
-        {
-            error = $"{name} needs a value, not an empty one";
-            return false;
-        }
-        value = args[++i];
-        return true;
-    }
-
-    private static bool Number(string[] args, ref int i, string name, int min, int max, out int value, ref string error)
-    {
-        value = 0;
-        if (!Value(args, ref i, name, out string text, ref error)) return false;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
-        {
-            error = $"{name} wants a whole number from {min} to {max}, not {Quote(text)}";
-            return false;
-        }
-        return true;
-    }
-
-    private static bool ParseSize(string text, out int w, out int h)
-    {
-        w = h = 0;
-        string[] parts = text.ToLowerInvariant().Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 160 and <= 8192 && h is >= 160 and <= 8192;
     }
 }

@@ -9,6 +9,8 @@ if (!DesktopOptions.TryParse(args, out DesktopOptions options, out string error)
     return 2;
 }
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+if (options.Version) { Console.WriteLine(Startup.VersionLine()); return 0; }
+if (options.WriteIconDir != null) return Startup.WriteIcons(options);
 if (options.CheckPngPath != null) return Startup.CheckPng(options);
 if (options.CheckLevels) return Startup.CheckLevels(options);
 if (options.LevelReport) return LevelReportRun.Run(options);

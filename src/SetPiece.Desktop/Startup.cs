@@ -25,7 +25,7 @@ internal static class Startup
         if (Application.DataPathProblem == null)
         {
             string directory = Application.persistentDataPath;
-            Log.OpenFile(directory, DataDirectoryLock.Claim(directory) ? Log.FileName : SecondCopyLog);
+            Log.OpenFile(LogDirectory(options, directory), DataDirectoryLock.Claim(directory) ? Log.FileName : SecondCopyLog);
         }
         // Open the store now, so a save file set aside or saving turned off is reported at start.
         _ = PlayerPrefs.Store;
@@ -38,6 +38,16 @@ internal static class Startup
         // a level asked for on the command line opens a mode scene: its music, cues and cutscenes are made ahead too
         if (options.Mode != null) GameScenes.WarmUpModesInBackground();
         CodeWarmUp.InBackground(typeof(GameScenes).Assembly, typeof(GameHost).Assembly, typeof(RaylibBackend).Assembly);
+    }
+
+    /// <summary>
+    /// Where the log goes: with a data directory given (--data-dir or SETPIECE_DATA_DIR, a test run or a second
+    /// profile) the log stays with it; otherwise the desktop's state folder, or the data directory when there is none.
+    /// </summary>
+    public static string LogDirectory(DesktopOptions options, string dataDirectory)
+    {
+        bool given = options.DataDir != null || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("SETPIECE_DATA_DIR"));
+        return given ? dataDirectory : Log.StateDirectory ?? dataDirectory;
     }
 
     /// <summary>With --no-browser the menu's links go to the log; otherwise to the system's URL opener.</summary>
@@ -85,6 +95,42 @@ internal static class Startup
         ModeId.SetSelectedLevel(mode, level);
         ModeId.SetUnlocked(mode, Math.Max(ModeId.Unlocked(mode), level));
         Log.Info($"Mode {mode}, level {level + 1} chosen from the command line");
+    }
+
+    /// <summary>"SetPiece 0.1.0 (commit 0123456789ab)": the version and the commit built from, "unknown" outside a git checkout.</summary>
+    public static string VersionLine()
+    {
+        string informational = typeof(Startup).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "";
+        return VersionLine(informational);
+    }
+
+    /// <summary>The version line from an informational version, "VERSION+COMMIT" when the build knew its commit.</summary>
+    internal static string VersionLine(string informational)
+    {
+        int plus = informational.IndexOf('+');
+        string version = plus < 0 ? informational : informational[..plus];
+        string commit = plus < 0 ? "" : informational[(plus + 1)..];
+        bool hex = commit.Length >= 7 && commit.All(Uri.IsHexDigit);
+        return $"SetPiece {(version.Length > 0 ? version : "unknown")} (commit {(hex ? commit[..Math.Min(12, commit.Length)] : "unknown")})";
+    }
+
+    /// <summary>The window's icons, painted at the sizes a window manager picks from.</summary>
+    public static IReadOnlyList<RgbaPicture> WindowIcons() =>
+        SetPiece.Content.GameIcon.WindowSizes.Select(static size => new RgbaPicture(size, size, SetPiece.Content.GameIcon.Rgba(size, samples: 3))).ToArray();
+
+    /// <summary>The --write-icon mode: the icon as setpiece-N.png for every desktop size into the folder; 0 when all were written.</summary>
+    public static int WriteIcons(DesktopOptions options)
+    {
+        string dir = Path.GetFullPath(options.WriteIconDir!);
+        foreach (int size in SetPiece.Content.GameIcon.FileSizes)
+        {
+            string path = Path.Combine(dir, $"setpiece-{size}.png");
+            if (!PictureFiles.WritePng(new RgbaPicture(size, size, SetPiece.Content.GameIcon.Rgba(size)), path)) return 1;
+            Console.WriteLine("icon: " + path);
+        }
+        return 0;
     }
 
     /// <summary>Peak and current resident memory of the process, and what of it the managed heap holds.</summary>

@@ -8,7 +8,8 @@ namespace SetPiece.Engine.Raylib;
 /// <summary>
 /// The desktop window: opens it, runs the host's frame loop in it, draws each frame packet's 3D views
 /// and then its UI, reads mouse, touch and keyboard, offers its fonts' metrics and its sound output,
-/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen.
+/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen; the screenshots
+/// a frame packet asks for are saved from the finished picture, UI included.
 /// Open it before making the host, so the host finds the fonts and the sound output in place.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
@@ -70,6 +71,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return false;
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // painting the icon takes a few milliseconds: done beside opening the window, which takes longer
+        Task<IReadOnlyList<RgbaPicture>>? icons = _options.Icons is { } paint ? Task.Run(paint) : null;
         ConfigFlags flags = 0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -91,6 +94,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_options.Msaa == null && msaa && RendererProbe.IsSoftware(renderer))
             Log.Info("Renderer: the pictures are drawn in software; --no-msaa makes each frame about twice as fast");
         if (Gl.GetVersion() < GlVersion.OpenGl33) Log.Warning($"OpenGL {Gl.GetVersion()} found; 3.3 is needed for lighting");
+        SetIcons(icons);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 240);
         Rl.SetTargetFPS(Math.Max(0, _options.FrameCap));
@@ -150,6 +154,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
             _captured = ScreenCapture.Save(_options.ScreenshotPath);
             _captureThisFrame = false;
         }
+        bool shotSaved = false;
+        string? shotProblem = null;
+        // a screenshot the game asked for (F12) never replaces a file
+        if (frame.CapturePath is string shot) shotSaved = ScreenCapture.Save(shot, replace: false, out shotProblem);
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         long end = Stopwatch.GetTimestamp();
@@ -162,10 +170,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
             SceneSeconds = (scene - start) / (double)Stopwatch.Frequency,
             UiSeconds = (ui - scene) / (double)Stopwatch.Frequency,
             PresentSeconds = (end - ui) / (double)Stopwatch.Frequency,
+            CaptureSaved = shotSaved,
+            CaptureProblem = shotProblem,
         };
     }
 
     public void Dispose() => Close();
+
+    private static void SetIcons(Task<IReadOnlyList<RgbaPicture>>? icons)
+    {
+        if (icons == null) return;
+        try { PictureFiles.SetWindowIcons(icons.GetAwaiter().GetResult()); }
+        catch (Exception e) { Log.Warning("The window keeps the default icon: " + e.Message); }
+    }
 
     private bool TryInit(ConfigFlags flags)
     {

@@ -9,6 +9,12 @@ public sealed class WindowOptions
 
     public string Title { get; set; } = "SetPiece";
 
+    /// <summary>
+    /// Paints the window's icon in one or more sizes; called on a worker while the window opens, the icon set once the
+    /// window is there. Null leaves the window library's default.
+    /// </summary>
+    public Func<IReadOnlyList<RgbaPicture>>? Icons { get; set; }
+
     public bool VSync { get; set; } = true;
 
     /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>

@@ -3,7 +3,10 @@ namespace SetPiece.Engine.Core;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: lines go to the console and to a file, "setpiece.log", in the data directory.</summary>
+/// <summary>
+/// The engine's log: lines go to the console and to a file, "setpiece.log", in the folder it is opened in; the previous
+/// run's file is kept beside it as "setpiece.log.1", so a crash can still be read after the next start.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -45,10 +48,20 @@ public static class Log
         Written?.Invoke(LogLevel.Info, message.ToString());
     }
 
-    /// <summary>Name of the log file in the data directory.</summary>
+    /// <summary>Name of the log file in its folder.</summary>
     public const string FileName = "setpiece.log";
 
-    /// <summary>Sends later lines to a log file inside <paramref name="directory"/> (<see cref="FileName"/> unless named); an empty directory or a failure leaves console-only logging.</summary>
+    /// <summary>What the previous run's file is renamed to: its name with this added.</summary>
+    public const string PreviousSuffix = ".1";
+
+    /// <summary>The folder a desktop keeps the log in: $XDG_STATE_HOME/setpiece, else ~/.local/state/setpiece; null without an absolute home.</summary>
+    public static string? StateDirectory => UserDirs.StateDirectory(Environment.GetEnvironmentVariable, UserDirs.AccountHome);
+
+    /// <summary>
+    /// Sends later lines to a log file inside <paramref name="directory"/> (<see cref="FileName"/> unless named), after
+    /// renaming the file found there, the previous run's, with <see cref="PreviousSuffix"/> added (replacing the one
+    /// before); an empty directory or a failure leaves console-only logging.
+    /// </summary>
     public static void OpenFile(string directory, string fileName = FileName)
     {
         lock (Gate)
@@ -60,7 +73,9 @@ public static class Log
             {
                 Directory.CreateDirectory(directory);
                 _filePath = Path.Combine(directory, fileName);
-                _file = new StreamWriter(new FileStream(_filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                bool kept = KeepPrevious(_filePath, _filePath + PreviousSuffix);
+                // a previous file that could not be set aside is added to, never wiped
+                _file = new StreamWriter(new FileStream(_filePath, kept ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -68,6 +83,22 @@ public static class Log
                 _filePath = null;
                 Console.Error.WriteLine($"[warning] log file unavailable in {directory}: {e.Message}");
             }
+        }
+    }
+
+    // true when no earlier file is left at the log's path
+    private static bool KeepPrevious(string path, string previous)
+    {
+        if (!File.Exists(path)) return true;
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] the previous log could not be kept as {previous}: {e.Message}");
+            return false;
         }
     }
 

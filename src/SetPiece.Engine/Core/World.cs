@@ -41,6 +41,7 @@ internal sealed partial class World
     public readonly AudioSystem Audio = new();
     public readonly Renderables Render = new();
     public readonly RenderSettingsValues Look = new();
+    public readonly ScreenshotState Screenshots = new();
     public readonly RandomSource Random = new();
 
     /// <summary>Bodies, colliders, contacts and settings of this world's physics; a new world starts with a fresh one.</summary>

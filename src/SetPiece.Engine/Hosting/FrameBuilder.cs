@@ -47,7 +47,10 @@ internal sealed class FrameBuilder
             GatherLighting(p);
             UISystem.BuildDrawList(p.Ui);
         }
+        ScreenshotState shots = _world.Screenshots;
+        p.AskCapture(shots.Pending);
         FrameReport report = _backend.Render(p);
+        if (p.CapturePath != null) shots.Complete(report);
         _world.UI.FrameShown(_world.Loads);
         p.End();
         RenderStats.Record(report, culled, p.Cameras.Length);

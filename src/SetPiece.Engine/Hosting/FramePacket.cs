@@ -32,6 +32,13 @@ public sealed class FramePacket
     /// <summary>The game time the ribbons were built at (<see cref="Time.time"/>).</summary>
     public float GameTime { get; private set; }
 
+    /// <summary>
+    /// Where to save this frame's picture, 3D views and UI as drawn, as a PNG file: a full path to a file that must not
+    /// be replaced if it exists. Null for no screenshot. Asked for even when the packet is not gathered; the backend
+    /// answers in <see cref="FrameReport.CaptureSaved"/> and <see cref="FrameReport.CaptureProblem"/>.
+    /// </summary>
+    public string? CapturePath { get; private set; }
+
     /// <summary>False when the backend said it draws nothing: the packet then holds only the screen size and frame.</summary>
     public bool IsGathered { get; private set; }
 
@@ -82,6 +89,8 @@ public sealed class FramePacket
         Ribbons.Clear();
         Ui.Clear();
     }
+
+    internal void AskCapture(string? path) => CapturePath = path;
 
     /// <summary>After drawing: the UI's sprites and texts are let go, so a destroyed one is not kept alive.</summary>
     internal void End() => Ui.Clear();

@@ -19,4 +19,10 @@ public readonly struct FrameReport
 
     /// <summary>Seconds spent showing the finished frame (a buffer swap, a file write).</summary>
     public double PresentSeconds { get; init; }
+
+    /// <summary>True when the packet asked for a screenshot (<see cref="FramePacket.CapturePath"/>) and the file was written.</summary>
+    public bool CaptureSaved { get; init; }
+
+    /// <summary>Why an asked-for screenshot was not written, in a few words for the player; null otherwise.</summary>
+    public string? CaptureProblem { get; init; }
 }

@@ -35,6 +35,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Called in the draw step of every frame.</summary>
     public Action? OnRender { get; set; }
 
+    /// <summary>
+    /// Saves a screenshot a frame packet asks for, given its path: returns null when it was saved, else why not.
+    /// Without it every request fails, as nothing is drawn here.
+    /// </summary>
+    public Func<string, string?>? Capture { get; set; }
+
     /// <summary>Scripted steps not yet consumed.</summary>
     public int PendingInput => _script.Pending;
 
@@ -117,6 +123,8 @@ public sealed class HeadlessBackend : IBackend
     {
         RenderCount++;
         OnRender?.Invoke();
-        return default;
+        if (frame.CapturePath is not string path) return default;
+        string? problem = Capture == null ? "nothing is drawn without a window" : Capture(path);
+        return new FrameReport { CaptureSaved = problem == null, CaptureProblem = problem };
     }
 }

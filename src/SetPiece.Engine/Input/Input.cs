@@ -43,6 +43,12 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => State.KeyReleased[(int)key] && !Taken;
 
+    /// <summary>
+    /// Whether the key went down this frame, even while a modal screen takes input: for a key that acts on the whole
+    /// window whatever shows (a screenshot), never for a game control.
+    /// </summary>
+    public static bool GetWindowKeyDown(KeyCode key) => State.KeyPressed[(int)key];
+
     public static bool anyKeyDown
     {
         get

@@ -34,19 +34,30 @@ internal static partial class MatchTextures
         for (int x = 0; x < width; x++)
         {
             Vector3 p = GeometryBuilder.SphereDirection((x + 0.5f) / width, (y + 0.5f) / height);
-            // the face a point shows is the face plane a ray from the centre meets first
-            float best = float.MinValue, second = float.MinValue;
-            bool pentagon = false;
-            Vector3 face = Vector3.Zero;
-            foreach (Vector3 n in pentagons) Consider(Vector3.Dot(p, n) / PentagonToHexagonDepth, n, true, ref best, ref second, ref face, ref pentagon);
-            foreach (Vector3 n in hexagons) Consider(Vector3.Dot(p, n), n, false, ref best, ref second, ref face, ref pentagon);
+            bool pentagon = BallPanelAt(p, pentagons, hexagons, out Vector3 face, out float margin);
 
             // the four hexagons on the equator are red, so a spinning ball shows its axis even when small on screen
             Color col = pentagon ? black : MathF.Abs(face.Y) < 0.01f ? accent : white;
-            float edge = Mathf.Clamp01((best - second) / seamWidth);
+            float edge = Mathf.Clamp01(margin / seamWidth);
             c[x, y] = Color.Lerp(seam, col, edge);
         }
         return c;
+    }
+
+    /// <summary>
+    /// The panel that the direction <paramref name="p"/> from the ball's centre shows: true for a pentagon, its face normal,
+    /// and how far the point is from the nearest seam (0 on it), in the units of the faces' plane distances.
+    /// </summary>
+    internal static bool BallPanelAt(Vector3 p, Vector3[] pentagons, Vector3[] hexagons, out Vector3 face, out float margin)
+    {
+        // the face a point shows is the face plane a ray from the centre meets first
+        float best = float.MinValue, second = float.MinValue;
+        bool pentagon = false;
+        face = Vector3.Zero;
+        foreach (Vector3 n in pentagons) Consider(Vector3.Dot(p, n) / PentagonToHexagonDepth, n, true, ref best, ref second, ref face, ref pentagon);
+        foreach (Vector3 n in hexagons) Consider(Vector3.Dot(p, n), n, false, ref best, ref second, ref face, ref pentagon);
+        margin = best - second;
+        return pentagon;
     }
 
     private static void Consider(float score, Vector3 normal, bool isPentagon, ref float best, ref float second, ref Vector3 face, ref bool pentagon)
@@ -61,7 +72,8 @@ internal static partial class MatchTextures
         else if (score > second) second = score;
     }
 
-    private static Vector3[] IcosahedronVertices()
+    /// <summary>The twelve pentagon centres of the panel ball.</summary>
+    internal static Vector3[] IcosahedronVertices()
     {
         float phi = (1f + MathF.Sqrt(5f)) * 0.5f;
         var list = new List<Vector3>(12);
@@ -75,7 +87,8 @@ internal static partial class MatchTextures
         return list.ToArray();
     }
 
-    private static Vector3[] DodecahedronVertices()
+    /// <summary>The twenty hexagon centres of the panel ball.</summary>
+    internal static Vector3[] DodecahedronVertices()
     {
         float phi = (1f + MathF.Sqrt(5f)) * 0.5f, inv = 1f / phi;
         var list = new List<Vector3>(20);

@@ -72,6 +72,8 @@ public static class GameScenes
     public static void StartRunServices()
     {
         Scene scene = SceneManager.GetActiveScene();
+        // F12 saves a screenshot in every scene, the previews and tools too
+        SetPiece.Shell.ScreenshotKey.Create(scene);
         if (scene.buildIndex < SplashScene.BuildIndex || scene.buildIndex > GameplayScene.ChallengingIndex) return;
         SetPiece.Ads.AdStartup.Create(scene);
     }

@@ -1,6 +1,7 @@
 namespace SetPiece.Engine.Tests.Storage;
 
 /// <summary>No usable data directory: the game runs on a store in memory and says so once.</summary>
+[Collection(SetPiece.Engine.Tests.Core.LogFileCollection.Name)]
 public sealed class NoDataDirectoryTests : IDisposable
 {
     private readonly TempStoreDirectory _dir = new();

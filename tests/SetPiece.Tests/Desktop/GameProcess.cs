@@ -54,6 +54,15 @@ public sealed class KeysFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A fact that reads the game's window's properties with xprop and xwininfo: skipped, saying why, where they are missing.</summary>
+public sealed class WindowPropertiesFactAttribute : FactAttribute
+{
+    public WindowPropertiesFactAttribute()
+    {
+        if ((XServer.Missing() ?? (XServer.Xprop == null || XServer.Xwininfo == null ? "needs xprop and xwininfo (apt-get install x11-utils) to read the window's properties" : null)) is { } why) Skip = why;
+    }
+}
+
 /// <summary>
 /// An X server of the tests' own for the game's windows, one per test class. Xvfb picks a free display itself
 /// and says which, so tests running beside other X servers never race for a number. Where none can be started
@@ -66,6 +75,11 @@ public sealed class XServer : IDisposable
 
     /// <summary>The xdotool that presses keys in the window, or null where it is not installed.</summary>
     public static readonly string? Xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    /// <summary>The tools that read a window's properties and list the windows, or null where they are not installed.</summary>
+    public static readonly string? Xprop = new[] { "/usr/bin/xprop", "/usr/local/bin/xprop" }.FirstOrDefault(File.Exists);
+
+    public static readonly string? Xwininfo = new[] { "/usr/bin/xwininfo", "/usr/local/bin/xwininfo" }.FirstOrDefault(File.Exists);
 
     public XServer()
     {

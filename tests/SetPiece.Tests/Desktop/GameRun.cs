@@ -40,6 +40,19 @@ internal static class GameRun
         return Process.Start(start)!;
     }
 
+    /// <summary>
+    /// The environment of a player whose home is <paramref name="home"/>, so nothing is written into the real home's
+    /// pictures, state or data folders; no data folder given.
+    /// </summary>
+    public static Dictionary<string, string> PlayersHome(string home) => new()
+    {
+        ["HOME"] = home,
+        ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"),
+        ["XDG_STATE_HOME"] = Path.Combine(home, ".local", "state"),
+        ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share"),
+        ["SETPIECE_DATA_DIR"] = "",
+    };
+
     /// <summary>A folder of its own under the temporary folder, for the data directory and whatever the game writes.</summary>
     public static string NewFolder()
     {

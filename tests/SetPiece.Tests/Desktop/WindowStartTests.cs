@@ -120,14 +120,16 @@ public class WindowStartTests : IClassFixture<XServer>
     }
 
     [KeysFact]
-    public async Task F12_InTheWindow_WritesNoPictureIntoTheCurrentFolder()
+    public async Task F12_InTheWindow_SavesADatedPngInThePicturesFolderAndNothingInTheCurrentFolder()
     {
         string xdotool = XServer.Xdotool!;
         string folder = GameRun.NewFolder();
-        string data = Path.Combine(folder, "data");
+        string home = Path.Combine(folder, "home");
+        Directory.CreateDirectory(Path.Combine(home, ".config"));
+        File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), "# written by xdg-user-dirs-update\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
 
-        using Process game = GameRun.Start(_display, folder, NoEnvironment,
-            "--data-dir", data, "--size", "320x240", "--frames", "75", "--fps", "30", "--ads", "off", "--scene", "Menu");
+        using Process game = GameRun.Start(_display, folder, GameRun.PlayersHome(home),
+            "--data-dir", Path.Combine(folder, "data"), "--size", "320x240", "--frames", "90", "--fps", "30", "--ads", "off", "--scene", "Menu");
         Task<string> errors = game.StandardError.ReadToEndAsync();
         var output = new System.Text.StringBuilder();
 
@@ -137,13 +139,57 @@ public class WindowStartTests : IClassFixture<XServer>
         Assert.True(ReadUntil(game, output, "Full screen: on"), "the window never saw F11: " + output);
         // held over several frames, as a player presses it
         Keys(xdotool, "keydown F12 sleep 0.25 keyup F12");
+        Assert.True(ReadUntil(game, output, "Screenshot saved: "), "no screenshot: " + output);
         output.Append(game.StandardOutput.ReadToEnd());
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
 
         Assert.True(game.ExitCode == 0, output + await errors);
-        string[] written = Directory.GetFiles(folder).Select(Path.GetFileName).ToArray()!;
-        Assert.Empty(written);
+        Assert.Empty(Directory.GetFiles(folder));
+        string shot = Assert.Single(Directory.GetFiles(Path.Combine(home, "Bilder", "SetPiece")));
+        Assert.Matches(@"^setpiece-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(shot));
+        Assert.Contains("Screenshot saved: " + shot, output.ToString());
+        // the window's own picture at its size, full screen being the X screen's
+        Assert.Null(PngCheck.Read(shot, out int width, out int height, out _));
+        Assert.Equal((1280, 720), (width, height));
         Directory.Delete(folder, recursive: true);
+    }
+
+    [WindowPropertiesFact]
+    public void Window_Open_CarriesTheGamesIconInTwoSizes()
+    {
+        string xprop = XServer.Xprop!, xwininfo = XServer.Xwininfo!;
+        string folder = GameRun.NewFolder();
+
+        using Process game = GameRun.Start(_display, folder, GameRun.PlayersHome(Path.Combine(folder, "home")),
+            "--data-dir", Path.Combine(folder, "data"), "--size", "320x240", "--frames", "150", "--fps", "30", "--ads", "off", "--scene", "Showcase");
+        var output = new System.Text.StringBuilder();
+        Assert.True(ReadUntil(game, output, "Renderer:"), "the window never opened: " + output);
+        string tree = Tool(xwininfo, "-root -tree");
+        string window = System.Text.RegularExpressions.Regex.Match(tree, @"(0x[0-9a-f]+) ""SetPiece""").Groups[1].Value;
+        Assert.True(window.Length > 0, tree);
+        uint[] icon = Tool(xprop, $"-id {window} -notype 32c _NET_WM_ICON").Split('=', 2)[1]
+            .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(uint.Parse).ToArray();
+        game.Kill();
+        game.WaitForExit();
+
+        // width, height, then that many 0xAARRGGBB pixels, for each size
+        Assert.Equal((32u, 32u), (icon[0], icon[1]));
+        int second = 2 + 32 * 32;
+        Assert.Equal((64u, 64u), (icon[second], icon[second + 1]));
+        Assert.Equal(second + 2 + 64 * 64, icon.Length);
+        uint Pixel(int x, int y) => icon[second + 2 + y * 64 + x];
+        Assert.Equal(0u, Pixel(0, 0) >> 24);
+        uint gold = Pixel(6, 32);
+        Assert.True(gold >> 24 == 255 && (gold >> 16 & 255) > 220 && (gold >> 8 & 255) is > 140 and < 210 && (gold & 255) < 80, gold.ToString("x8"));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private string Tool(string path, string arguments)
+    {
+        using Process tool = Process.Start(new ProcessStartInfo(path, arguments) { RedirectStandardOutput = true, Environment = { ["DISPLAY"] = _display } })!;
+        string text = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return text;
     }
 
     private void Keys(string xdotool, string what)
