@@ -8,7 +8,8 @@ namespace SetPiece.Engine.Raylib;
 /// <summary>
 /// The desktop window: opens it, runs the host's frame loop in it, draws each frame packet's 3D views
 /// and then its UI, reads mouse, touch and keyboard, offers its fonts' metrics and its sound output,
-/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen.
+/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen; what each frame
+/// packet asks of the window (full screen, a size, v-sync, a frame cap) is applied before the next frame.
 /// Open it before making the host, so the host finds the fonts and the sound output in place.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
@@ -20,7 +21,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _everFocused;
     private bool _captureThisFrame;
     private bool _captured;
-    private bool _fullScreenApplied;
+    // what the window has now, and what the last frame packet asked for
+    private WindowRequest _applied, _asked;
+    private int _sizeRequestsApplied;
     private volatile bool _closeRequested;
     private readonly StatsOverlay? _overlay;
 
@@ -50,6 +53,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The sound output while the window is open, if the machine has one.</summary>
     public IAudioDevice? AudioDevice => RaylibAudio.Device;
 
+    /// <summary>True when the open window draws with 4x multisampling.</summary>
+    public bool Multisampling { get; private set; }
+
     /// <summary>True once the last run saved its screenshot.</summary>
     public bool ScreenshotSaved => _captured;
 
@@ -75,8 +81,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         bool guessSoftware = _options.Msaa == null && RendererProbe.LikelySoftware();
         bool msaa = _options.Msaa ?? !guessSoftware;
-        if (msaa && !TryInit(flags | ConfigFlags.Msaa4xHint))
-            Log.Warning("No multisampled window available; opening without anti-aliasing");
+        bool multisampled = msaa && TryInit(flags | ConfigFlags.Msaa4xHint);
+        if (msaa && !multisampled) Log.Warning("No multisampled window available; opening without anti-aliasing");
         bool ready = Rl.IsWindowReady() || TryInit(flags);
         GlContextProbe.Release();
         if (!ready)
@@ -85,6 +91,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return false;
         }
         _open = true;
+        Multisampling = multisampled;
+        if (_options.FullScreen) Rl.ToggleBorderlessWindowed();
+        _applied = new WindowRequest { FullScreen = _options.FullScreen, VSync = _options.VSync, FrameCap = Math.Max(0, _options.FrameCap) };
+        _asked = _applied;
+        if (_options.FullScreen) Log.Info("Full screen: on");
         string renderer = RendererProbe.RendererName();
         string aa = msaa ? "multisampling 4x" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
         Log.Info("Renderer: " + (renderer.Length > 0 ? renderer : "unknown") + "; " + aa);
@@ -152,6 +163,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        // applied before the next frame, not in the middle of this one
+        _asked = frame.Window;
         long end = Stopwatch.GetTimestamp();
         if (Stats != null && Stats.FirstFrameSeconds == null)
             Stats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -176,17 +189,41 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void HandleWindow(GameHost host)
     {
-        if (Screen.fullScreen != _fullScreenApplied)
-        {
-            Rl.ToggleBorderlessWindowed();
-            _fullScreenApplied = Screen.fullScreen;
-            Log.Info("Full screen: " + (_fullScreenApplied ? "on" : "off"));
-        }
+        ApplyWindow(_asked);
         bool focused = Rl.IsWindowFocused();
         if (focused) _everFocused = true;
         // a display without a window manager may never give focus: only a loss after a gain counts
         bool paused = Rl.IsWindowMinimized() || (_everFocused && !focused);
         host.SetPaused(paused);
+    }
+
+    /// <summary>Changes what <paramref name="asked"/> differs in from what the window has.</summary>
+    private void ApplyWindow(in WindowRequest asked)
+    {
+        if (asked.FullScreen != _applied.FullScreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+            Log.Info("Full screen: " + (asked.FullScreen ? "on" : "off"));
+        }
+        // a size asked for in full screen waits until the window is a window again
+        if (asked.SizeRequest != _sizeRequestsApplied && !asked.FullScreen && asked.Width > 0 && asked.Height > 0)
+        {
+            _sizeRequestsApplied = asked.SizeRequest;
+            Rl.SetWindowSize(asked.Width, asked.Height);
+            Log.Info($"Window size: {asked.Width}x{asked.Height}");
+        }
+        if (asked.VSync != _applied.VSync)
+        {
+            if (asked.VSync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            Log.Info("V-sync: " + (asked.VSync ? "on" : "off"));
+        }
+        if (asked.FrameCap != _applied.FrameCap)
+        {
+            Rl.SetTargetFPS(Math.Max(0, asked.FrameCap));
+            Log.Info(asked.FrameCap > 0 ? $"Frame cap: {asked.FrameCap} frames per second" : "Frame cap: none");
+        }
+        _applied = asked;
     }
 
     private void Close()
