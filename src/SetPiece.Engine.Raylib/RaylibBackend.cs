@@ -92,7 +92,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         _open = true;
         Multisampling = multisampled;
-        if (_options.FullScreen) Rl.ToggleBorderlessWindowed();
+        if (_options.FullScreen) OpenFullScreen();
         _applied = new WindowRequest { FullScreen = _options.FullScreen, VSync = _options.VSync, FrameCap = Math.Max(0, _options.FrameCap) };
         _asked = _applied;
         if (_options.FullScreen) Log.Info("Full screen: on");
@@ -179,6 +179,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     public void Dispose() => Close();
+
+    // the window learns its new size from the display's events: taken in here, the first frame already fills the screen
+    private static void OpenFullScreen()
+    {
+        Rl.ToggleBorderlessWindowed();
+        int monitor = Rl.GetCurrentMonitor();
+        int width = Rl.GetMonitorWidth(monitor), height = Rl.GetMonitorHeight(monitor);
+        var waited = Stopwatch.StartNew();
+        while ((Rl.GetScreenWidth() != width || Rl.GetScreenHeight() != height) && waited.ElapsedMilliseconds < 500)
+        {
+            Rl.PollInputEvents();
+            Thread.Sleep(2);
+        }
+    }
 
     private bool TryInit(ConfigFlags flags)
     {
