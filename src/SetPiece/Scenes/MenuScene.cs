@@ -174,6 +174,12 @@ public static class MenuScene
         SettingsParts settings = SettingsPanel.Build(canvas, menu.CloseSetting);
         // a start over opens a menu that greets the player again, as a first run does
         settings.Controller.startedOver = static () => DailyGreeted = false;
+        // the coin counter stays on top of every menu screen: under a top banner the tall card keeps clear of it too
+        settings.Opening.KeepClearAbove = () =>
+        {
+            float banner = SetPiece.Ads.AdLayout.TopBannerPixels();
+            return banner > 0f ? banner + TopBarHeight * canvas.scaleFactor : 0f;
+        };
         menu.settingPanel = settings.Panel;
         p.SettingsScreen = settings;
         p.SettingsCard = settings.Card;

@@ -36,7 +36,7 @@ public sealed class SettingsController : Behaviour
 
     /// <summary>The question before starting over.</summary>
     public const string StartOverQuestion =
-        "Coins, unlocked levels, everything bought and every setting go back to a new game's. The save as it is now is kept as a backup file beside it.";
+        "Coins, unlocked levels, everything bought and every setting are reset as for a new game. Your save as it is now is kept as a backup file beside it.";
 
     /// <summary>Before the reason a start over is refused for.</summary>
     public const string StartOverRefused = "This copy of the game cannot start over: ";
