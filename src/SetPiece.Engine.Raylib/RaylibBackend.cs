@@ -94,7 +94,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Multisampling = multisampled;
         if (_options.FullScreen) OpenFullScreen();
         _applied = new WindowRequest { FullScreen = _options.FullScreen, VSync = _options.VSync, FrameCap = Math.Max(0, _options.FrameCap) };
-        _asked = _applied;
+        _asked = new WindowRequest { FullScreen = _options.FullScreen };
         if (_options.FullScreen) Log.Info("Full screen: on");
         string renderer = RendererProbe.RendererName();
         string aa = msaa ? "multisampling 4x" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
@@ -226,18 +226,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
             Rl.SetWindowSize(asked.Width, asked.Height);
             Log.Info($"Window size: {asked.Width}x{asked.Height}");
         }
-        if (asked.VSync != _applied.VSync)
+        if (asked.VSync is bool vsync && vsync != _applied.VSync)
         {
-            if (asked.VSync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
             else Rl.ClearWindowState(ConfigFlags.VSyncHint);
-            Log.Info("V-sync: " + (asked.VSync ? "on" : "off"));
+            Log.Info("V-sync: " + (vsync ? "on" : "off"));
         }
-        if (asked.FrameCap != _applied.FrameCap)
+        if (asked.FrameCap is int cap && cap != _applied.FrameCap)
         {
-            Rl.SetTargetFPS(Math.Max(0, asked.FrameCap));
-            Log.Info(asked.FrameCap > 0 ? $"Frame cap: {asked.FrameCap} frames per second" : "Frame cap: none");
+            Rl.SetTargetFPS(Math.Max(0, cap));
+            Log.Info(cap > 0 ? $"Frame cap: {cap} frames per second" : "Frame cap: none");
         }
-        _applied = asked;
+        // what the game has not set stays as the window opened
+        _applied = asked with { VSync = asked.VSync ?? _applied.VSync, FrameCap = asked.FrameCap ?? _applied.FrameCap };
     }
 
     private void Close()

@@ -19,11 +19,13 @@ internal sealed class ScreenState
     /// <summary>Counts the size requests, so a backend applies each once, even one for the size it had before.</summary>
     public int SizeRequests;
 
-    /// <summary>Frames wait for the display's refresh (1) or not (0).</summary>
+    /// <summary>Frames wait for the display's refresh (1) or not (0); the window keeps its own until the game sets it.</summary>
     public int VSyncCount = 1;
+    public bool VSyncSet;
 
-    /// <summary>Frames per second at most; 0 leaves the pace to v-sync (or none).</summary>
+    /// <summary>Frames per second at most; 0 leaves the pace to v-sync (or none); the window keeps its own until the game sets it.</summary>
     public int TargetFrameRate;
+    public bool TargetFrameRateSet;
 
     /// <summary>Samples per pixel the window was opened with (0 or 4); a window keeps what it was opened with.</summary>
     public int AntiAliasing;

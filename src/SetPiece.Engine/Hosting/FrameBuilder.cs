@@ -59,8 +59,8 @@ internal sealed class FrameBuilder
         Width = s.RequestedWidth,
         Height = s.RequestedHeight,
         SizeRequest = s.SizeRequests,
-        VSync = s.VSyncCount > 0,
-        FrameCap = s.TargetFrameRate,
+        VSync = s.VSyncSet ? s.VSyncCount > 0 : null,
+        FrameCap = s.TargetFrameRateSet ? s.TargetFrameRate : null,
     };
 
     /// <summary>A backend may offer a measurer or sound output only once its window is open: take the newest.</summary>

@@ -2,8 +2,8 @@ namespace SetPiece.Engine.Hosting;
 
 /// <summary>
 /// What the game asks of the window, in every frame packet: full screen or not, the size last asked for (applied
-/// once per request, while not full screen), v-sync and the frame cap. A backend compares it with what it last
-/// applied and changes only what differs.
+/// once per request, while not full screen), v-sync and the frame cap (null until the game sets them: the window
+/// keeps what it opened with). A backend compares it with what it last applied and changes only what differs.
 /// </summary>
 public readonly record struct WindowRequest
 {
@@ -17,9 +17,9 @@ public readonly record struct WindowRequest
     /// <summary>Counts the size requests: a new number is a new request, even for the size the window had before.</summary>
     public int SizeRequest { get; init; }
 
-    /// <summary>Wait for the display's refresh before showing a frame.</summary>
-    public bool VSync { get; init; }
+    /// <summary>Wait for the display's refresh before showing a frame; null: as the window opened.</summary>
+    public bool? VSync { get; init; }
 
-    /// <summary>Frames per second at most; 0 for no cap.</summary>
-    public int FrameCap { get; init; }
+    /// <summary>Frames per second at most, 0 for no cap; null: as the window opened.</summary>
+    public int? FrameCap { get; init; }
 }

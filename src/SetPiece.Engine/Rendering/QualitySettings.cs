@@ -3,11 +3,16 @@ namespace SetPiece.Engine.Rendering;
 /// <summary>The current world's drawing quality: v-sync, which the backend switches in the next frame, and the window's multisampling.</summary>
 public static class QualitySettings
 {
-    /// <summary>1 waits for the display's refresh before showing a frame, 0 does not.</summary>
+    /// <summary>1 waits for the display's refresh before showing a frame, 0 does not; until set, the window keeps what it opened with.</summary>
     public static int vSyncCount
     {
         get => World.Current.Screen.VSyncCount;
-        set => World.Current.Screen.VSyncCount = value > 0 ? 1 : 0;
+        set
+        {
+            ScreenState s = World.Current.Screen;
+            s.VSyncCount = value > 0 ? 1 : 0;
+            s.VSyncSet = true;
+        }
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ public class WindowRequestTests
         var backend = new HeadlessBackend();
         using var host = new GameHost(backend);
         host.Tick(1 / 60.0);
-        Assert.Equal(new WindowRequest { VSync = true }, backend.Window);
+        // nothing set: the window keeps what it opened with
+        Assert.Equal(new WindowRequest(), backend.Window);
 
         Screen.SetResolution(1600, 900, false);
         QualitySettings.vSyncCount = 0;
