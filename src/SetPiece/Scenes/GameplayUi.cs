@@ -217,16 +217,8 @@ public static partial class GameplayUi
         return dim.gameObject;
     }
 
-    private static void AddOpening(Canvas canvas, Component root, RectTransform card, Vector2 size)
-    {
-        CanvasGroup group = root.gameObject.AddComponent<CanvasGroup>();
-        OpeningPanel open = root.gameObject.AddComponent<OpeningPanel>();
-        open.Group = group;
-        open.Card = card;
-        open.CardSize = size;
-        open.Canvas = canvas;
-        open.OnEnable();
-    }
+    private static void AddOpening(Canvas canvas, Component root, RectTransform card, Vector2 size) =>
+        OpeningPanel.Add(canvas, root, card, size).OnEnable();
 
     private static Text Title(Component card, string text, float top, int size, Color color, string name)
     {

@@ -235,13 +235,6 @@ public static class MenuScene
         panel.AddComponent<PanelFade>().Group = group;
     }
 
-    private static void AddOpening(Canvas canvas, GameObject panel, RectTransform card, Vector2 size)
-    {
-        CanvasGroup group = panel.AddComponent<CanvasGroup>();
-        OpeningPanel open = panel.AddComponent<OpeningPanel>();
-        open.Group = group;
-        open.Card = card;
-        open.CardSize = size;
-        open.Canvas = canvas;
-    }
+    private static void AddOpening(Canvas canvas, GameObject panel, RectTransform card, Vector2 size) =>
+        OpeningPanel.Add(canvas, panel.transform, card, size);
 }
