@@ -97,9 +97,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _asked = new WindowRequest { FullScreen = _options.FullScreen };
         if (_options.FullScreen) Log.Info("Full screen: on");
         string renderer = RendererProbe.RendererName();
-        string aa = msaa ? "multisampling 4x" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
+        string aa = multisampled ? "multisampling 4x" : msaa ? "multisampling off (none available)" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
         Log.Info("Renderer: " + (renderer.Length > 0 ? renderer : "unknown") + "; " + aa);
-        if (_options.Msaa == null && msaa && RendererProbe.IsSoftware(renderer))
+        if (_options.Msaa == null && multisampled && RendererProbe.IsSoftware(renderer))
             Log.Info("Renderer: the pictures are drawn in software; --no-msaa makes each frame about twice as fast");
         if (Gl.GetVersion() < GlVersion.OpenGl33) Log.Warning($"OpenGL {Gl.GetVersion()} found; 3.3 is needed for lighting");
         Rl.SetExitKey(KeyboardKey.Null);
