@@ -1,5 +1,6 @@
 using System.Globalization;
 using SetPiece.Engine.Raylib;
+using SetPiece.Game;
 using SetPiece.Scenes;
 
 namespace SetPiece.Desktop;
@@ -19,10 +20,10 @@ public sealed partial class DesktopOptions
           --mode M               play mode M (0 Training, 1 Kick Off, 2 Career, 3 Challenging, or its name);
                                  opens the mode's scene unless --scene names another
           --level L              with --mode: play level L of the mode, counted from 1 as the game shows it
-          --size WxH             window size in pixels (default 1280x720)
+          --size WxH             window size in pixels (default: the settings', else 1280x720), not full screen
           --portrait             portrait window, 540x960
           --fps N                cap the frame rate at N frames per second (0 = no cap)
-          --no-vsync             do not wait for the display's refresh
+          --vsync / --no-vsync   wait / do not wait for the display's refresh
           --msaa / --no-msaa     always / never multisample (default: on, except on a software renderer)
           --data-dir DIR         keep the saved progress and setpiece.log in DIR
           --ads off              no advert networks at all: an advert-free game, every reward still reachable
@@ -50,6 +51,7 @@ public sealed partial class DesktopOptions
           --help                 show this text
         A value follows its option as --name value or --name=value.
         An option given twice takes its last value; a later --ads replaces an earlier one whole.
+        The window options win over the settings panel's stored ones for that run, and are not stored.
         """;
 
     /// <summary>Build index or name of the first scene; null starts the default scene.</summary>
@@ -78,6 +80,15 @@ public sealed partial class DesktopOptions
     public int FrameCap { get; private set; }
 
     public bool VSync { get; private set; } = true;
+
+    /// <summary>True when --size or --portrait gave the window's size.</summary>
+    public bool SizeGiven { get; private set; }
+
+    /// <summary>True when --vsync or --no-vsync was given.</summary>
+    public bool VSyncGiven { get; private set; }
+
+    /// <summary>True when --fps was given.</summary>
+    public bool FrameCapGiven { get; private set; }
 
     /// <summary>Multisampling asked for: on, off, or null for the default (off on a software renderer).</summary>
     public bool? Msaa { get; private set; }
@@ -221,9 +232,12 @@ public sealed partial class DesktopOptions
                 case "--fps":
                     if (!Number(tokens, ref i, a, 0, 1000, out int fps, ref error)) return false;
                     options.FrameCap = fps;
+                    options.FrameCapGiven = true;
                     break;
+                case "--vsync":
                 case "--no-vsync":
-                    options.VSync = false;
+                    options.VSync = a == "--vsync";
+                    options.VSyncGiven = true;
                     break;
                 case "--msaa":
                     options.Msaa = true;
@@ -318,6 +332,7 @@ public sealed partial class DesktopOptions
             options.Width = 540;
             options.Height = 960;
         }
+        options.SizeGiven = sized || options.Portrait;
         if (options.LevelIndex is int li)
         {
             if (options.Mode is not int mo)
@@ -335,19 +350,36 @@ public sealed partial class DesktopOptions
         return true;
     }
 
-    /// <summary>The window and loop settings these options ask for.</summary>
-    public WindowOptions ToWindowOptions() => new()
+    /// <summary>The window and loop settings these options ask for, over the settings panel's defaults.</summary>
+    public WindowOptions ToWindowOptions() => ToWindowOptions(Overrides().Over(DisplaySettings.Defaults));
+
+    /// <summary>The window and loop settings of a run whose window settings are <paramref name="run"/> (the command line's already in).</summary>
+    public WindowOptions ToWindowOptions(DisplaySettings run) => new()
     {
-        Width = Width,
-        Height = Height,
-        VSync = VSync,
-        FrameCap = FrameCap,
-        Msaa = Msaa,
+        Width = run.Width,
+        Height = run.Height,
+        FullScreen = run.FullScreen,
+        VSync = run.VSync,
+        FrameCap = run.FrameCap,
+        Msaa = run.Msaa,
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         FixedStep = ScreenshotPath != null,
         Stats = Stats,
         Icons = Startup.WindowIcons,
+    };
+
+    /// <summary>The window settings this command line gives, which win over the stored ones for the run.</summary>
+    public DisplayOverrides Overrides() => new()
+    {
+        Size = SizeGiven ? (Width, Height) : null,
+        SizeOption = !SizeGiven ? "" : Portrait ? "--portrait" : $"--size {Width}x{Height}",
+        VSync = VSyncGiven ? VSync : null,
+        VSyncOption = !VSyncGiven ? "" : VSync ? "--vsync" : "--no-vsync",
+        FrameCap = FrameCapGiven ? FrameCap : null,
+        FrameCapOption = FrameCapGiven ? "--fps " + FrameCap.ToString(CultureInfo.InvariantCulture) : "",
+        AntiAliasing = Msaa switch { true => AntiAliasingChoice.On, false => AntiAliasingChoice.Off, null => null },
+        AntiAliasingOption = Msaa switch { true => "--msaa", false => "--no-msaa", null => "" },
     };
 
     /// <summary>The offline networks' settings with this command line's overrides on top of <paramref name="build"/>.</summary>

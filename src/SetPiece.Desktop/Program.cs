@@ -19,13 +19,16 @@ if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay
 // from here a termination signal closes the game as the window's close button does, saving the progress
 using var signals = ExitSignals.Install();
 Startup.Prepare(options);
-using var backend = new RaylibBackend(options.ToWindowOptions());
+// the settings panel's window settings, read before the window opens so its first frame has them; the command line wins
+SetPiece.Game.DisplaySettings run = Startup.RunSettings(options);
+using var backend = new RaylibBackend(options.ToWindowOptions(run));
 signals.CloseWith(backend.RequestClose);
 // the window first: the host takes the backend's fonts and sound output when it is made
 bool opened = backend.Open();
 DisplayCheck.Release();
 if (!opened) return 1;
 var host = new GameHost(backend);
+SetPiece.Shell.WindowSettings.ApplyAtStart(run, backend.Multisampling ? 4 : 0);
 // the window offers the clipboard itself, with no outside tool needed
 SetPiece.Engine.Services.RemoteServices.Clipboard = new RaylibClipboard();
 GameScenes.RegisterAll(host);

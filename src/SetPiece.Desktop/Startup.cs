@@ -50,6 +50,20 @@ internal static class Startup
         return given ? dataDirectory : Log.StateDirectory ?? dataDirectory;
     }
 
+    /// <summary>
+    /// The window settings of this run: the ones stored with the progress (read from the store <see cref="Prepare"/>
+    /// opened), with the command line's window options on top; those are kept for the settings panel to name.
+    /// </summary>
+    public static SetPiece.Game.DisplaySettings RunSettings(DesktopOptions options)
+    {
+        SetPiece.Shell.WindowSettings.CommandLine = options.Overrides();
+        SetPiece.Game.DisplaySettings run = SetPiece.Shell.WindowSettings.ForRun();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Settings: window {0}x{1}{2}, v-sync {3}, frame cap {4}, anti-aliasing {5}, text {6} %",
+            run.Width, run.Height, run.FullScreen ? " full screen" : "", run.VSync ? "on" : "off",
+            run.FrameCap > 0 ? run.FrameCap.ToString(CultureInfo.InvariantCulture) : "none", run.AntiAliasing.ToString().ToLowerInvariant(), run.TextPercent));
+        return run;
+    }
+
     /// <summary>With --no-browser the menu's links go to the log; otherwise to the system's URL opener.</summary>
     public static void ApplyBrowser(DesktopOptions options) =>
         SetPiece.Shell.LinkOpener.Opener = options.NoBrowser ? SetPiece.Shell.LinkOpener.LogOnly : SetPiece.Shell.LinkOpener.System;
@@ -65,8 +79,11 @@ internal static class Startup
             : int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
                 ? host.Boot(index)
                 : host.Boot(options.Scene);
-        if (booted) GameScenes.StartRunServices();
-        return booted;
+        if (!booted) return false;
+        GameScenes.StartRunServices();
+        // F11 and the sizes the window is dragged to are kept from the first scene on
+        SetPiece.Shell.WindowSettings.Watch();
+        return true;
     }
 
     /// <summary>The offline advert networks, with the build's settings and the command line's overrides; none with --ads off.</summary>

@@ -8,8 +8,9 @@ namespace SetPiece.Engine.Raylib;
 /// <summary>
 /// The desktop window: opens it, runs the host's frame loop in it, draws each frame packet's 3D views
 /// and then its UI, reads mouse, touch and keyboard, offers its fonts' metrics and its sound output,
-/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen; the screenshots
-/// a frame packet asks for are saved from the finished picture, UI included.
+/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen; what each frame
+/// packet asks of the window (full screen, a size, v-sync, a frame cap) is applied before the next frame, and the
+/// screenshots it asks for are saved from the finished picture, UI included.
 /// Open it before making the host, so the host finds the fonts and the sound output in place.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
@@ -21,7 +22,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _everFocused;
     private bool _captureThisFrame;
     private bool _captured;
-    private bool _fullScreenApplied;
+    // what the window has now, and what the last frame packet asked for
+    private WindowRequest _applied, _asked;
+    private int _sizeRequestsApplied;
     private volatile bool _closeRequested;
     private readonly StatsOverlay? _overlay;
 
@@ -51,6 +54,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The sound output while the window is open, if the machine has one.</summary>
     public IAudioDevice? AudioDevice => RaylibAudio.Device;
 
+    /// <summary>True when the open window draws with 4x multisampling.</summary>
+    public bool Multisampling { get; private set; }
+
     /// <summary>True once the last run saved its screenshot.</summary>
     public bool ScreenshotSaved => _captured;
 
@@ -78,8 +84,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         bool guessSoftware = _options.Msaa == null && RendererProbe.LikelySoftware();
         bool msaa = _options.Msaa ?? !guessSoftware;
-        if (msaa && !TryInit(flags | ConfigFlags.Msaa4xHint))
-            Log.Warning("No multisampled window available; opening without anti-aliasing");
+        bool multisampled = msaa && TryInit(flags | ConfigFlags.Msaa4xHint);
+        if (msaa && !multisampled) Log.Warning("No multisampled window available; opening without anti-aliasing");
         bool ready = Rl.IsWindowReady() || TryInit(flags);
         GlContextProbe.Release();
         if (!ready)
@@ -88,10 +94,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return false;
         }
         _open = true;
+        Multisampling = multisampled;
+        if (_options.FullScreen) OpenFullScreen();
+        _applied = new WindowRequest { FullScreen = _options.FullScreen, VSync = _options.VSync, FrameCap = Math.Max(0, _options.FrameCap) };
+        _asked = new WindowRequest { FullScreen = _options.FullScreen };
+        if (_options.FullScreen) Log.Info("Full screen: on");
         string renderer = RendererProbe.RendererName();
-        string aa = msaa ? "multisampling 4x" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
+        string aa = multisampled ? "multisampling 4x" : msaa ? "multisampling off (none available)" : _options.Msaa == false ? "multisampling off (--no-msaa)" : "multisampling off (a software renderer draws; --msaa turns it on)";
         Log.Info("Renderer: " + (renderer.Length > 0 ? renderer : "unknown") + "; " + aa);
-        if (_options.Msaa == null && msaa && RendererProbe.IsSoftware(renderer))
+        if (_options.Msaa == null && multisampled && RendererProbe.IsSoftware(renderer))
             Log.Info("Renderer: the pictures are drawn in software; --no-msaa makes each frame about twice as fast");
         if (Gl.GetVersion() < GlVersion.OpenGl33) Log.Warning($"OpenGL {Gl.GetVersion()} found; 3.3 is needed for lighting");
         SetIcons(icons);
@@ -160,6 +171,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (frame.CapturePath is string shot) shotSaved = ScreenCapture.Save(shot, replace: false, out shotProblem);
         long ui = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        // applied before the next frame, not in the middle of this one
+        _asked = frame.Window;
         long end = Stopwatch.GetTimestamp();
         if (Stats != null && Stats.FirstFrameSeconds == null)
             Stats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -184,6 +197,20 @@ public sealed class RaylibBackend : IBackend, IDisposable
         catch (Exception e) { Log.Warning("The window keeps the default icon: " + e.Message); }
     }
 
+    // the window learns its new size from the display's events: taken in here, the first frame already fills the screen
+    private static void OpenFullScreen()
+    {
+        Rl.ToggleBorderlessWindowed();
+        int monitor = Rl.GetCurrentMonitor();
+        int width = Rl.GetMonitorWidth(monitor), height = Rl.GetMonitorHeight(monitor);
+        var waited = Stopwatch.StartNew();
+        while ((Rl.GetScreenWidth() != width || Rl.GetScreenHeight() != height) && waited.ElapsedMilliseconds < 500)
+        {
+            Rl.PollInputEvents();
+            Thread.Sleep(2);
+        }
+    }
+
     private bool TryInit(ConfigFlags flags)
     {
         Rl.SetConfigFlags(flags);
@@ -193,17 +220,42 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private void HandleWindow(GameHost host)
     {
-        if (Screen.fullScreen != _fullScreenApplied)
-        {
-            Rl.ToggleBorderlessWindowed();
-            _fullScreenApplied = Screen.fullScreen;
-            Log.Info("Full screen: " + (_fullScreenApplied ? "on" : "off"));
-        }
+        ApplyWindow(_asked);
         bool focused = Rl.IsWindowFocused();
         if (focused) _everFocused = true;
         // a display without a window manager may never give focus: only a loss after a gain counts
         bool paused = Rl.IsWindowMinimized() || (_everFocused && !focused);
         host.SetPaused(paused);
+    }
+
+    /// <summary>Changes what <paramref name="asked"/> differs in from what the window has.</summary>
+    private void ApplyWindow(in WindowRequest asked)
+    {
+        if (asked.FullScreen != _applied.FullScreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+            Log.Info("Full screen: " + (asked.FullScreen ? "on" : "off"));
+        }
+        // a size asked for in full screen waits until the window is a window again
+        if (asked.SizeRequest != _sizeRequestsApplied && !asked.FullScreen && asked.Width > 0 && asked.Height > 0)
+        {
+            _sizeRequestsApplied = asked.SizeRequest;
+            Rl.SetWindowSize(asked.Width, asked.Height);
+            Log.Info($"Window size: {asked.Width}x{asked.Height}");
+        }
+        if (asked.VSync is bool vsync && vsync != _applied.VSync)
+        {
+            if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            Log.Info("V-sync: " + (vsync ? "on" : "off"));
+        }
+        if (asked.FrameCap is int cap && cap != _applied.FrameCap)
+        {
+            Rl.SetTargetFPS(Math.Max(0, cap));
+            Log.Info(cap > 0 ? $"Frame cap: {cap} frames per second" : "Frame cap: none");
+        }
+        // what the game has not set stays as the window opened
+        _applied = asked with { VSync = asked.VSync ?? _applied.VSync, FrameCap = asked.FrameCap ?? _applied.FrameCap };
     }
 
     private void Close()

@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// </summary>
     public Func<IReadOnlyList<RgbaPicture>>? Icons { get; set; }
 
+    /// <summary>Open filling the screen (a borderless window the size of the monitor); F11 and the game switch it later.</summary>
+    public bool FullScreen { get; set; }
+
     public bool VSync { get; set; } = true;
 
     /// <summary>Frames per second at most; 0 leaves the pace to vsync (or none).</summary>

@@ -25,6 +25,21 @@ public static class Application
     /// <summary>True once a quit was asked for in the current world; the backend closes the window.</summary>
     public static bool isQuitting { get => World.Current.App.IsQuitting; internal set => World.Current.App.IsQuitting = value; }
 
+    /// <summary>
+    /// Frames per second at most for the current world's window, 0 for no cap; the backend applies it in the next frame.
+    /// Until set, the window keeps the pace it opened with.
+    /// </summary>
+    public static int targetFrameRate
+    {
+        get => World.Current.Screen.TargetFrameRate;
+        set
+        {
+            ScreenState s = World.Current.Screen;
+            s.TargetFrameRate = Math.Max(0, value);
+            s.TargetFrameRateSet = true;
+        }
+    }
+
     /// <summary>Answers the game's reachability question; settable so tests and the command line can cut the network.</summary>
     public static Func<NetworkReachability> ReachabilityProvider { get; set; } = () => NetworkReachability.ReachableViaLocalAreaNetwork;
 

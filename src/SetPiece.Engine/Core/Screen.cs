@@ -17,7 +17,23 @@ public static class Screen
     /// <summary>Portrait when taller than wide, otherwise landscape.</summary>
     public static ScreenOrientation orientation => height > width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
 
+    /// <summary>The window fills the screen; the backend switches it in the next frame (F11 flips it too).</summary>
     public static bool fullScreen { get => S.FullScreen; set => S.FullScreen = value; }
+
+    /// <summary>
+    /// Asks for a window of <paramref name="width"/> by <paramref name="height"/> pixels, or full screen; the backend
+    /// applies it in the next frame, and <see cref="width"/> and <see cref="height"/> say what it became.
+    /// </summary>
+    public static void SetResolution(int width, int height, bool fullscreen)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ScreenState s = S;
+        s.RequestedWidth = width;
+        s.RequestedHeight = height;
+        s.SizeRequests++;
+        s.FullScreen = fullscreen;
+    }
 
     /// <summary>Asked by the game to hold the screen awake; a no-op on the desktop.</summary>
     public static int sleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }

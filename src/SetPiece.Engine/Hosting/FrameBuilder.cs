@@ -39,7 +39,7 @@ internal sealed class FrameBuilder
         TakeOffers();
         FramePacket p = _packet;
         bool gather = _backend.DrawsFrames;
-        p.Begin(Screen.width, Screen.height, Time.frameCount, Time.time, gather);
+        p.Begin(Screen.width, Screen.height, Time.frameCount, Time.time, gather, WindowOf(_world.Screen));
         int culled = 0;
         if (gather)
         {
@@ -55,6 +55,16 @@ internal sealed class FrameBuilder
         p.End();
         RenderStats.Record(report, culled, p.Cameras.Length);
     }
+
+    private static WindowRequest WindowOf(ScreenState s) => new()
+    {
+        FullScreen = s.FullScreen,
+        Width = s.RequestedWidth,
+        Height = s.RequestedHeight,
+        SizeRequest = s.SizeRequests,
+        VSync = s.VSyncSet ? s.VSyncCount > 0 : null,
+        FrameCap = s.TargetFrameRateSet ? s.TargetFrameRate : null,
+    };
 
     /// <summary>A backend may offer a measurer or sound output only once its window is open: take the newest.</summary>
     private void TakeOffers()

@@ -39,7 +39,10 @@ public sealed class FramePacket
     /// </summary>
     public string? CapturePath { get; private set; }
 
-    /// <summary>False when the backend said it draws nothing: the packet then holds only the screen size and frame.</summary>
+    /// <summary>What the game asks of the window this frame (full screen, size, v-sync, frame cap); filled for every backend.</summary>
+    public WindowRequest Window { get; private set; }
+
+    /// <summary>False when the backend said it draws nothing: the packet then holds only the screen size, the frame, the window request and any screenshot asked for.</summary>
     public bool IsGathered { get; private set; }
 
     /// <summary>Enabled cameras, lowest depth first; later ones paint over earlier ones.</summary>
@@ -76,8 +79,9 @@ public sealed class FramePacket
 
     internal int ItemCount => _itemCount;
 
-    internal void Begin(int screenWidth, int screenHeight, int frameCount, float gameTime, bool gathered)
+    internal void Begin(int screenWidth, int screenHeight, int frameCount, float gameTime, bool gathered, WindowRequest window = default)
     {
+        Window = window;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         FrameCount = frameCount;

@@ -5,11 +5,15 @@ namespace SetPiece.Engine.Hosting;
 /// <summary>
 /// A backend without a window for tests and benchmarks: a settable screen and scripted input,
 /// one scripted step consumed per frame. Drawing only counts frames; it asks for no frame contents
-/// unless told to, so headless runs do not pay for pictures nobody sees.
+/// unless told to, so headless runs do not pay for pictures nobody sees. It answers the game's window
+/// requests as a window would: a size asked for becomes the screen size, full screen takes the monitor's.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     private readonly PointerScript _script = new();
+    private int _sizeRequestsApplied;
+    private bool _fullScreen;
+    private int _windowedWidth, _windowedHeight;
 
     public HeadlessBackend(int width = 1280, int height = 720)
     {
@@ -40,6 +44,17 @@ public sealed class HeadlessBackend : IBackend
     /// Without it every request fails, as nothing is drawn here.
     /// </summary>
     public Func<string, string?>? Capture { get; set; }
+
+    /// <summary>Called in the draw step of every frame with its packet, valid during the call only.</summary>
+    public Action<FramePacket>? OnFrame { get; set; }
+
+    /// <summary>What the game asked of the window in the last frame drawn.</summary>
+    public WindowRequest Window { get; private set; }
+
+    /// <summary>The screen size full screen takes.</summary>
+    public int MonitorWidth { get; set; } = 1920;
+
+    public int MonitorHeight { get; set; } = 1080;
 
     /// <summary>Scripted steps not yet consumed.</summary>
     public int PendingInput => _script.Pending;
@@ -123,8 +138,31 @@ public sealed class HeadlessBackend : IBackend
     {
         RenderCount++;
         OnRender?.Invoke();
+        OnFrame?.Invoke(frame);
+        Apply(frame.Window);
         if (frame.CapturePath is not string path) return default;
         string? problem = Capture == null ? "nothing is drawn without a window" : Capture(path);
         return new FrameReport { CaptureSaved = problem == null, CaptureProblem = problem };
+    }
+
+    // as a window does it: the size asked for while windowed, the monitor's in full screen, the old size back after it
+    private void Apply(WindowRequest window)
+    {
+        Window = window;
+        if (window.FullScreen != _fullScreen)
+        {
+            _fullScreen = window.FullScreen;
+            if (_fullScreen)
+            {
+                (_windowedWidth, _windowedHeight) = (ScreenWidth, ScreenHeight);
+                (ScreenWidth, ScreenHeight) = (MonitorWidth, MonitorHeight);
+            }
+            else (ScreenWidth, ScreenHeight) = (_windowedWidth, _windowedHeight);
+        }
+        if (window.SizeRequest != _sizeRequestsApplied && !_fullScreen && window.Width > 0 && window.Height > 0)
+        {
+            _sizeRequestsApplied = window.SizeRequest;
+            (ScreenWidth, ScreenHeight) = (window.Width, window.Height);
+        }
     }
 }

@@ -5,7 +5,8 @@ namespace SetPiece.Engine.Hosting;
 /// complete: a backend needs nothing from the engine beyond it.
 /// <list type="bullet">
 /// <item>The engine hands over, every frame: a <see cref="FramePacket"/> to <see cref="Render"/>
-/// (cameras, draw items with their geometry built, lights, fog, the UI draw list), and sound through
+/// (cameras, draw items with their geometry built, lights, fog, the UI draw list, and what the game asks of the
+/// window: full screen, a size, v-sync, a frame cap), and sound through
 /// the <see cref="AudioDevice"/> the backend offers.</item>
 /// <item>The backend hands back: the screen size, the input of the frame (<see cref="SampleInput"/>),
 /// a <see cref="FrameReport"/> from every Render, and focus, by calling
@@ -23,7 +24,7 @@ public interface IBackend
 
     /// <summary>
     /// False for a backend that shows nothing (a headless run): its packets then hold only the
-    /// screen size and frame number, and the engine skips culling, ribbons and UI layout for them.
+    /// screen size, frame number and window request, and the engine skips culling, ribbons and UI layout for them.
     /// </summary>
     bool DrawsFrames { get; }
 

@@ -214,6 +214,55 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Starts again from an empty store, keeping what it held as a backup: everything in memory is saved first, then
+    /// the file is renamed to "prefs-backup-&lt;stamp&gt;.json" beside it (a number added if that name is taken), and
+    /// memory is emptied. Every step either completes or leaves the store as it was, so the progress is never lost:
+    /// false, with the reason and nothing changed, when this store saves nothing or the save or the rename fails.
+    /// </summary>
+    /// <param name="stamp">the date and time the backup is named after (yyyyMMdd-HHmmss)</param>
+    public bool StartOver(DateTime stamp, out string backupPath, out string problem)
+    {
+        backupPath = "";
+        lock (_gate)
+        {
+            if (!Saves)
+            {
+                problem = SavingDisabledReason ?? "the progress is not kept in a file";
+                return false;
+            }
+            // what memory holds goes into the backup, saved or not
+            _dirty = true;
+            if (!Save())
+            {
+                problem = _saveFailure ?? $"could not write {FilePath}";
+                return false;
+            }
+            try
+            {
+                string stem = Path.Combine(DirectoryPath!, $"{Path.GetFileNameWithoutExtension(FileName)}-backup-{stamp:yyyyMMdd-HHmmss}");
+                string aside = stem + ".json";
+                for (int n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = $"{stem}-{n}.json";
+                File.Move(FilePath!, aside, overwrite: false);
+                FileProbe.SyncDirectory(DirectoryPath!);
+                backupPath = aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                problem = $"could not move {FilePath} aside ({e.Message})";
+                return false;
+            }
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            _dirty = false;
+            _unsavedSeconds = 0;
+            problem = "";
+        }
+        Log.Info($"store: started over; the progress until now is kept in {backupPath}");
+        return true;
+    }
+
     /// <summary>Advances the debounce clock by a frame's real (unscaled) time and saves when it has run out.</summary>
     public void Tick(double realSeconds)
     {

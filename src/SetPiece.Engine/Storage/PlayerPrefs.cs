@@ -67,6 +67,12 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>
+    /// Empties the current store, its saved file kept as a dated backup beside it (see <see cref="KeyValueStore.StartOver"/>);
+    /// false with the reason, and nothing changed, where that cannot be done (a second copy of the game, no data directory, a failing disk).
+    /// </summary>
+    public static bool StartOver(out string backupPath, out string problem) => Store.StartOver(WallClock.Now, out backupPath, out problem);
+
     /// <summary>Writes unsaved changes to disk now.</summary>
     public static void Save() => Flush();
 

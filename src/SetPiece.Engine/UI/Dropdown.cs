@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace SetPiece.Engine.UI;
 
-/// <summary>Shows one of a list of options; a click opens the list over everything, a click on an option picks it.</summary>
+/// <summary>
+/// Shows one of a list of options; a click opens the list over everything, a click on an option picks it. The open
+/// list is a modal screen of its own: nothing beneath answers until it closes (a click beside it or Esc closes it).
+/// </summary>
 public sealed class Dropdown : Selectable
 {
     /// <summary>Sorting order of the open list's canvas: above every screen.</summary>
@@ -88,6 +91,8 @@ public sealed class Dropdown : Selectable
         listCanvas.scaleMode = CanvasScaleMode.ConstantPixelSize;
         listCanvas.scaleFactor = scale;
         _list = listCanvas.gameObject;
+        // the list takes every click and key while open, over a modal screen the dropdown sits on too; Esc closes it
+        listCanvas.gameObject.AddComponent<ModalLayer>().onCancel = _hide ??= Hide;
 
         Image blocker = UIFactory.Panel(listCanvas, Color.clear, "Blocker");
         Button blockerButton = blocker.gameObject.AddComponent<Button>();

@@ -13,7 +13,7 @@ internal sealed class TextLayout
 
     private Text? _keyOwner;
     private int _keyVersion = -1;
-    private float _keyWidth = -1f, _keyHeight = -1f, _keyScale = -1f, _keySpacing = -1f;
+    private float _keyWidth = -1f, _keyHeight = -1f, _keyScale = -1f, _keySpacing = -1f, _keyGrow = -1f;
     private int _keySize = -1, _keyMin = -1, _keyMax = -1, _keyGeneration = -1;
     private bool _keyBold, _keyWrap, _keyBestFit;
 
@@ -47,7 +47,8 @@ internal sealed class TextLayout
     {
         bool bold = t.fontStyle == FontStyle.Bold;
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
-        if (_keyGeneration == TextMetrics.Generation && ReferenceEquals(_keyOwner, t) && _keyVersion == t.Version
+        float grow = t.World.UI.TextScale;
+        if (_keyGeneration == TextMetrics.Generation && ReferenceEquals(_keyOwner, t) && _keyVersion == t.Version && _keyGrow == grow
             && _keyWidth == width && _keyHeight == height && _keyScale == scale && _keySize == t.fontSize
             && _keyBold == bold && _keyWrap == wrap && _keyBestFit == t.resizeTextForBestFit
             && _keyMin == t.resizeTextMinSize && _keyMax == t.resizeTextMaxSize && _keySpacing == t.lineSpacing)
@@ -66,15 +67,23 @@ internal sealed class TextLayout
         _keyMin = t.resizeTextMinSize;
         _keyMax = t.resizeTextMaxSize;
         _keySpacing = t.lineSpacing;
+        _keyGrow = grow;
 
         Decode(t.Chars);
         if (!t.resizeTextForBestFit)
         {
-            Break(t.fontSize * scale, t.lineSpacing, wrap, width);
+            BreakGrown(t.fontSize * scale, grow, t.lineSpacing, wrap, width, height);
             return;
         }
-        // largest whole size (in canvas units) whose block fits the rectangle
+        // largest whole size (in canvas units) whose block fits the rectangle; the text size moves the range's top
+        // (and a smaller text size its bottom too)
         int lo = Math.Max(1, Math.Min(t.resizeTextMinSize, t.resizeTextMaxSize)), hi = Math.Max(lo, t.resizeTextMaxSize);
+        if (grow != 1f)
+        {
+            hi = Math.Max(1, (int)MathF.Round(hi * grow));
+            if (grow < 1f) lo = Math.Max(1, (int)MathF.Round(lo * grow));
+            hi = Math.Max(lo, hi);
+        }
         int best = lo;
         while (lo <= hi)
         {
@@ -85,6 +94,30 @@ internal sealed class TextLayout
         }
         Break(best * scale, t.lineSpacing, wrap, width);
     }
+
+    /// <summary>
+    /// Lines at the design size times <paramref name="grow"/>; grown past the rectangle, at the largest size between
+    /// the design size and that which still fits, and at the design size where even that does not fit.
+    /// </summary>
+    private void BreakGrown(float designPx, float grow, float lineSpacing, bool wrap, float width, float height)
+    {
+        Break(designPx * grow, lineSpacing, wrap, width);
+        if (grow <= 1f || Fits(width, height)) return;
+        Break(designPx, lineSpacing, wrap, width);
+        if (!Fits(width, height)) return;
+        float fits = designPx, over = designPx * grow;
+        // a tenth of a pixel is finer than any drawing shows
+        while (over - fits > 0.1f)
+        {
+            float mid = (fits + over) * 0.5f;
+            Break(mid, lineSpacing, wrap, width);
+            if (Fits(width, height)) fits = mid;
+            else over = mid;
+        }
+        Break(fits, lineSpacing, wrap, width);
+    }
+
+    private bool Fits(float width, float height) => BlockHeight <= height + 0.01f && MaxLineWidth <= width + 0.01f;
 
     private void Decode(ReadOnlySpan<char> text)
     {

@@ -34,6 +34,9 @@ internal sealed partial class UserInterface
     private int _loadsShown;
     private bool _freshScene;
 
+    /// <summary>Every text's size as a multiple of its own, as far as its rectangle leaves room (see <see cref="TextScaling"/>).</summary>
+    public float TextScale = 1f;
+
     /// <summary>The pointer is over a graphic that catches it this frame.</summary>
     public bool IsPointerOverUI;
 

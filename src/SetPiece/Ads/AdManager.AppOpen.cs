@@ -15,10 +15,13 @@ public sealed partial class AdManager
 
     private bool AppOpenWanted => !_appOpenLoading && (appOpenAd == null || !appOpenAd.CanShowAd());
 
-    /// <summary>Loads a fresh app-open advert, shown half a second of scaled time after it arrives; not offline, nor with the app-open switch "0".</summary>
+    /// <summary>
+    /// Loads a fresh app-open advert, shown half a second of scaled time after it arrives; not offline, nor with the
+    /// app-open switch "0", nor after the player refused consent.
+    /// </summary>
     public void RequestAppOpenAd()
     {
-        if (!AdPlatform.Online || !AdScenarios.AppOpenAllowed || AdServices.Mobile is not { } mobile) return;
+        if (!AdPlatform.Online || !AdScenarios.AppOpenAllowed || !GDPRController.MobileAdsAllowed || AdServices.Mobile is not { } mobile) return;
         appOpenAd?.Destroy();
         appOpenAd = null;
         int request = ++_appOpenRequest;

@@ -19,6 +19,48 @@ public sealed partial class AdManager
     /// </summary>
     internal bool BannersMayLoad => _started && GDPRController.MobileAdsAllowed;
 
+    /// <summary>
+    /// "Do not consent" given from the settings: every banner of the mobile network goes (each slot asked for waits, as
+    /// before consent at launch, so consent given later brings it back), and so do the held full-screen adverts, so
+    /// interstitials and rewarded adverts come from the video network, as after a refusal at launch.
+    /// </summary>
+    public void MobileAdsRefused()
+    {
+        TakeBannersDown();
+        DropHeldAdverts();
+    }
+
+    /// <summary>
+    /// The game started over from nothing: until the consent step settles again the mobile network shows nothing, as
+    /// at launch; banners asked for wait for it.
+    /// </summary>
+    internal void AwaitConsent()
+    {
+        _started = false;
+        TakeBannersDown();
+        DropHeldAdverts();
+    }
+
+    // what shows goes, and is asked for again once banners may load
+    private void TakeBannersDown()
+    {
+        for (int i = 0; i < (int)BannerSlot.Count; i++)
+        {
+            if (SlotView((BannerSlot)i) == null) continue;
+            Remove((BannerSlot)i);
+            _bannerWaiting[i] = true;
+        }
+    }
+
+    private IBannerView? SlotView(BannerSlot slot) => slot switch
+    {
+        BannerSlot.Top => bannerView,
+        BannerSlot.TopRight => TopRightBannerView,
+        BannerSlot.TopLeft => TopLeftBannerView,
+        BannerSlot.Bottom => BottomView,
+        _ => NativeBannerView,
+    };
+
     public void ShowTopBanner() => Show(BannerSlot.Top);
 
     public void ShowTopRightBanner() => Show(BannerSlot.TopRight);

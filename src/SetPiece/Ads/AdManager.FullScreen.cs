@@ -16,10 +16,23 @@ public sealed partial class AdManager
 
     private bool RewardedWanted => rewardedAd == null || _rewardedShown || _rewardedFailed;
 
-    /// <summary>Loads a fresh mobile interstitial, unless the interstitial switch is "0".</summary>
+    // the held mobile adverts are let go: the video network's stand in until the mobile network may be used again
+    private void DropHeldAdverts()
+    {
+        if (interstitial != null && !_interstitialShown) interstitial.Destroy();
+        interstitial = null;
+        if (rewardedAd != null && !_rewardedShown) rewardedAd.Destroy();
+        rewardedAd = null;
+        appOpenAd?.Destroy();
+        appOpenAd = null;
+        _appOpenRequest++;
+        _appOpenLoading = false;
+    }
+
+    /// <summary>Loads a fresh mobile interstitial, unless the interstitial switch is "0" or the player refused consent.</summary>
     public void RequestInterstitial()
     {
-        if (!AdScenarios.InterstitialsAllowed || AdServices.Mobile is not { } mobile) return;
+        if (!AdScenarios.InterstitialsAllowed || !GDPRController.MobileAdsAllowed || AdServices.Mobile is not { } mobile) return;
         // an unshown advert being replaced can never be shown any more
         if (interstitial != null && !_interstitialShown) interstitial.Destroy();
         IInterstitialAd ad = mobile.CreateInterstitial(Interstitial_ID);
@@ -77,10 +90,10 @@ public sealed partial class AdManager
         RequestInterstitial();
     }
 
-    /// <summary>Loads a fresh mobile rewarded advert and listens for its reward and its closing.</summary>
+    /// <summary>Loads a fresh mobile rewarded advert and listens for its reward and its closing; none after a refusal of consent.</summary>
     public void RequestRewarded()
     {
-        if (AdServices.Mobile is not { } mobile) return;
+        if (!GDPRController.MobileAdsAllowed || AdServices.Mobile is not { } mobile) return;
         if (rewardedAd != null && !_rewardedShown) rewardedAd.Destroy();
         IRewardedAd ad = mobile.CreateRewarded(RewardedAds_ID);
         rewardedAd = ad;

@@ -60,7 +60,73 @@ public sealed class GDPRController : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    public override void Start()
+    public override void Start() => RequestConsentInfo();
+
+    /// <summary>
+    /// Starts the consent step again as at launch, for a game started over from nothing: the consent information is
+    /// asked for afresh, and the form shows again while consent is required; the fetch chain follows as at launch.
+    /// </summary>
+    public void AskAgain()
+    {
+        avoidRep = false;
+        RemoteConfigController.instance?.StartAgain();
+        AdManager.instance?.AwaitConsent();
+        RequestConsentInfo();
+    }
+
+    /// <summary>
+    /// Shows the consent form again, whatever the status, so the player can change the answer; a changed answer takes
+    /// effect as the start-up order takes it at launch (see <see cref="AnswerChanged"/>). <paramref name="closed"/> hears
+    /// null once the form is answered, or the error that kept it from showing. False, with nothing shown, when the
+    /// consent service has no form to offer.
+    /// </summary>
+    public bool ReopenForm(Action<ConsentError?>? closed = null)
+    {
+        IConsentService consent = RemoteServices.Consent;
+        if (!consent.IsConsentFormAvailable) return false;
+        ConsentChoice before = consent.Choice;
+        consent.LoadForm((form, error) =>
+        {
+            if (error != null || form == null)
+            {
+                error ??= new ConsentError(0, "Consent form could not be loaded");
+                Log.Error(error.ToString());
+                closed?.Invoke(error);
+                return;
+            }
+            _consentForm = form;
+            form.Show(shown =>
+            {
+                if (shown != null) Log.Error(shown.ToString());
+                else AnswerChanged(before);
+                closed?.Invoke(shown);
+            });
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// Carries a changed answer through as the start-up order would have: "Do not consent" takes the mobile network's
+    /// adverts away as a refusal at launch keeps them off; consent lets the fetch chain start the ad manager, which
+    /// starts the mobile network if it has not started yet.
+    /// </summary>
+    internal void AnswerChanged(ConsentChoice before)
+    {
+        ConsentChoice now = RemoteServices.Consent.Choice;
+        if (now == before) return;
+        if (now == ConsentChoice.Refused)
+        {
+            Log.Info("Consent refused from the settings: no adverts of the mobile network from now on, adverts come from the video network");
+            AdManager.instance?.MobileAdsRefused();
+            return;
+        }
+        if (now != ConsentChoice.Granted) return;
+        Log.Info("Consent given from the settings: the mobile network starts as after consent at launch");
+        // before the per-frame check has seen consent obtained, it starts the chain itself, as at launch
+        if (avoidRep) RemoteConfigController.instance?.ConsentGiven();
+    }
+
+    private void RequestConsentInfo()
     {
         ServiceBuildSettings settings = ServiceBuildSettings.Shared;
         var request = new ConsentRequestParameters

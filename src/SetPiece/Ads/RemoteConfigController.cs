@@ -57,6 +57,19 @@ public sealed class RemoteConfigController : Behaviour
         Invoke(CheckRemoteConfigValues, FetchDelay);
     }
 
+    /// <summary>
+    /// Consent given after the chain of this run had run (it left the ad manager off after a refusal): the switches it
+    /// fetched are stored again and the ad manager started, as <see cref="SetAdIds"/> does; before that, the chain starts.
+    /// </summary>
+    public void ConsentGiven()
+    {
+        if (_chainDone && dataForUse != null) SetAdIds();
+        else GetAdIdsRemoteConfig();
+    }
+
+    /// <summary>Lets the fetch chain run again in this run, as at launch (the game started over from nothing).</summary>
+    internal void StartAgain() => _chainDone = false;
+
     /// <summary>Fetches now, with no cache, and continues on the main thread.</summary>
     public void CheckRemoteConfigValues()
     {

@@ -57,6 +57,21 @@ public static class PrefKeys
     public const string CareerStarsPrefix = "CareerStars";
     public const string ChallengingStarsPrefix = "ChallengingStars";
 
+    // The settings panel's, read before the window opens.
+    /// <summary>An int, 1 while the window fills the screen (the settings or F11).</summary>
+    public const string FullScreen = "FullScreen";
+    /// <summary>Ints, the window size last chosen in the settings or dragged to, in pixels.</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    /// <summary>An int, 1 to wait for the display's refresh.</summary>
+    public const string VSync = "VSync";
+    /// <summary>An int, frames per second at most, 0 for no cap.</summary>
+    public const string FrameCap = "FrameCap";
+    /// <summary>An int: 0 decides (on, except under a software renderer), 1 always on, 2 off; applies at the next start.</summary>
+    public const string AntiAliasing = "AntiAliasing";
+    /// <summary>An int, the text size in percent, 90 to 150.</summary>
+    public const string TextSize = "TextSize";
+
     public const string UnlockTeamPrefix = "UnlockTeam";
     public const string UnlockBallPrefix = "unlockball";
     public const string UnlockGroundPrefix = "unlockground";

@@ -121,6 +121,7 @@ public static partial class GameplayScene
         screens.SetObjectives.onClick.AddListener(ui.Set_Objectives);
         screens.Pause.onClick.AddListener(ui.LevelPause);
         screens.Resume.onClick.AddListener(ui.Resume);
+        screens.PauseSettings.onClick.AddListener(() => GameplayUi.OpenSettings(screens));
         // the keys that paused the level resume it from the panel, as Resume does
         ModalLayer pause = screens.pausePanel.GetComponent<ModalLayer>()!;
         pause.onCancel = ui.Resume;

@@ -2,8 +2,9 @@ namespace SetPiece.Scenes;
 
 /// <summary>
 /// Every panel, text and button of a gameplay scene's screens, as <see cref="GameplayUi.Build"/> made them: the
-/// panels start hidden and the HUD shown, and no button has a listener yet; the scene's wiring hands them to the
-/// level rules, the screens' controller and the timer and adds the buttons' actions.
+/// panels start hidden and the HUD shown, and no button has a listener yet (but those of the settings panel, which
+/// act on their own); the scene's wiring hands them to the level rules, the screens' controller and the timer and
+/// adds the buttons' actions.
 /// </summary>
 public sealed class GameplayScreens
 {
@@ -17,8 +18,10 @@ public sealed class GameplayScreens
     public GameObject completePanel = null!;
     /// <summary>Fail panel (lives run out): the level, the result, Retry, Home.</summary>
     public GameObject failPanel = null!;
-    /// <summary>Pause panel: Resume, Retry, Home.</summary>
+    /// <summary>Pause panel: Resume, Retry, Settings, Home.</summary>
     public GameObject pausePanel = null!;
+    /// <summary>The settings panel the pause panel's Settings opens over it.</summary>
+    public GameObject settingsPanel = null!;
     /// <summary>Objective panel: the level, the objective, the team's flag and name, OK and a close button.</summary>
     public GameObject objectivePanel = null!;
     /// <summary>A short alert over the play that the lives are gone, hidden when the fail panel opens.</summary>
@@ -73,6 +76,8 @@ public sealed class GameplayScreens
     /// <summary>The HUD's pause button.</summary>
     public Button Pause = null!;
     public Button Resume = null!;
+    /// <summary>The pause panel's Settings, which opens <see cref="settingsPanel"/> (<see cref="GameplayUi.OpenSettings"/>).</summary>
+    public Button PauseSettings = null!;
     public Button Next = null!;
     public Button DoubleReward = null!;
     /// <summary>Retry on the win, fail, pause and time-up panels.</summary>
@@ -87,5 +92,8 @@ public sealed class GameplayScreens
     public Button[] Home => new[] { WinHome, FailHome, PauseHome, TimeUpHome };
 
     /// <summary>The panels that cover the play, each hidden at start (a new array each call).</summary>
-    public GameObject[] Panels => new[] { objectivePanel, pausePanel, completePanel, failPanel, timerFailPanel, loading };
+    public GameObject[] Panels => new[] { objectivePanel, pausePanel, settingsPanel, completePanel, failPanel, timerFailPanel, loading };
+
+    /// <summary>The settings panel's rows.</summary>
+    internal SettingsParts Settings = null!;
 }

@@ -19,7 +19,7 @@ public static partial class GameplayUi
     private static readonly Color Muted = new(0.72f, 0.78f, 0.86f, 1f);
 
     /// <summary>Card sizes in canvas units.</summary>
-    internal static readonly Vector2 ObjectiveSize = new(580f, 430f), PauseSize = new(420f, 360f),
+    internal static readonly Vector2 ObjectiveSize = new(580f, 430f), PauseSize = new(420f, 440f),
         WinSize = new(600f, 500f), FailSize = new(520f, 300f), TimeUpSize = new(520f, 300f), LoadingSize = new(560f, 140f);
 
     /// <summary>
@@ -33,6 +33,7 @@ public static partial class GameplayUi
         BuildHud(canvas, s);
         BuildObjective(canvas, s, teamFlags);
         BuildPause(canvas, s);
+        BuildSettings(canvas, s);
         BuildWin(canvas, s);
         BuildFail(canvas, s);
         BuildTimeUp(canvas, s);
@@ -97,8 +98,31 @@ public static partial class GameplayUi
         Vector2 size = new(300f, 62f);
         s.Resume = Primary(card, "Resume", "Resume").At(UIAnchors.Top, new Vector2(0f, -110f), size);
         s.PauseRetry = Secondary(card, "Retry", "Retry").At(UIAnchors.Top, new Vector2(0f, -190f), size);
-        s.PauseHome = Secondary(card, "Home", "Home").At(UIAnchors.Top, new Vector2(0f, -270f), size);
+        s.PauseSettings = Secondary(card, "Settings", "Settings").At(UIAnchors.Top, new Vector2(0f, -270f), size);
+        s.PauseHome = Secondary(card, "Home", "Home").At(UIAnchors.Top, new Vector2(0f, -350f), size);
         s.pausePanel.SetActive(false);
+    }
+
+    // over the pause panel, which stays beneath it; closing it goes back to the pause panel. Its rows act on their
+    // own: only the pause panel's Settings is left to the scene's wiring
+    private static void BuildSettings(Canvas canvas, GameplayScreens s)
+    {
+        GameObject? panel = null;
+        SettingsParts settings = SettingsPanel.Build(canvas, () =>
+        {
+            SetPiece.Audio.VolumeManager.Instance?.Button_Sound();
+            panel!.SetActive(false);
+        });
+        panel = settings.Panel;
+        s.settingsPanel = panel;
+        s.Settings = settings;
+    }
+
+    /// <summary>Opens the settings over the pause panel, with the button cue.</summary>
+    public static void OpenSettings(GameplayScreens s)
+    {
+        SetPiece.Audio.VolumeManager.Instance?.Button_Sound();
+        s.settingsPanel.SetActive(true);
     }
 
     private static void BuildWin(Canvas canvas, GameplayScreens s)
@@ -143,6 +167,10 @@ public static partial class GameplayUi
         UIFactory.Image(why, UIFactory.Failure, Heart, "Heart").At(UIAnchors.Left, Vector2.Zero, new Vector2(30f, 30f)).raycastTarget = false;
         Text t = UIFactory.Text(why, "No lives left", 24, TextAnchor.MiddleLeft, "Text").Stretched(42f, 0f, 0f, 0f);
         t.color = Muted;
+        // on one line beside the heart: wrapped, it would reach up into the title
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 16;
+        t.resizeTextMaxSize = 24;
         (s.FailRetry, s.FailHome) = RetryHome(card);
         s.failPanel.SetActive(false);
         s.failPanel.AddComponent<BigBanner>();
@@ -190,16 +218,8 @@ public static partial class GameplayUi
         return dim.gameObject;
     }
 
-    private static void AddOpening(Canvas canvas, Component root, RectTransform card, Vector2 size)
-    {
-        CanvasGroup group = root.gameObject.AddComponent<CanvasGroup>();
-        OpeningPanel open = root.gameObject.AddComponent<OpeningPanel>();
-        open.Group = group;
-        open.Card = card;
-        open.CardSize = size;
-        open.Canvas = canvas;
-        open.OnEnable();
-    }
+    private static void AddOpening(Canvas canvas, Component root, RectTransform card, Vector2 size) =>
+        OpeningPanel.Add(canvas, root, card, size).OnEnable();
 
     private static Text Title(Component card, string text, float top, int size, Color color, string name)
     {

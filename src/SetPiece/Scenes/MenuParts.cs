@@ -16,6 +16,8 @@ internal sealed class MenuParts
     public Button[] Secondary = System.Array.Empty<Button>();
     public Button SettingsClose = null!, SettingsDone = null!, QuitYes = null!, QuitNo = null!, ShopBack = null!;
     public Slider Volume = null!;
+    /// <summary>The settings panel with all its rows.</summary>
+    public SettingsParts SettingsScreen = null!;
     public RectTransform SettingsCard = null!, QuitCard = null!;
     public Image LoadingBar = null!;
 }

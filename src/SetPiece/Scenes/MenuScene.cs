@@ -20,7 +20,7 @@ public static class MenuScene
     public static readonly int[] DailyAmounts = { 50, 100, 150, 200, 250, 300, 500 };
 
     internal static readonly Vector2 PlaySize = new(380f, 100f), ButtonSize = new(240f, 64f), LinkSize = new(168f, 46f),
-        SettingsSize = new(560f, 320f), QuitSize = new(560f, 300f);
+        QuitSize = new(560f, 300f);
 
     internal const float Margin = 16f;
 
@@ -171,30 +171,21 @@ public static class MenuScene
 
     private static void BuildSettings(Canvas canvas, MenuParts p, MenuController menu)
     {
-        Image dim = UIFactory.Panel(canvas, GameplayUi.Dim, "Settings");
-        menu.settingPanel = dim.gameObject;
-        Image card = UIFactory.RoundedPanel(dim, "Card").At(UIAnchors.Center, Vector2.Zero, SettingsSize);
-        p.SettingsCard = card.rectTransform;
-        Text title = UIFactory.Text(card, "Settings", 48, TextAnchor.MiddleCenter, "Title")
-            .At(UIAnchors.Top, new Vector2(0f, -22f), new Vector2(SettingsSize.X - 120f, 60f));
-        title.fontStyle = FontStyle.Bold;
-        p.SettingsClose = UIFactory.Button(card, "", menu.CloseSetting, "Close").At(UIAnchors.TopRight, new Vector2(-14f, -14f), new Vector2(46f, 46f));
-        UIFactory.Image(p.SettingsClose, Color.white, GameplayUi.Cross, "Cross").Stretched(11f, 11f, 11f, 11f).raycastTarget = false;
-
-        Text label = UIFactory.Text(card, "Volume", 24, TextAnchor.MiddleLeft, "VolumeLabel")
-            .At(UIAnchors.Top, new Vector2(0f, -104f), new Vector2(400f, 30f));
-        label.color = Muted;
-        p.Volume = UIFactory.Slider(card, 0f, 1f, VolumeManager.DefaultVolume, name: "Volume").At(UIAnchors.Top, new Vector2(0f, -148f), new Vector2(400f, 44f));
-        VolumeChange change = dim.gameObject.AddComponent<VolumeChange>();
-        change._slider = p.Volume;
-
-        p.SettingsDone = UIFactory.PrimaryButton(card, "Done", menu.CloseSetting, "Done").At(UIAnchors.Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f));
-        Text done = p.SettingsDone.GetComponentInChildren<Text>()!;
-        done.fontSize = 30;
-        done.outlineWidth = 2f;
-        AddOpening(canvas, dim.gameObject, card.rectTransform, SettingsSize);
-        dim.gameObject.AddComponent<ModalLayer>().onCancel = menu.CloseSetting;
-        dim.gameObject.SetActive(false);
+        SettingsParts settings = SettingsPanel.Build(canvas, menu.CloseSetting);
+        // a start over opens a menu that greets the player again, as a first run does
+        settings.Controller.startedOver = static () => DailyGreeted = false;
+        // the coin counter stays on top of every menu screen: under a top banner the tall card keeps clear of it too
+        settings.Opening.KeepClearAbove = () =>
+        {
+            float banner = SetPiece.Ads.AdLayout.TopBannerPixels();
+            return banner > 0f ? banner + TopBarHeight * canvas.scaleFactor : 0f;
+        };
+        menu.settingPanel = settings.Panel;
+        p.SettingsScreen = settings;
+        p.SettingsCard = settings.Card;
+        p.SettingsClose = settings.Close;
+        p.SettingsDone = settings.Done;
+        p.Volume = settings.Volume;
     }
 
     private static Text BuildQuit(Canvas canvas, MenuParts p, MenuController menu)
@@ -244,13 +235,6 @@ public static class MenuScene
         panel.AddComponent<PanelFade>().Group = group;
     }
 
-    private static void AddOpening(Canvas canvas, GameObject panel, RectTransform card, Vector2 size)
-    {
-        CanvasGroup group = panel.AddComponent<CanvasGroup>();
-        OpeningPanel open = panel.AddComponent<OpeningPanel>();
-        open.Group = group;
-        open.Card = card;
-        open.CardSize = size;
-        open.Canvas = canvas;
-    }
+    private static void AddOpening(Canvas canvas, GameObject panel, RectTransform card, Vector2 size) =>
+        OpeningPanel.Add(canvas, panel.transform, card, size);
 }

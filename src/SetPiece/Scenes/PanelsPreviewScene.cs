@@ -2,7 +2,7 @@ namespace SetPiece.Scenes;
 
 /// <summary>
 /// A look at the gameplay screens over the practice match. SETPIECE_PANEL names the one screen to show
-/// (objective, hud, banner, pause, win, fail, timeup, loading); without it the screens take turns.
+/// (objective, hud, banner, pause, settings, win, fail, timeup, loading); without it the screens take turns.
 /// </summary>
 public static class PanelsPreviewScene
 {
@@ -11,7 +11,7 @@ public static class PanelsPreviewScene
     public const string PanelVariable = "SETPIECE_PANEL";
 
     /// <summary>The screens in the order they take turns, by the names SETPIECE_PANEL takes.</summary>
-    public static readonly string[] Screens = { "objective", "hud", "banner", "pause", "win", "fail", "timeup", "loading" };
+    public static readonly string[] Screens = { "objective", "hud", "banner", "pause", "settings", "win", "fail", "timeup", "loading" };
 
     /// <summary>Frames each screen stays up while they take turns.</summary>
     public const int FramesPerScreen = 90;
@@ -80,12 +80,15 @@ public static class PanelsPreviewScene
         {
             "objective" => s.objectivePanel,
             "pause" => s.pausePanel,
+            "settings" => s.settingsPanel,
             "win" => s.completePanel,
             "fail" => s.failPanel,
             "timeup" => s.timerFailPanel,
             "loading" => s.loading,
             _ => null,
         };
+        // the settings open over the pause panel
+        if (screen == "settings") s.pausePanel.SetActive(true);
         panel?.SetActive(true);
     }
 }

@@ -39,4 +39,30 @@ public class DropdownTests
         Assert.Equal(0, clicks);
         Assert.Equal("Two", d.captionText!.text);
     }
+
+    [Fact]
+    public void Dropdown_OnAModalPanel_ItsListTakesTheClickAndEscClosesIt()
+    {
+        using var rig = new UiRig();
+        Image panel = UIFactory.Panel(rig.Canvas, Color.black, "Modal panel");
+        panel.gameObject.AddComponent<ModalLayer>();
+        Dropdown d = UIFactory.Dropdown(panel, new[] { "Red", "Green", "Blue" });
+        var seen = new List<int>();
+        d.onValueChanged.AddListener(seen.Add);
+        rig.Frames(2);
+
+        rig.Click(UiRig.CentreOf(d));
+        Assert.True(d.IsExpanded);
+        rig.Click(UiRig.CentreOf(GameObject.Find("Item 1")!.transform));
+        Assert.Equal(new[] { 1 }, seen);
+        Assert.False(d.IsExpanded);
+
+        rig.Click(UiRig.CentreOf(d));
+        Assert.True(d.IsExpanded);
+        rig.Backend.TapKey(KeyCode.Escape);
+        rig.Frames(2);
+        Assert.False(d.IsExpanded);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(new[] { 1 }, seen);
+    }
 }

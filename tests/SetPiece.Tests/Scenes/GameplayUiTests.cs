@@ -36,8 +36,9 @@ public class GameplayUiTests
         foreach (GameObject part in new[] { s.failAlert, s.timeAdded, s.handicon, s.startlevelText.gameObject, s.verdictBanner, s.timerGroup, s.stopsGroup, s.goalGroup })
             Assert.False(part.activeSelf, part.name + " shows at start");
 
-        // the scene's wiring adds the actions
-        foreach (Button b in s.canvas.GetComponentsInChildren<Button>(true)) Assert.Equal(0, b.onClick.listenerCount);
+        // the scene's wiring adds the actions; the settings panel's rows act on their own
+        foreach (Button b in s.canvas.GetComponentsInChildren<Button>(true))
+            if (!b.transform.IsChildOf(s.settingsPanel.transform)) Assert.Equal(0, b.onClick.listenerCount);
         Assert.Equal(8, s.countryFlags.Length);
         Assert.Equal(4, s.Retry.Distinct().Count());
         Assert.Equal(4, s.Home.Distinct().Count());

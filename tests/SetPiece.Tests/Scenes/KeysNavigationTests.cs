@@ -95,7 +95,7 @@ public class KeysNavigationTests
     [InlineData(ScreenKind.Consent, "Consent, Refuse")]
     [InlineData(ScreenKind.ModeSelection, "Play, Back, Training")]
     [InlineData(ScreenKind.LevelSelection, "PlayLevel, Back, Level 1")]
-    [InlineData(ScreenKind.Pause, "Resume, Retry, Home")]
+    [InlineData(ScreenKind.Pause, "Resume, Retry, Settings, Home")]
     [InlineData(ScreenKind.Win, "Next, Home, Retry")]
     [InlineData(ScreenKind.Fail, "Retry, Home")]
     public void Tab_FromTheFirstKey_StartsOnTheMainActionAndGoesRoundInReadingOrder(ScreenKind kind, string expected)
@@ -117,7 +117,7 @@ public class KeysNavigationTests
 
     [Theory]
     [InlineData(ScreenKind.Menu, "Down Play>Settings, Right >Daily reward, Down >Quit, Down >Privacy policy, Left >More games, Up >Watch video|Free coins")]
-    [InlineData(ScreenKind.Pause, "Down Resume>Retry, Down >Home, Up >Retry, Right >Retry")]
+    [InlineData(ScreenKind.Pause, "Down Resume>Retry, Down >Settings, Down >Home, Up >Settings, Right >Settings")]
     [InlineData(ScreenKind.Win, "Left Next>Retry, Left >Home, Right >Retry, Up >Retry")]
     [InlineData(ScreenKind.DailyReward, "Up Claim>Close, Down >Claim")]
     public void Arrows_OnAScreen_MoveToTheNearestButtonThatWay(ScreenKind kind, string steps)

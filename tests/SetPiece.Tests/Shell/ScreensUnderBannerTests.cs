@@ -57,6 +57,8 @@ public class ScreensUnderBannerTests
         run.Click(menu.Settings);
         run.Frames(20);
         ClearOf(banner, menu.Controller.settingPanel!.transform, width, height, "settings");
+        // the coin counter stays on top of every menu screen, clear of the settings card too
+        ScreenAsserts.Apart(menu.Daily.CoinsBadge, menu.SettingsCard);
         menu.Controller.CloseSetting();
         run.Click(menu.Quit);
         run.Frames(20);
