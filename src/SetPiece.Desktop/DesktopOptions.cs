@@ -144,6 +144,9 @@ public sealed class DesktopOptions
     /// <summary>--report-worker: this process measures the one level named by --mode and --level and prints its row.</summary>
     public bool ReportWorker { get; private set; }
 
+    /// <summary>--report-from: a worker's first attempt, counted from 0, so the runs of one level play seeds of their own.</summary>
+    public int ReportFrom { get; private set; }
+
     /// <summary>Parses the arguments; false with a one-line reason for anything unknown, missing or out of range.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string error)
     {
@@ -254,6 +257,10 @@ public sealed class DesktopOptions
                     break;
                 case "--report-worker":
                     options.ReportWorker = true;
+                    break;
+                case "--report-from":
+                    if (!Number(args, ref i, a, 0, 100_000, out int from, ref error)) return false;
+                    options.ReportFrom = from;
                     break;
                 case "--attempts":
                     if (!Number(args, ref i, a, 1, 100_000, out int attempts, ref error)) return false;
