@@ -45,6 +45,8 @@ public sealed class DesktopOptions
           --attempts N           with --level-report: attempts a level (default 100)
           --model NAME           with --level-report: careful, moderate (default), rough or exact
           --jobs N               with --level-report: worker processes at once (default: cores less one)
+          --report-from N        with --level-report: count the attempts from N, so another run plays other
+                                 game seeds (attempt i plays seed 1000 + i; default 0)
           --help                 show this text
         An option given twice takes its last value; a later --ads replaces an earlier one whole.
         """;
@@ -144,7 +146,7 @@ public sealed class DesktopOptions
     /// <summary>--report-worker: this process measures the one level named by --mode and --level and prints its row.</summary>
     public bool ReportWorker { get; private set; }
 
-    /// <summary>--report-from: a worker's first attempt, counted from 0, so the runs of one level play seeds of their own.</summary>
+    /// <summary>--report-from: the first attempt, counted from 0 (a worker's: its run's first), so another run plays other seeds.</summary>
     public int ReportFrom { get; private set; }
 
     /// <summary>Parses the arguments; false with a one-line reason for anything unknown, missing or out of range.</summary>

@@ -33,10 +33,11 @@ public static class LevelReportRun
         int run = RunLength(levels.Count, attempts, options.ReportJobs);
         var runs = new List<(int Mode, int Index, int From, int Count)>();
         foreach ((int mode, int index) in levels)
-            for (int from = 0; from < attempts; from += run) runs.Add((mode, index, from, Math.Min(run, attempts - from)));
+            for (int from = 0; from < attempts; from += run) runs.Add((mode, index, options.ReportFrom + from, Math.Min(run, attempts - from)));
         // the longest first, so no worker is left running alone at the end: Career plays three keepers a seed
         runs.Sort(static (a, b) => (b.Mode == 2).CompareTo(a.Mode == 2));
-        Console.WriteLine($"difficulty report: {levels.Count} levels, {attempts} attempts each (runs of up to {run}), model {options.ReportModel.Name}, {options.ReportJobs} worker processes");
+        int firstSeed = LevelReport.FirstSeed + options.ReportFrom;
+        Console.WriteLine($"difficulty report: {levels.Count} levels, {attempts} attempts each on game seeds {firstSeed}-{firstSeed + attempts - 1} (runs of up to {run}), model {options.ReportModel.Name}, {options.ReportJobs} worker processes");
         var parts = new Dictionary<(int Mode, int Index), List<LevelReport.Row>>();
         var rows = new List<LevelReport.Row>();
         var failures = new List<string>();
@@ -66,14 +67,13 @@ public static class LevelReportRun
     }
 
     /// <summary>
-    /// Attempts one worker plays: a whole level when the levels alone keep every worker busy a few times over,
-    /// else a share small enough for that, never under <see cref="LeastRun"/>.
+    /// Attempts one worker plays: a whole level when there are levels enough for every worker, else a share that
+    /// gives each worker a run, never under <see cref="LeastRun"/>.
     /// </summary>
     public static int RunLength(int levels, int attempts, int jobs)
     {
-        long wanted = (long)jobs * 3;
-        if (levels >= wanted) return attempts;
-        int run = (int)Math.Ceiling(levels * (double)attempts / wanted);
+        if (levels >= jobs) return attempts;
+        int run = (int)Math.Ceiling(levels * (double)attempts / jobs);
         return Math.Clamp(run, Math.Min(LeastRun, attempts), attempts);
     }
 

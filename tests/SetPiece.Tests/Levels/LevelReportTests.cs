@@ -65,12 +65,25 @@ public class LevelReportTests
         Assert.StartsWith("| level | win | scoring kicks | centre kick | random kick | no bend | keeper reads | keeper still |", LevelReport.Header(HumanErrorModel.Moderate, 300));
     }
 
-    // the whole table keeps every worker busy by whole levels; one level alone is shared out, in runs of at least 20
+    // a second run of the table on other seeds: the attempts counted from 300 play seeds 1300 on
+    [Fact]
+    public void ReportFrom_GivenOrNot_CountsTheAttemptsFromIt()
+    {
+        Assert.True(DesktopOptions.TryParse(new[] { "--level-report", "--attempts", "300", "--report-from", "300" }, out DesktopOptions o, out string error), error);
+        Assert.Equal(300, o.ReportFrom);
+        Assert.True(DesktopOptions.TryParse(new[] { "--level-report" }, out DesktopOptions plain, out _));
+        Assert.Equal(0, plain.ReportFrom);
+        Assert.False(DesktopOptions.TryParse(new[] { "--level-report", "--report-from", "-1" }, out _, out error));
+        Assert.Contains("--report-from", error);
+    }
+
+    // the whole table keeps every worker busy by whole levels; fewer levels than workers are shared out, a run each, of at least 20
     [Theory]
-    [InlineData(30, 300, 14, 215)]
-    [InlineData(30, 300, 8, 300)]
-    [InlineData(1, 300, 14, 20)]
-    [InlineData(5, 100, 14, 20)]
+    [InlineData(30, 300, 14, 300)]
+    [InlineData(14, 300, 14, 300)]
+    [InlineData(1, 300, 14, 22)]
+    [InlineData(5, 300, 14, 108)]
+    [InlineData(1, 100, 14, 20)]
     [InlineData(1, 10, 14, 10)]
     public void RunLength_LevelsAttemptsAndWorkers_GiveTheAttemptsOfOneRun(int levels, int attempts, int jobs, int run)
     {
