@@ -1,5 +1,6 @@
 using System.Numerics;
 using SetPiece.Levels;
+using SetPiece.Cutscenes;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;
@@ -12,6 +13,8 @@ public static partial class GameplayScene
         public GameObject? Life;
         public Transform[] LifeTriggers = Array.Empty<Transform>();
         public GameObject[] GoalTargets = Array.Empty<GameObject>();
+        // what the player must hit: its box, its size and its colour
+        public readonly List<(GameObject Box, LevelObject Data, Color Color)> ToHit = new();
     }
 
     private static readonly Color TargetPointColor = new(1f, 0.8f, 0.1f, 0.8f);
@@ -58,11 +61,36 @@ public static partial class GameplayScene
                 pieces.Life = box;
             }
             if (o.Tag == Tags.Goal && firstGoal == null) firstGoal = box;
+            if (ToHitColor(o.Tag) is Color hit) pieces.ToHit.Add((box, o, hit));
         }
         pieces.LifeTriggers = lives.ToArray();
         // a scored goal target comes back after a while; each level has one
         if (firstGoal != null) goals[index] = firstGoal;
         return objects;
+    }
+
+    private static Color? ToHitColor(string tag) => tag switch
+    {
+        Tags.TargetPoint => TargetPointColor,
+        Tags.Target => TrainingTargetColor,
+        Tags.Goal => GoalTargetColor,
+        _ => null,
+    };
+
+    // where an object to hit lies is shown while the wall or the keeper hides it from the camera
+    private static void WireHiddenTargets(GameObject rules, GameplayScreens s, LevelPieces pieces, MatchSceneParts parts, KeeperRig keeper, CutsceneParts cutscenes)
+    {
+        HiddenTargets hidden = rules.AddComponent<HiddenTargets>();
+        hidden.canvas = s.canvas;
+        var occluders = new List<Collider>();
+        foreach (GameObject player in parts.WallPlayers)
+            if (player.GetComponent<Collider>() is { } body) occluders.Add(body);
+        occluders.AddRange(keeper.BodyColliders);
+        hidden.occluders = occluders.ToArray();
+        var covers = new List<GameObject>(s.Panels) { cutscenes.winScene, cutscenes.failScene };
+        hidden.covers = covers.ToArray();
+        foreach ((GameObject box, LevelObject o, Color color) in pieces.ToHit)
+            hidden.Add(box, o.Size, GameplayUi.TargetMarker(s, color with { a = 1f }, o.Tag == Tags.Goal, o.Tag + " marker"));
     }
 
     // a time bonus says what it gives, on its face toward the camera

@@ -104,6 +104,7 @@ public static partial class GameplayScene
         if (mode == LevelMode.Career) WireCareer(scene, rig, keeper, screens, rules, level);
 
         WireFeedback(rules, screens, parts);
+        WireHiddenTargets(rules, screens, pieces, parts, keeper, cutscenes);
 
         LevelTurns turns = rules.AddComponent<LevelTurns>();
         turns.spots = SpotsOf(level);
