@@ -60,6 +60,9 @@ internal sealed class HiddenTargets : Behaviour
     /// <summary>Objects to hit that have a marker.</summary>
     public int Count => _marks.Length;
 
+    /// <summary>Markers shown after the last frame.</summary>
+    public int Showing { get; private set; }
+
     /// <summary>The marker of <paramref name="target"/>, or null when it has none.</summary>
     public RectTransform? MarkerOf(GameObject target)
     {
@@ -76,6 +79,7 @@ internal sealed class HiddenTargets : Behaviour
         if (cam != null) Look(cam.transform.position);
         bool covered = cam == null || Covered();
         float scale = canvas != null && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        int showing = 0;
         foreach (Mark m in _marks)
         {
             bool show = !covered && m.Target.activeInHierarchy && IsHidden(m.Hidden) && Place(cam!, m, scale);
@@ -86,9 +90,11 @@ internal sealed class HiddenTargets : Behaviour
                 m.Shown = 0f;
             }
             if (!show) continue;
+            showing++;
             m.Shown += Time.unscaledDeltaTime;
             if (m.Group != null) m.Group.alpha = Mathf.Clamp01(m.Shown / FadeSeconds);
         }
+        Showing = showing;
     }
 
     // the centre behind something, or most of the face: a corner poking out does not tell where to aim
