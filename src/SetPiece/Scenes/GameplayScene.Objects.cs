@@ -82,11 +82,14 @@ public static partial class GameplayScene
     {
         HiddenTargets hidden = rules.AddComponent<HiddenTargets>();
         hidden.canvas = s.canvas;
-        var occluders = new List<Collider>();
+        // NOTE: a wall player's body box stands a head's width either side of his head: seen by it, a target over
+        // his shoulder would be marked while the player sees it; his figure's outline leaves that air clear
+        var wall = new List<SightOutline>();
         foreach (GameObject player in parts.WallPlayers)
-            if (player.GetComponent<Collider>() is { } body) occluders.Add(body);
-        occluders.AddRange(keeper.BodyColliders);
-        hidden.occluders = occluders.ToArray();
+            foreach (MeshFilter figure in player.GetComponentsInChildren<MeshFilter>(true))
+                if (figure.sharedMesh is { } mesh) wall.Add(new SightOutline(figure.transform, mesh));
+        hidden.wall = wall.ToArray();
+        hidden.keeper = keeper.BodyColliders.ToArray();
         var covers = new List<GameObject>(s.Panels) { cutscenes.winScene, cutscenes.failScene };
         hidden.covers = covers.ToArray();
         foreach ((GameObject box, LevelObject o, Color color) in pieces.ToHit)

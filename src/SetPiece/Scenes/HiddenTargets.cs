@@ -27,8 +27,11 @@ internal sealed class HiddenTargets : Behaviour
     /// <summary>The canvas the markers are drawn on, for its scale.</summary>
     public Canvas? canvas;
 
-    /// <summary>What may stand between the camera and an object: the wall players' bodies and the keeper's; inactive ones are passed by.</summary>
-    public Collider[] occluders = Array.Empty<Collider>();
+    /// <summary>The wall's players as drawn: inactive ones are passed by.</summary>
+    public SightOutline[] wall = Array.Empty<SightOutline>();
+
+    /// <summary>The keeper's body parts, which follow his every move; inactive ones are passed by.</summary>
+    public Collider[] keeper = Array.Empty<Collider>();
 
     /// <summary>Panels and cutscenes that cover play: while one shows, no marker does.</summary>
     public GameObject[] covers = Array.Empty<GameObject>();
@@ -133,8 +136,10 @@ internal sealed class HiddenTargets : Behaviour
         Vector3 d = point - eye;
         float distance = d.Length();
         if (distance < 1e-4f) return false;
+        foreach (SightOutline w in wall)
+            if (w.Blocks(eye, point)) return true;
         var ray = new Ray(eye, d / distance);
-        foreach (Collider c in occluders)
+        foreach (Collider c in keeper)
             if (c != null && c.Raycast(ray, out _, distance)) return true;
         return false;
     }

@@ -107,6 +107,35 @@ public class HiddenTargetTests
         Assert.True(seenOverTheWall, "the camera rose over the wall and the target never came into clear view: the marker's going was not seen");
     }
 
+    // a wall player's body box stands as wide as his shoulders up to the top of his head: the air beside his
+    // head is in it, and a target seen there is in view
+    [Theory]
+    [InlineData(0.17f, false)]
+    [InlineData(-0.17f, false)]
+    [InlineData(0f, true)]
+    public void Marker_TargetSeenJustBesideOrThroughAWallPlayersHead_ShowsOnlyThroughIt(float beside, bool marked)
+    {
+        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall, prefs: () => GameRandom.InitState(1));
+        bed.Play();
+        bed.Run(5);
+        Collider target = bed.LevelObject(Tags.Target);
+        RectTransform marker = MarkerOf(target);
+        GameObject player = Wall.share!._bodies.First(b => b.activeInHierarchy);
+        BoxCollider body = player.GetComponent<BoxCollider>()!;
+        Camera cam = Camera.main!;
+        Vector3 face = FaceCentre(target, cam);
+        // at the height of the middle of his head: 1.67 m of a 1.80 m figure
+        Vector3 by = player.transform.position + new Vector3(beside, body.size.Y * 1.67f / 1.80f, 0f);
+        Vector3 eye = face + Vector3.Normalize(by - face) * 26f;
+        cam.transform.position = eye;
+        cam.transform.rotation = VectorMath.LookRotation(face - eye, Vector3.UnitY);
+        bed.Run(3);
+
+        Assert.True(body.Raycast(new Ray(eye, face - eye), out _, Vector3.Distance(eye, face)), "the line of sight misses the player's body box: the case is gone");
+        Assert.Equal(marked, HiddenFrom(cam, face));
+        Assert.Equal(marked, marker.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void Marker_UnderThePausePanel_Hides_AndComesBackOnResume()
     {
@@ -199,15 +228,19 @@ public class HiddenTargetTests
         Assert.False(marker.gameObject.activeInHierarchy, "the marker shows with the HUD hidden");
     }
 
-    public static TheoryData<int, int, int, int> EveryLevelOnWideAndTall()
+    // the wall's players are drawn at random from its pool: a few draws of them
+    private static readonly int[] Seeds = { 1, 2, 3 };
+
+    public static TheoryData<int, int, int, int, int> EveryLevelOnWideAndTall()
     {
-        var data = new TheoryData<int, int, int, int>();
+        var data = new TheoryData<int, int, int, int, int>();
         for (int mode = 0; mode < 4; mode++)
             for (int i = 0; i < LevelFileReader.LevelCount((LevelMode)mode); i++)
-            {
-                data.Add(mode, i, 1280, 720);
-                data.Add(mode, i, 540, 960);
-            }
+                foreach (int seed in Seeds)
+                {
+                    data.Add(mode, i, 1280, 720, seed);
+                    data.Add(mode, i, 540, 960, seed);
+                }
         return data;
     }
 
@@ -215,10 +248,10 @@ public class HiddenTargetTests
     // marker stands over it, and a marker stands over nothing in clear view
     [Theory]
     [MemberData(nameof(EveryLevelOnWideAndTall))]
-    public void EveryObjectToHit_FromEverySpot_IsInClearViewOrMarked(int mode, int index, int width, int height)
+    public void EveryObjectToHit_FromEverySpot_IsInClearViewOrMarked(int mode, int index, int width, int height, int seed)
     {
         LevelData level = LevelCatalog.Shared.Get((LevelMode)mode, index)!;
-        using var bed = new LevelPlayBed(mode, index, width: width, height: height);
+        using var bed = new LevelPlayBed(mode, index, prefs: () => GameRandom.InitState(seed), width: width, height: height);
         bed.Play();
         List<Collider> objects = ObjectsToHit(bed);
         int expected = 0;
@@ -237,7 +270,7 @@ public class HiddenTargetTests
             Camera cam = View();
             foreach (Collider o in objects)
             {
-                string where = $"{LevelCheck.Name((LevelMode)mode)} {index + 1}, {o.tag} at {o.bounds.center} from ({spot.X}, {spot.Z}) on {width}x{height}";
+                string where = $"{LevelCheck.Name((LevelMode)mode)} {index + 1}, {o.tag} at {o.bounds.center} from ({spot.X}, {spot.Z}) on {width}x{height}, seed {seed}";
                 RectTransform marker = MarkerOf(o);
                 Vector3 s = cam.WorldToScreenPoint(o.bounds.center);
                 if (HiddenFrom(cam, FaceCentre(o, cam)))
@@ -301,21 +334,54 @@ public class HiddenTargetTests
         return false;
     }
 
-    // along the line of sight through the whole physics world: a wall player or a keeper's body before the point;
-    // whatever else is met (the ball, the net) is passed through
+    // along the line of sight, as drawn: a triangle of a wall player's or the keeper's figure before the point
     private static bool HiddenFrom(Camera cam, Vector3 point)
     {
-        Vector3 from = cam.transform.position;
-        for (int k = 0; k < 8; k++)
+        Vector3 from = cam.transform.position, d = point - from;
+        float distance = d.Length();
+        if (distance < 0.02f) return false;
+        Vector3 dir = d / distance;
+        foreach (MeshFilter figure in Figures())
         {
-            Vector3 d = point - from;
-            float distance = d.Length();
-            if (distance < 0.02f) return false;
-            if (!Physics.Raycast(from, d / distance, out RaycastHit hit, distance - 0.01f)) return false;
-            if (hit.collider.CompareTag(Tags.Wall) || hit.collider.CompareTag(Tags.Player)) return true;
-            from = hit.point + d / distance * 0.02f;
+            if (!figure.gameObject.activeInHierarchy || figure.sharedMesh is not { } mesh) continue;
+            Matrix4x4 world = figure.transform.localToWorldMatrix;
+            Vector3[] v = mesh.vertices;
+            int[] tris = mesh.triangles;
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                Vector3 a = Vector3.Transform(v[tris[i]], world), b = Vector3.Transform(v[tris[i + 1]], world), c = Vector3.Transform(v[tris[i + 2]], world);
+                if (RayTriangle(from, dir, a, b, c, out float t) && t < distance - 0.01f) return true;
+            }
         }
         return false;
+    }
+
+    // the figures the player may lose a target behind: the wall's players and the keeper, each as its meshes
+    private static List<MeshFilter> Figures()
+    {
+        var found = new List<MeshFilter>();
+        if (Wall.share != null)
+            foreach (GameObject player in Wall.share._bodies)
+                if (player.activeInHierarchy) found.AddRange(player.GetComponentsInChildren<MeshFilter>());
+        if (GoalKeeper.share is { } keeper && keeper.gameObject.activeInHierarchy) found.AddRange(keeper.GetComponentsInChildren<MeshFilter>());
+        return found;
+    }
+
+    private static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        t = 0f;
+        Vector3 e1 = b - a, e2 = c - a, p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        float inv = 1f / det;
+        Vector3 s = o - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float w = Vector3.Dot(d, q) * inv;
+        if (w < 0f || u + w > 1f) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        return t > 0f;
     }
 
     private static Rect ScreenBox(Camera cam, Bounds b)
