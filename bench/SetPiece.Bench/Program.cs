@@ -19,6 +19,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["scenes"] = SetPiece.Bench.Match.SceneLoadBench.Run,
     ["kick-off"] = SetPiece.Bench.Match.KickOffBench.Run,
     ["ads"] = AdsBench.Run,
+    ["sound"] = SetPiece.Bench.Audio.SoundReport.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))
