@@ -10,6 +10,7 @@ if (!DesktopOptions.TryParse(args, out DesktopOptions options, out string error)
 }
 if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 if (options.CheckPngPath != null) return Startup.CheckPng(options);
+if (options.CheckWavPath != null) return WavCheck.Check(options.CheckWavPath, line => Console.WriteLine("check-wav: " + line)) ? 0 : 1;
 if (options.CheckLevels) return Startup.CheckLevels(options);
 if (options.LevelReport) return LevelReportRun.Run(options);
 if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }

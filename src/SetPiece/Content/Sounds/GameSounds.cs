@@ -68,6 +68,9 @@ public static partial class GameSounds
         (CrowdSave, false, BuildCrowdSave),
     ];
 
+    /// <summary>The paths of the sounds made to loop: the music, the win and fail loops and the crowd's murmur.</summary>
+    public static IReadOnlyList<string> LoopPaths { get; } = Array.ConvertAll(Array.FindAll(All, e => e.Loops), e => e.Path);
+
     /// <summary>Registers a factory for every sound path; a clip is made the first time it is loaded.</summary>
     public static void RegisterAll()
     {
