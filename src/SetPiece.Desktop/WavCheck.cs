@@ -24,7 +24,7 @@ public static class WavCheck
     public const double LongestGapSeconds = 0.005;
 
     /// <summary>Normalised cross-correlation at which the kick counts as found.</summary>
-    public const double KickScore = 0.5;
+    public const double KickScore = 0.7;
 
     /// <summary>Seconds of the kick's clip correlated: its knock and slap, where it stands out of the crowd.</summary>
     public const float KickWindowSeconds = 0.08f;
