@@ -62,6 +62,8 @@ public class AudioSourceTests
         Assert.True(source.isPlaying);
         Assert.Equal(1, device.PlayingCount("music"));
         Assert.Equal(1, device.VoiceCount);
+        // the device loops the voice itself; the source never restarts it
+        Assert.True(device.IsLooping(source.MainVoice));
         Assert.InRange(source.time, 0f, 0.5f);
         // restarts at the end of each pass are not new starts
         Assert.Equal(1, AudioMonitor.StartCount("music"));
