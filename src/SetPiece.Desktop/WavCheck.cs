@@ -135,17 +135,28 @@ public static class WavCheck
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
         var found = new List<(string, List<(int, double)>)>();
+        // searched at a quarter of the rate, which still places a pass to a tenth of a millisecond, in a sixteenth of the time
+        float[] coarse = Quarter(recording);
         foreach (string path in SetPiece.Content.Sounds.GameSounds.LoopPaths)
         {
             AudioClip clip = Resources.Load<AudioClip>(path)!;
             int headFrames = (int)(LoopHeadSeconds * clip.frequency);
-            float[] head = AudioMeasure.Resample(clip.PcmData[..headFrames], clip.frequency, rate);
-            List<(int Offset, double Score)> hits = AudioMeasure.Find(recording, head, LoopScore);
+            float[] head = Quarter(AudioMeasure.Resample(clip.PcmData[..headFrames], clip.frequency, rate));
+            List<(int Offset, double Score)> hits = AudioMeasure.Find(coarse, head, LoopScore);
+            for (int i = 0; i < hits.Count; i++) hits[i] = (hits[i].Offset * 4, hits[i].Score);
             // a pass under a louder moment correlates less, but far more than the rhythm does with itself off the beat
             hits.RemoveAll(h => h.Score < LoopScoreShare * hits[0].Score);
             if (hits.Count >= 2) found.Add((path, hits));
         }
         return found;
+    }
+
+    // the mean of every four samples: a low-pass and a decimation in one
+    private static float[] Quarter(ReadOnlySpan<float> x)
+    {
+        var y = new float[x.Length / 4];
+        for (int i = 0; i < y.Length; i++) y[i] = (x[4 * i] + x[4 * i + 1] + x[4 * i + 2] + x[4 * i + 3]) * 0.25f;
+        return y;
     }
 
     /// <summary>Where the kick sounds in mono <paramref name="recording"/>: offsets and correlation scores.</summary>

@@ -139,13 +139,14 @@ public static class AudioMeasure
         int m = template.Length;
         if (m == 0 || signal.Length < m) return found;
         double[] score = CorrelationScores(signal, template);
-        var order = new int[score.Length];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => score[b].CompareTo(score[a]));
+        // only the peaks above the bar compete, best first
+        var order = new List<int>();
+        for (int i = 0; i < score.Length; i++)
+            if (score[i] >= minScore && (i == 0 || score[i] >= score[i - 1]) && (i == score.Length - 1 || score[i] > score[i + 1])) order.Add(i);
+        order.Sort((a, b) => score[b].CompareTo(score[a]));
         var taken = new List<int>();
         foreach (int at in order)
         {
-            if (score[at] < minScore) break;
             bool near = false;
             foreach (int t in taken) near |= Math.Abs(t - at) < m;
             if (near) continue;

@@ -13,7 +13,7 @@ internal static class SoundMix
     public static float Level(string path) => path switch
     {
         GameSounds.Shoot => 1f,
-        GameSounds.GoalKeeperCatch => 0.9f,
+        GameSounds.GoalKeeperCatch => 1f,
         GameSounds.BallHitPlayerWall => 0.9f,
         GameSounds.BallHitBar => 0.8f,
         GameSounds.BallHitNet => 0.9f,

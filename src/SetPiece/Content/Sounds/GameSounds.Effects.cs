@@ -34,7 +34,7 @@ public static partial class GameSounds
     {
         var s = new SoundSynth(0.35f, 102);
         s.BandNoise(0f, 0.12f, 1.2f, Envelope.Hit(0.001f, 0.025f), 1400f, 1f);
-        s.Tone(0f, 0.2f, 290f, 0.9f, Envelope.Hit(0.001f, 0.045f), Knock, freqEnd: 210f, glide: 0.05f);
+        s.Tone(0f, 0.24f, 290f, 0.9f, Envelope.Hit(0.001f, 0.055f), Knock, freqEnd: 210f, glide: 0.05f);
         s.ColouredNoise(0.005f, 0.3f, 0.2f, Envelope.Hit(0.006f, 0.05f), 400f, 2600f);
         s.Tone(0f, 0.22f, 120f, 0.3f, Envelope.Hit(0.002f, 0.045f), Pure, freqEnd: 80f, glide: 0.06f);
         return s.ToClip(NameOf(GoalKeeperCatch));

@@ -27,8 +27,9 @@ public static partial class GameSounds
         for (int bar = 0; bar < 4; bar++)
         {
             float t0 = bar * 4 * beat;
+            // each chord rings half a beat into the next one, the last into the first, so no bar line (and no seam) falls silent
             foreach (float note in chords[bar])
-                s.Tone(t0, 4 * beat, SoundSynth.Midi(note), 0.1f, new Envelope(0.08f, 1.5f, 0.6f, 0.3f), Pad);
+                s.Tone(t0, 4.5f * beat, SoundSynth.Midi(note), 0.1f, new Envelope(0.08f, 1.5f, 0.6f, 0.6f * beat), Pad);
             float[] bassAt = [0f, 2f, 3.5f];
             float[] bassLength = [1.8f, 1.4f, 0.45f];
             for (int i = 0; i < bassAt.Length; i++)
@@ -79,6 +80,9 @@ public static partial class GameSounds
                         s.Tone(at, 0.3f * beat, SoundSynth.Midi(note), 0.06f, Envelope.Hit(0.004f, 0.08f), Pad);
                 s.Hat(at, i % 2 == 1 ? 0.07f : 0.04f);
             }
+            // a soft held chord under the stabs, ringing into the next bar, so the beat never drops to silence between notes
+            foreach (float note in chords[bar])
+                s.Tone(t0, 4.5f * beat, SoundSynth.Midi(note - 12f), 0.05f, new Envelope(0.05f, 0f, 1f, 0.6f * beat), Pad);
             for (int b = 0; b < 4; b++)
             {
                 s.Kick(t0 + b * beat, 0.5f);
