@@ -20,6 +20,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["kick-off"] = SetPiece.Bench.Match.KickOffBench.Run,
     ["ads"] = AdsBench.Run,
     ["sound"] = SetPiece.Bench.Audio.SoundReport.Run,
+    ["mixer"] = SetPiece.Bench.Audio.MixerBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

@@ -58,6 +58,9 @@ internal static class RaylibAudio
     {
         _tried = false;
         if (_device == null) return;
+        (long callbacks, long frames, uint largest) = RaylibAudioDevice.Asks;
+        if (callbacks > 0)
+            Log.Info($"Audio: the device asked {callbacks} times for {frames} frames, {frames / callbacks} on average, {largest} at most ({largest * 1000 / MixingAudioDevice.DefaultRate} ms)");
         RaylibAudioDevice.Close();
         _device = null;
         Raylib_cs.Raylib.CloseAudioDevice();

@@ -18,7 +18,7 @@ internal static class SoundMix
         GameSounds.BallHitBar => 0.8f,
         GameSounds.BallHitNet => 0.9f,
         GameSounds.BallBounce => 0.5f,
-        GameSounds.Whistle => 0.7f,
+        GameSounds.Whistle => 0.5f,
         GameSounds.BallHitGoal => 0.4f,
         GameSounds.BallHitGoalExtra => 0.4f,
         GameSounds.CrowdGoal => 0.5f,
