@@ -1,5 +1,6 @@
 using SetPiece.Audio;
 using SetPiece.Content.Sounds;
+using Layer = SetPiece.Audio.SoundMix.Layer;
 
 namespace SetPiece.Bench.Audio;
 
@@ -12,9 +13,6 @@ namespace SetPiece.Bench.Audio;
 internal static class SoundReport
 {
     private const int Rate = MixingAudioDevice.DefaultRate;
-
-    /// <summary>One sound of a mix: the clip, when it starts (seconds), whether it loops.</summary>
-    internal readonly record struct Layer(string Path, float At, bool Loop = false);
 
     internal sealed record Mix(string Name, float Seconds, Layer[] Layers);
 
@@ -88,27 +86,7 @@ internal static class SoundReport
 
     private static AudioClip Clip(string path) => Resources.Load<AudioClip>(path);
 
-    /// <summary>The mix through a fresh mixer; one-shots start <paramref name="shift"/> seconds later than listed, so loops meet them at another phase.</summary>
-    internal static float[] Render(Mix mix, float shift, out MixingAudioDevice device)
-    {
-        device = new MixingAudioDevice(Rate);
-        var output = new float[(int)((mix.Seconds + shift) * Rate)];
-        var order = mix.Layers.Select(l => (Layer: l, At: l.Loop ? l.At : l.At + shift)).OrderBy(e => e.At).ToArray();
-        int done = 0;
-        foreach ((Layer layer, float at) in order)
-        {
-            int start = Math.Min(output.Length, (int)(at * Rate));
-            device.Render(output.AsSpan(done, start - done));
-            done = start;
-            int voice = device.CreateVoice(Clip(layer.Path));
-            device.SetVolume(voice, SoundMix.Level(layer.Path));
-            device.SetLoop(voice, layer.Loop);
-            device.SetDucking(voice, SoundMix.Ducks(layer.Path));
-            device.Play(voice);
-        }
-        device.Render(output.AsSpan(done));
-        return output;
-    }
+    internal static float[] Render(Mix mix, float shift, out MixingAudioDevice device) => SoundMix.Render(mix.Layers, shift, mix.Seconds, Rate, out device);
 
     /// <summary>How much of the mix, over the cue's first half second, is the cue as it would sound alone.</summary>
     private static double Detection(Mix mix, float shift, float[] heard, string path)

@@ -63,17 +63,12 @@ public static class AudioMeasure
     /// <summary>Share of the sound's energy at frequencies above <paramref name="hz"/>, from its spectrum.</summary>
     public static double ShareAbove(ReadOnlySpan<float> x, int rate, float hz)
     {
-        int n = NextPowerOfTwo(x.Length);
-        var re = new double[n];
-        var im = new double[n];
-        for (int i = 0; i < x.Length; i++) re[i] = x[i];
-        Fft(re, im, inverse: false);
+        double[] power = PowerSpectrum(x, rate, out double binHz);
         double total = 0, above = 0;
-        for (int k = 1; k < n / 2; k++)
+        for (int k = 1; k < power.Length; k++)
         {
-            double e = re[k] * re[k] + im[k] * im[k];
-            total += e;
-            if (k * (double)rate / n > hz) above += e;
+            total += power[k];
+            if (k * binHz > hz) above += power[k];
         }
         return total > 0 ? above / total : 0;
     }
@@ -81,17 +76,12 @@ public static class AudioMeasure
     /// <summary>The energy-weighted mean frequency of the sound.</summary>
     public static double Centroid(ReadOnlySpan<float> x, int rate)
     {
-        int n = NextPowerOfTwo(x.Length);
-        var re = new double[n];
-        var im = new double[n];
-        for (int i = 0; i < x.Length; i++) re[i] = x[i];
-        Fft(re, im, inverse: false);
+        double[] power = PowerSpectrum(x, rate, out double binHz);
         double total = 0, weighted = 0;
-        for (int k = 1; k < n / 2; k++)
+        for (int k = 1; k < power.Length; k++)
         {
-            double e = re[k] * re[k] + im[k] * im[k];
-            total += e;
-            weighted += e * k * rate / n;
+            total += power[k];
+            weighted += power[k] * k * binHz;
         }
         return total > 0 ? weighted / total : 0;
     }
@@ -211,6 +201,20 @@ public static class AudioMeasure
             y[i] = a + (b - a) * f;
         }
         return y;
+    }
+
+    // the energy in each frequency bin up to half the rate, over the sound zero-padded to a power of two
+    private static double[] PowerSpectrum(ReadOnlySpan<float> x, int rate, out double binHz)
+    {
+        int n = NextPowerOfTwo(x.Length);
+        var re = new double[n];
+        var im = new double[n];
+        for (int i = 0; i < x.Length; i++) re[i] = x[i];
+        Fft(re, im, inverse: false);
+        var power = new double[n / 2];
+        for (int k = 0; k < power.Length; k++) power[k] = re[k] * re[k] + im[k] * im[k];
+        binHz = rate / (double)n;
+        return power;
     }
 
     private static double SumOfSquares(ReadOnlySpan<float> x)

@@ -40,4 +40,35 @@ internal static class SoundMix
 
     /// <summary>Whether the sound is a detail the rest of the mix ducks under while it sounds: the net and the post.</summary>
     public static bool Ducks(string path) => path is GameSounds.BallHitNet or GameSounds.BallHitBar;
+
+    /// <summary>One sound of a moment rendered offline: the clip's path, when it starts (seconds), whether it loops.</summary>
+    public readonly record struct Layer(string Path, float At, bool Loop = false);
+
+    /// <summary>
+    /// A moment of the game through a fresh mixer at full volume, each sound at its level in the mix, for tests and
+    /// reports; one-shots start <paramref name="shift"/> seconds later than listed, so the loops meet them at another phase.
+    /// </summary>
+    public static float[] Render(IReadOnlyList<Layer> layers, float shift, float seconds, int rate, out MixingAudioDevice device)
+    {
+        GameSounds.RegisterAll();
+        device = new MixingAudioDevice(rate);
+        var output = new float[(int)((seconds + shift) * rate)];
+        var order = new List<(Layer Layer, float At)>();
+        foreach (Layer l in layers) order.Add((l, l.Loop ? l.At : l.At + shift));
+        order.Sort((a, b) => a.At.CompareTo(b.At));
+        int done = 0;
+        foreach ((Layer layer, float at) in order)
+        {
+            int start = Math.Min(output.Length, (int)(at * rate));
+            device.Render(output.AsSpan(done, start - done));
+            done = start;
+            int voice = device.CreateVoice(Resources.Load<AudioClip>(layer.Path)!);
+            device.SetVolume(voice, Level(layer.Path));
+            device.SetLoop(voice, layer.Loop);
+            device.SetDucking(voice, Ducks(layer.Path));
+            device.Play(voice);
+        }
+        device.Render(output.AsSpan(done));
+        return output;
+    }
 }

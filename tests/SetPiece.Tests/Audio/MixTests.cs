@@ -1,5 +1,6 @@
 using SetPiece.Audio;
 using SetPiece.Content.Sounds;
+using Layer = SetPiece.Audio.SoundMix.Layer;
 
 namespace SetPiece.Tests.Audio;
 
@@ -13,8 +14,6 @@ public class MixTests
 
     // the judge's verdict comes about 0.8 s after the kick; the net a few frames after the line
     private const float Verdict = 0.8f;
-
-    private readonly record struct Layer(string Path, float At, bool Loop = false);
 
     private static readonly Dictionary<string, Layer[]> Moments = new()
     {
@@ -111,28 +110,6 @@ public class MixTests
         }
     }
 
-    /// <summary>The layers through a fresh mixer at full volume; one-shots start <paramref name="shift"/> seconds later than listed.</summary>
-    private static float[] Render(Layer[] layers, float shift, float seconds, out MixingAudioDevice device)
-    {
-        GameSounds.RegisterAll();
-        device = new MixingAudioDevice(Rate);
-        var output = new float[(int)((seconds + shift) * Rate)];
-        var order = new List<(Layer Layer, float At)>();
-        foreach (Layer l in layers) order.Add((l, l.Loop ? l.At : l.At + shift));
-        order.Sort((a, b) => a.At.CompareTo(b.At));
-        int done = 0;
-        foreach ((Layer layer, float at) in order)
-        {
-            int start = Math.Min(output.Length, (int)(at * Rate));
-            device.Render(output.AsSpan(done, start - done));
-            done = start;
-            int voice = device.CreateVoice(Resources.Load<AudioClip>(layer.Path)!);
-            device.SetVolume(voice, SoundMix.Level(layer.Path));
-            device.SetLoop(voice, layer.Loop);
-            device.SetDucking(voice, SoundMix.Ducks(layer.Path));
-            device.Play(voice);
-        }
-        device.Render(output.AsSpan(done));
-        return output;
-    }
+    private static float[] Render(Layer[] layers, float shift, float seconds, out MixingAudioDevice device) =>
+        SoundMix.Render(layers, shift, seconds, Rate, out device);
 }
