@@ -115,7 +115,12 @@ public class SceneSoundTests
         bed.Run(5);
         var scales = new List<float>();
         var landings = new List<float>();
-        Action<string, float> onStart = (clip, volume) => { if (clip == "ball_bounce") scales.Add(volume); };
+        // the event is static, raised by any world: only this test's, on this thread, counts
+        int thread = Environment.CurrentManagedThreadId;
+        Action<string, float> onStart = (clip, volume) =>
+        {
+            if (clip == "ball_bounce" && Environment.CurrentManagedThreadId == thread) scales.Add(volume);
+        };
         AudioMonitor.ClipStarted += onStart;
         try
         {
