@@ -23,6 +23,7 @@ public static class DuelScene
     {
         MatchSceneParts parts = MatchSceneBuilder.Build(scene);
         MatchRig rig = MatchWiring.Attach(parts);
+        rig.Atmosphere.WhistleBeforeFirstKick = true;
         MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene));
         MatchWiring.AttachShooter(rig);
 

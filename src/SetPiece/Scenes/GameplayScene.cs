@@ -51,6 +51,7 @@ public static partial class GameplayScene
         // the mouth's own trigger is the judge's; the level's goal targets are the only "Goal" the rules count
         parts.GoalTrigger.tag = "Untagged";
         MatchRig rig = MatchWiring.Attach(parts);
+        rig.Atmosphere.WhistleBeforeFirstKick = true;
         KeeperRig keeper = KeeperSceneBuilder.Build(scene);
         MatchWiring.AttachKeeper(rig, keeper, level?.KeeperLevel ?? 0);
         rig.AutoReset.resetAfter = NextBallAfter;
@@ -257,6 +258,7 @@ public static partial class GameplayScene
         go.SetActive(false);
         VolumeManager vm = go.AddComponent<VolumeManager>();
         vm._effectsSource = go.AddComponent<AudioSource>();
+        vm._effectsSource.volume = SoundMix.ShellCues;
         vm.buttonClip = ShellSounds.Load(ShellSounds.ButtonClip);
         vm.goalClip = ShellSounds.Load(ShellSounds.GoalClip);
         vm.pointClip = ShellSounds.Load(ShellSounds.PointClip);
@@ -276,6 +278,7 @@ public static partial class GameplayScene
         go.SetActive(false);
         AudioSource source = go.AddComponent<AudioSource>();
         source.clip = ShellSounds.Load(clip);
+        source.volume = SoundMix.Level(clip);
         source.loop = true;
         source.playOnAwake = true;
         return go;
