@@ -26,7 +26,7 @@ public sealed class CameraManager : Behaviour
     /// <summary>Panels over the match view: while one shows, the goal is kept in the part of the view they leave free.</summary>
     public RectTransform[] viewCovers = Array.Empty<RectTransform>();
 
-    /// <summary>The replay's explanation, whose marked point the camera keeps in view while it shows.</summary>
+    /// <summary>The replay's explanation, whose marked point (and the post beside it) the camera keeps in view while it shows.</summary>
     public ExplainedReplay? explainedReplay;
 
     /// <summary>Half the size of the replay's ring round the marked point (m): the ring is kept whole in view.</summary>
@@ -128,7 +128,7 @@ public sealed class CameraManager : Behaviour
 
     // NOTE: runs after the look-at has turned the camera toward the ball (it was made with the camera, before this),
     // and only turns it further where the goal would leave the view: from the kick until the next turn's reset,
-    // so the goal stays in view through the verdict, and while a replay explains its shot, the marked point
+    // so the goal stays in view through the verdict, and while a replay explains its shot, the marked point and its post
     public override void LateUpdate()
     {
         Camera? cam = _cameraMainComponent;
@@ -137,17 +137,22 @@ public sealed class CameraManager : Behaviour
         if (_look != null && !_look.enabled) return;
         bool replay = explainedReplay != null && explainedReplay.Explaining;
         if (!replay && !_isCameraMoving) return;
-        Span<Vector3> points = stackalloc Vector3[4];
+        const float x = GoalMouthFraming.HalfWidth + GoalMouthFraming.PostRadius, top = GoalMouthFraming.Height + GoalMouthFraming.PostRadius;
+        Span<Vector3> points = stackalloc Vector3[6];
         if (replay)
         {
+            // the ring whole, and the post nearest to it: "wide of the post" is seen against that post
             Vector3 m = explainedReplay!.MarkedPoint;
             for (int i = 0; i < 4; i++)
                 points[i] = m + new Vector3((i & 1) == 0 ? -MarkedRoom : MarkedRoom, (i & 2) == 0 ? -MarkedRoom : MarkedRoom, 0f);
+            float post = m.X < 0f ? -x : x;
+            points[4] = new Vector3(post, 0f, 0f);
+            points[5] = new Vector3(post, top, 0f);
         }
         else
         {
-            const float x = GoalMouthFraming.HalfWidth + GoalMouthFraming.PostRadius, top = GoalMouthFraming.Height + GoalMouthFraming.PostRadius;
             for (int i = 0; i < 4; i++) points[i] = new Vector3((i & 1) == 0 ? -x : x, (i & 2) == 0 ? 0f : top, 0f);
+            points = points[..4];
         }
         Rect free = KeepInView.FreeArea(viewCovers, Screen.width, Screen.height);
         Transform t = _cameraMain.transform;

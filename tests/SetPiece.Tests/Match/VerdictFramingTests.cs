@@ -6,8 +6,9 @@ namespace SetPiece.Tests.Match;
 
 /// <summary>
 /// Whenever a verdict is on the screen the player can see what it is about: the goal mouth after a shot, clear of
-/// the panels over the view, and in a replay the point it marks. The three shots that lost it: a duel kick that
-/// comes back off the wall, a wide miss replayed on a tall screen, and a practice miss with the tuning panels open.
+/// the panels over the view, and in a replay the point it marks and its post. The three shots that lost it: a duel
+/// kick that comes back off the wall, a wide miss replayed on a tall screen, and a practice miss with the tuning
+/// panels open.
 /// </summary>
 public class VerdictFramingTests
 {
@@ -108,8 +109,9 @@ public class VerdictFramingTests
             if (!view.IsShown) continue;
             frames++;
             Assert.Equal("MISSED - wide of the post", view._headline!.text);
+            // where it crossed, and the post it went wide of
             Vector3 m = ReplayBed.Explanation.MarkerPoint;
-            AssertInFreeView(bed.MainCam, new[] { m }, PracticeCovers, $"replay frame {frames}: the marked point {m}");
+            AssertInFreeView(bed.MainCam, new[] { m, new Vector3(-3.72f, 0f, 0f) }, PracticeCovers, $"replay frame {frames}: the marked point {m} and the left post");
         }
         Assert.True(frames > 60, $"the replay was explained for {frames} frames only");
     }
