@@ -224,6 +224,7 @@ public static class MatchWiring
         rig.ExplainedReplay = controllers.AddComponent<ExplainedReplay>();
         rig.ExplainedReplay._replay = rig.Replay;
         rig.ExplainedReplay._shot = rig.Explanation;
+        rig.Cameras.explainedReplay = rig.ExplainedReplay;
         ExplainedReplayBuilder.BuildOverlay(rig.Parts.Scene, rig.ExplainedReplay);
     }
 
