@@ -324,7 +324,7 @@ public sealed partial class DesktopOptions
                     options.ReportModel = named;
                     break;
                 case "--check-wav":
-                    if (!Value(args, ref i, a, out string wav, ref error)) return false;
+                    if (!Value(tokens, ref i, a, out string wav, ref error)) return false;
                     options.CheckWavPath = wav;
                     break;
                 case "--check-png":
