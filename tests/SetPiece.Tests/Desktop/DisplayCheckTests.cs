@@ -49,7 +49,7 @@ public class DisplayCheckTests
     {
         if (!OperatingSystem.IsLinux()) return;
         int number = Enumerable.Range(600, 100).First(n =>
-            !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
+            Unused(n));
 
         string? reason = DisplayCheck.TryOpenX11($":{number}");
 
@@ -65,7 +65,7 @@ public class DisplayCheckTests
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (!OperatingSystem.IsLinux() || xvfb == null) return;
         int number = Enumerable.Range(700, 100).First(n =>
-            !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
+            Unused(n));
         string display = $":{number}";
         using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb, $"{display} -nolisten tcp -screen 0 64x64x24")
         { RedirectStandardError = true, RedirectStandardOutput = true })!;
@@ -101,6 +101,18 @@ public class DisplayCheckTests
             Thread.Sleep(2);
         }
         return false;
+    }
+
+    // NOTE: a lock whose server is gone does not hold its number: an X server clears such a stale lock and socket
+    // as it starts, and killed test servers leave them behind in a shared /tmp until every number looked taken
+    private static bool Unused(int number)
+    {
+        if (AbstractSocketListed(number)) return false;
+        string lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{number}");
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && !Directory.Exists($"/proc/{pid}"); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     private static bool AbstractSocketListed(int number)
