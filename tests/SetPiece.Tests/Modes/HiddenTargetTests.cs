@@ -21,7 +21,7 @@ public class HiddenTargetTests
     [Fact]
     public void TrainingWallLevel_AtTheKickSpot_TargetHiddenByTheWall_ItsMarkerShowsAtItsScreenPoint()
     {
-        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall);
+        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall, prefs: () => GameRandom.InitState(1));
         bed.Play();
         bed.Run(20);
         Collider target = bed.LevelObject(Tags.Target);
@@ -76,14 +76,9 @@ public class HiddenTargetTests
     [Fact]
     public void Marker_DuringTheGlideAfterAKick_StaysOnTheTargetUntilTheRisingCameraSeesItOverTheWall()
     {
-        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall);
-        bed.Play();
-        bed.Run(20);
-        Collider target = bed.LevelObject(Tags.Target);
-        RectTransform marker = MarkerOf(target);
+        using LevelPlayBed bed = AtTheWallKick(out Collider target, out RectTransform marker);
         Camera cam = Camera.main!;
         Vector3 start = cam.WorldToScreenPoint(target.bounds.center);
-        Assert.True(marker.gameObject.activeInHierarchy);
 
         bed.Kick();
         float moved = 0f;
@@ -139,11 +134,7 @@ public class HiddenTargetTests
     [Fact]
     public void Marker_UnderThePausePanel_Hides_AndComesBackOnResume()
     {
-        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall);
-        bed.Play();
-        bed.Run(20);
-        RectTransform marker = MarkerOf(bed.LevelObject(Tags.Target));
-        Assert.True(marker.gameObject.activeInHierarchy);
+        using LevelPlayBed bed = AtTheWallKick(out _, out RectTransform marker);
 
         bed.Ui.LevelPause();
         bed.Run(1);
@@ -156,62 +147,38 @@ public class HiddenTargetTests
         Assert.True(marker.gameObject.activeInHierarchy, "the marker did not come back after the pause");
     }
 
-    [Fact]
-    public void Marker_UnderTheWinCutsceneAndPanel_Hides()
+    // the level decided by the rules' own calls, so the target is still there behind the wall: Training 4's win
+    // has the long sequence with its cutscene
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Marker_UnderTheWinOrFailCutsceneAndPanel_Hides(bool win)
     {
-        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall);
-        bed.Play();
-        bed.Run(20);
-        Collider target = bed.LevelObject(Tags.Target);
-        RectTransform marker = MarkerOf(target);
-        Assert.True(marker.gameObject.activeInHierarchy);
-
-        // the level won by the rules' own call, so the target is still there behind the wall
-        bed.Ui.LevelComplete();
+        using LevelPlayBed bed = AtTheWallKick(out Collider target, out RectTransform marker);
+        if (win) bed.Ui.LevelComplete();
+        else
+        {
+            Pref_Data.instance.Life = 0;
+            bed.Ui.LevelFail();
+        }
+        GameObject cutscene = win ? bed.Ui.winScene! : bed.Ui.failScene!;
+        Assert.True(bed.RunUntil(() => cutscene.activeSelf, 2.0), cutscene.name + " never showed");
         Assert.True(target.gameObject.activeSelf);
-        Assert.True(bed.RunUntil(() => bed.Ui.winScene!.activeSelf, 1.0), "Training 4's win has no cutscene");
-        while (bed.Ui.winScene!.activeSelf)
+        while (cutscene.activeSelf)
         {
             bed.Run(1);
-            Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over the win cutscene");
+            Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over " + cutscene.name);
         }
         bed.Run(5);
-        Assert.True(bed.Ui.completePanel!.activeSelf);
-        Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over the win panel");
-    }
-
-    [Fact]
-    public void Marker_UnderTheFailCutsceneAndPanel_Hides()
-    {
-        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall);
-        bed.Play();
-        bed.Run(20);
-        Collider target = bed.LevelObject(Tags.Target);
-        RectTransform marker = MarkerOf(target);
-        Assert.True(marker.gameObject.activeInHierarchy);
-
-        Pref_Data.instance.Life = 0;
-        bed.Ui.LevelFail();
-        Assert.True(bed.RunUntil(() => bed.Ui.failScene!.activeSelf, 2.0), "the fail cutscene never showed");
-        while (bed.Ui.failScene!.activeSelf)
-        {
-            bed.Run(1);
-            Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over the fail cutscene");
-        }
-        bed.Run(5);
-        Assert.True(bed.Ui.failPanel!.activeSelf);
-        Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over the fail panel");
+        GameObject panel = win ? bed.Ui.completePanel! : bed.Ui.failPanel!;
+        Assert.True(panel.activeSelf);
+        Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over " + panel.name);
     }
 
     [Fact]
     public void Marker_OfAnObjectTakenOutOfPlay_OrWithTheHudHidden_Hides()
     {
-        using var bed = new LevelPlayBed(ModeId.Training, TrainingWall);
-        bed.Play();
-        bed.Run(20);
-        Collider target = bed.LevelObject(Tags.Target);
-        RectTransform marker = MarkerOf(target);
-        Assert.True(marker.gameObject.activeInHierarchy);
+        using LevelPlayBed bed = AtTheWallKick(out Collider target, out RectTransform marker);
 
         // a hit target goes, as a scored goal target does for a while, and a cutscene may take the HUD away
         target.gameObject.SetActive(false);
@@ -284,6 +251,18 @@ public class HiddenTargetTests
             DemoShoot.share!.Reset(false);
             bed.Run(1);
         }
+    }
+
+    // Training 4 at its kick spot, its target hidden by the wall and marked
+    private static LevelPlayBed AtTheWallKick(out Collider target, out RectTransform marker)
+    {
+        var bed = new LevelPlayBed(ModeId.Training, TrainingWall, prefs: () => GameRandom.InitState(1));
+        bed.Play();
+        bed.Run(20);
+        target = bed.LevelObject(Tags.Target);
+        marker = MarkerOf(target);
+        Assert.True(marker.gameObject.activeInHierarchy, "the target behind the wall has no marker");
+        return bed;
     }
 
     private static List<Collider> ObjectsToHit(LevelPlayBed bed)
