@@ -1,6 +1,5 @@
 using System.Numerics;
 using SetPiece.Levels;
-using SetPiece.Cutscenes;
 using SetPiece.Match;
 
 namespace SetPiece.Scenes;
@@ -78,7 +77,9 @@ public static partial class GameplayScene
     };
 
     // where an object to hit lies is shown while the wall or the keeper hides it from the camera
-    private static void WireHiddenTargets(GameObject rules, GameplayScreens s, LevelPieces pieces, MatchSceneParts parts, KeeperRig keeper, CutsceneParts cutscenes)
+    // NOTE: the markers are drawn in the HUD and each goes with its object, so a cutscene, which hides both, hides
+    // them too; the panels leave the HUD up and are looked at here
+    private static void WireHiddenTargets(GameObject rules, GameplayScreens s, LevelPieces pieces, MatchSceneParts parts, KeeperRig keeper)
     {
         HiddenTargets hidden = rules.AddComponent<HiddenTargets>();
         hidden.canvas = s.canvas;
@@ -90,8 +91,7 @@ public static partial class GameplayScene
                 if (figure.sharedMesh is { } mesh) wall.Add(new SightOutline(figure.transform, mesh));
         hidden.wall = wall.ToArray();
         hidden.keeper = keeper.BodyColliders.ToArray();
-        var covers = new List<GameObject>(s.Panels) { cutscenes.winScene, cutscenes.failScene };
-        hidden.covers = covers.ToArray();
+        hidden.covers = s.Panels;
         foreach ((GameObject box, LevelObject o, Color color) in pieces.ToHit)
             hidden.Add(box, o.Size, GameplayUi.TargetMarker(s, color with { a = 1f }, o.Tag == Tags.Goal, o.Tag + " marker"));
     }

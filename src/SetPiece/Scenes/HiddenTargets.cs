@@ -7,8 +7,8 @@ namespace SetPiece.Scenes;
 /// Shows where each level object the player must hit lies while the wall or the keeper stands between it and the
 /// camera the player looks through: a faint marker in the object's own colour over the view, on its outline on
 /// the screen, following the camera's every move. A few rays a frame, taken in turn over points of each object's
-/// face, keep each object's hidden state. No marker shows for an inactive object, under a panel or a cutscene, or
-/// while the HUD it is drawn in is hidden.
+/// face, keep each object's hidden state. No marker shows for an inactive object, under a panel, or while the HUD
+/// it is drawn in is hidden (as a cutscene hides it, and the level's objects with it).
 /// </summary>
 internal sealed class HiddenTargets : Behaviour
 {
@@ -33,7 +33,7 @@ internal sealed class HiddenTargets : Behaviour
     /// <summary>The keeper's body parts, which follow his every move; inactive ones are passed by.</summary>
     public Collider[] keeper = Array.Empty<Collider>();
 
-    /// <summary>Panels and cutscenes that cover play: while one shows, no marker does.</summary>
+    /// <summary>Panels that cover play: while one shows, no marker does.</summary>
     public GameObject[] covers = Array.Empty<GameObject>();
 
     private Mark[] _marks = Array.Empty<Mark>();

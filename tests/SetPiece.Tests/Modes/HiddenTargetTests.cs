@@ -164,11 +164,8 @@ public class HiddenTargetTests
         GameObject cutscene = win ? bed.Ui.winScene! : bed.Ui.failScene!;
         Assert.True(bed.RunUntil(() => cutscene.activeSelf, 2.0), cutscene.name + " never showed");
         Assert.True(target.gameObject.activeSelf);
-        while (cutscene.activeSelf)
-        {
-            bed.Run(1);
+        for (bed.Run(1); cutscene.activeSelf; bed.Run(1))
             Assert.False(marker.gameObject.activeInHierarchy, "the marker shows over " + cutscene.name);
-        }
         bed.Run(5);
         GameObject panel = win ? bed.Ui.completePanel! : bed.Ui.failPanel!;
         Assert.True(panel.activeSelf);
