@@ -6,7 +6,7 @@ public class DesktopFoldersTests
     private const string Roaming = @"C:\Users\Ana\AppData\Roaming", Local = @"C:\Users\Ana\AppData\Local", Pictures = @"C:\Users\Ana\Pictures";
 
     [Theory]
-    // Windows: the system's known folders, whatever HOME says or whether it is there at all
+    // the system's known folders, whatever HOME says or whether it is there at all
     [InlineData("Windows", "", "roaming=" + Roaming + ";local=" + Local + ";pictures=" + Pictures + ";profile=C:\\Users\\Ana",
         Roaming + @"\SetPiece", Local + @"\SetPiece\Logs", Pictures + @"\SetPiece")]
     [InlineData("Windows", "HOME=/home/ana;XDG_DATA_HOME=/home/ana/.local/share;XDG_STATE_HOME=/home/ana/.local/state", "roaming=" + Roaming + ";local=" + Local + ";pictures=" + Pictures,
@@ -22,6 +22,10 @@ public class DesktopFoldersTests
         @"D:\Games\Saves", Local + @"\SetPiece\Logs", Pictures + @"\SetPiece")]
     // a Unix-style HOME and nothing else: no folder can be had, and none is made from HOME
     [InlineData("Windows", "HOME=/home/ana;APPDATA=relative\\Roaming", "", null, null, "")]
+    public void Folders_Windows_WhereWindowsKeepsThem(string desktop, string environment, string known,
+        string? data, string? logs, string screenshots) => Check(desktop, environment, known, data, logs, screenshots);
+
+    [UnixTheory("the Unix desktops' rules take Unix paths, which Windows never holds absolute")]
     // macOS: the folders under ~/Library, by HOME, else the account's home
     [InlineData("MacOS", "HOME=/Users/ana", "",
         "/Users/ana/Library/Application Support/SetPiece", "/Users/ana/Library/Logs/SetPiece", "/Users/ana/Pictures/SetPiece")]
@@ -39,8 +43,10 @@ public class DesktopFoldersTests
         "/data/setpiece", "/state/setpiece", "/srv/pics/SetPiece")]
     [InlineData("Linux", "", "profile=/home/acct",
         "/home/acct/.local/share/setpiece", "/home/acct/.local/state/setpiece", "/home/acct/Bilder/SetPiece")]
-    public void Folders_DesktopAndEnvironment_WhereThatDesktopKeepsThem(string desktop, string environment, string known,
-        string? data, string? logs, string screenshots)
+    public void Folders_UnixDesktops_WhereThatDesktopKeepsThem(string desktop, string environment, string known,
+        string? data, string? logs, string screenshots) => Check(desktop, environment, known, data, logs, screenshots);
+
+    private static void Check(string desktop, string environment, string known, string? data, string? logs, string screenshots)
     {
         FolderSources from = Sources(Enum.Parse<DesktopKind>(desktop), environment, known);
 

@@ -44,10 +44,9 @@ public class DisplayCheckTests
         Assert.Contains("xvfb-run -a", line);
     }
 
-    [Fact]
+    [LinuxFact("asks an X server for a display")]
     public void TryOpenX11_DisplayWithNoServer_Fails()
     {
-        if (!OperatingSystem.IsLinux()) return;
         int number = Enumerable.Range(600, 100).First(n =>
             !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
 
@@ -57,13 +56,12 @@ public class DisplayCheckTests
         Assert.StartsWith("no display:", DisplayCheck.Problem($":{number}", null, DisplayCheck.TryOpenX11));
     }
 
-    [Fact]
+    [WindowFact]
     public void Hold_KeepsTheServerFromResettingBetweenTheCheckAndTheWindow()
     {
         // Xvfb resets when its last client leaves and refuses connections meanwhile; the check's own
         // connection must bridge the renderer probe's open-and-close and the window's open.
-        string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (!OperatingSystem.IsLinux() || xvfb == null) return;
+        string xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.First(File.Exists);
         int number = Enumerable.Range(700, 100).First(n =>
             !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
         string display = $":{number}";
