@@ -46,7 +46,8 @@ public sealed partial class DesktopOptions
           --attempts N           with --level-report: attempts a level (default 100)
           --model NAME           with --level-report: careful, moderate (default), rough or exact
           --jobs N               with --level-report: worker processes at once (default: cores less one)
-          --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels into DIR, then exit
+          --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels, setpiece.ico and
+                                 setpiece.icns into DIR, then exit
           --version              print the version and the commit the game was built from
           --help                 show this text
         A value follows its option as --name value or --name=value.
