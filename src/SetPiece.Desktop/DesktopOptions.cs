@@ -46,6 +46,8 @@ public sealed partial class DesktopOptions
           --attempts N           with --level-report: attempts a level (default 100)
           --model NAME           with --level-report: careful, moderate (default), rough or exact
           --jobs N               with --level-report: worker processes at once (default: cores less one)
+          --report-from N        with --level-report: count the attempts from N, so another run plays other
+                                 game seeds (attempt i plays seed 1000 + i; default 0)
           --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels, setpiece.ico and
                                  setpiece.icns into DIR, then exit
           --version              print the version and the commit the game was built from
@@ -164,6 +166,9 @@ public sealed partial class DesktopOptions
 
     /// <summary>--report-worker: this process measures the one level named by --mode and --level and prints its row.</summary>
     public bool ReportWorker { get; private set; }
+
+    /// <summary>--report-from: the first attempt, counted from 0 (a worker's: its run's first), so another run plays other seeds.</summary>
+    public int ReportFrom { get; private set; }
 
     /// <summary>Parses the arguments; false with a one-line reason for anything unknown, missing or out of range.</summary>
     public static bool TryParse(string[] args, out DesktopOptions options, out string error)
@@ -292,6 +297,10 @@ public sealed partial class DesktopOptions
                     break;
                 case "--report-worker":
                     options.ReportWorker = true;
+                    break;
+                case "--report-from":
+                    if (!Number(tokens, ref i, a, 0, 100_000, out int from, ref error)) return false;
+                    options.ReportFrom = from;
                     break;
                 case "--attempts":
                     if (!Number(tokens, ref i, a, 1, 100_000, out int attempts, ref error)) return false;

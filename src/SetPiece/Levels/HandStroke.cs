@@ -92,6 +92,14 @@ public sealed class HandStroke
     /// <summary>Frames a move of <paramref name="px"/> pixels takes within the limit.</summary>
     public static int FramesFor(float px, float maxStep) => Math.Max(1, (int)MathF.Ceiling(MathF.Abs(px) / maxStep));
 
+    /// <summary>How far the pointer strays sideways from where it struck the ball, over the frames after the strike, in pixels.</summary>
+    public float SidewaysAfterKick()
+    {
+        float most = 0f, x = _frames[KickFrame].X;
+        for (int i = KickFrame + 1; i < _frames.Count; i++) most = MathF.Max(most, MathF.Abs(_frames[i].X - x));
+        return most;
+    }
+
     /// <summary>The longest move between two frames of the stroke, the press included.</summary>
     public float LongestStep()
     {

@@ -37,6 +37,9 @@ public static partial class LevelCheck
                 DipPx = DipPx * e.Dip,
                 DipFrame = DipFrame > 0 ? Math.Max(1, DipFrame + e.Frames) : 0,
             };
+
+            /// <summary>The same kick with its sideways after-touch left out and its dip kept.</summary>
+            public Inputs WithoutBend() => this with { BendPx = 0f, BendFrame = 0 };
         }
 
         /// <summary>The inputs as a hand plays them: no pointer move longer than the per-frame limit.</summary>

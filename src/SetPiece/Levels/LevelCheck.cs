@@ -206,6 +206,10 @@ public static partial class LevelCheck
         public Dictionary<int, float>? Foreseen;
         /// <summary>Career: where each shot crossed the line in this attempt.</summary>
         public readonly Dictionary<int, float> Seen = new();
+        /// <summary>The kicks are played without their sideways after-touch (their dips kept): can the level be won without bend?</summary>
+        public bool NoBend;
+        /// <summary>The farthest the pointer went sideways after any kick's strike, in pixels: none once the bend is taken out.</summary>
+        public float SidewaysAfterStrikePx;
         public int Kicks, Scored;
     }
 
@@ -301,9 +305,11 @@ public static partial class LevelCheck
         attempt.Kicks++;
         Vector3 aimAt = shot.Point;
         Kick.Inputs inputs = kick.Solve(aimAt + new Vector3(error.AimX, error.AimY, 0f), shot.Plan, shot.Bend, Wall.share != null && Wall.share._isWall).With(error);
+        if (attempt.NoBend) inputs = inputs.WithoutBend();
         int before = Progress();
         HandStroke stroke = kick.Stroke(inputs);
         attempt.Plans.LongestStepPx = MathF.Max(attempt.Plans.LongestStepPx, stroke.LongestStep());
+        attempt.SidewaysAfterStrikePx = MathF.Max(attempt.SidewaysAfterStrikePx, stroke.SidewaysAfterKick());
         backend.Press(stroke.Press);
         foreach (Vector2 p in stroke.Frames) backend.MoveTo(p);
         backend.Release();

@@ -8,10 +8,13 @@ public static class LevelObjective
     /// <summary>Added to the objective of a level that holds time bonuses.</summary>
     public const string TimeBonusLine = "Each blue +2 s box the ball flies through adds 2 seconds.";
 
-    // NOTE: said here rather than in the level files, so every level with a time bonus names it whatever its
-    // own text says; a text that already carries this line is left as it is
+    // NOTE: the shipped levels name their bonuses in their own words; a level whose text does not (a new or a
+    // player's level) still gets them named here, so no bonus goes unexplained and none is explained twice
     public static string Of(LevelData level) =>
-        level.CountTagged(LevelTags.Time) > 0 && !level.Objective.Contains(TimeBonusLine, StringComparison.Ordinal)
+        level.CountTagged(LevelTags.Time) > 0 && !NamesTimeBonuses(level.Objective)
             ? level.Objective + " " + TimeBonusLine
             : level.Objective;
+
+    private static bool NamesTimeBonuses(string objective) =>
+        objective.Contains("time bonus", StringComparison.OrdinalIgnoreCase) || objective.Contains(TimeBonusLine, StringComparison.Ordinal);
 }

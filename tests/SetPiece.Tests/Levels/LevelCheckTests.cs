@@ -67,6 +67,28 @@ public class LevelCheckTests
         Assert.InRange(r.LongestStepPx, 1f, 60.01f);
     }
 
+    // the report's no-bend column: the kicks that won the bending level, played again with the sideways sweep
+    // after the strike left out; the climb and the dip stay as they were
+    [Fact]
+    public void Replay_WithoutBend_MovesThePointerNoWaySidewaysAfterTheStrike()
+    {
+        LevelData level = LevelCatalog.Shared.Get(LevelMode.Training, 3)!;
+        LevelCheck.Check(LevelMode.Training, 3, new[] { 1 }, out LevelCheck.Plans plans);
+        var bent = new LevelCheck.Attempt(LevelCheck.Way.Replay, plans, 1000);
+        var straight = new LevelCheck.Attempt(LevelCheck.Way.Replay, plans, 1000) { NoBend = true };
+
+        bool bentWon = LevelCheck.PlayAttempt(LevelMode.Training, 3, level, bent);
+        bool straightWon = LevelCheck.PlayAttempt(LevelMode.Training, 3, level, straight);
+
+        Assert.True(bentWon, bent.Log.ToString());
+        Assert.True(bent.SidewaysAfterStrikePx > 300f, bent.Log.ToString());
+        Assert.Matches(@"bend -?[1-9]\d*px at \d+f", bent.Log.ToString());
+        Assert.Equal(0f, straight.SidewaysAfterStrikePx);
+        Assert.DoesNotContain("bend", straight.Log.ToString());
+        Assert.Matches(@"dip -?[1-9]\d*px at \d+f", straight.Log.ToString());
+        Assert.False(straightWon, straight.Log.ToString());
+    }
+
     [Fact]
     public void Check_ARefusedLevel_IsNeitherWonNorLost_AndSaysWhy()
     {

@@ -65,10 +65,12 @@ public class TimeBonusLabelTests
         using (var bed = new LevelPlayBed(mode, level))
         {
             string objective = bed.Rules.objectiveText!.text;
-            Assert.Equal(hasBonuses, objective.Contains(BonusLine, StringComparison.Ordinal));
-            // the level's own words stay, and the line is there once
+            Assert.Equal(hasBonuses, NamesBonuses(objective));
+            // the level's own words stay, and the bonuses are explained once: in the level's words or by the line
             Assert.StartsWith(LevelCatalog.Shared.Get((LevelMode)mode, level)!.Objective, objective);
-            Assert.Equal(hasBonuses ? 1 : 0, Occurrences(objective, BonusLine));
+            Assert.False(objective.Contains("time bonus", StringComparison.OrdinalIgnoreCase) && objective.Contains(BonusLine, StringComparison.Ordinal),
+                "the bonuses are explained twice: " + objective);
+            Assert.True(Occurrences(objective, BonusLine) <= 1);
         }
 
         using var selection = new Shell.SelectionBed(() =>
@@ -77,8 +79,24 @@ public class TimeBonusLabelTests
             ModeId.SetSelectedLevel(mode, level);
         });
         selection.Run(2);
-        Assert.Equal(hasBonuses, selection.Parts.Objective.text.Contains(BonusLine, StringComparison.Ordinal));
+        Assert.Equal(hasBonuses, NamesBonuses(selection.Parts.Objective.text));
     }
+
+    [Theory]
+    [InlineData("Hit 4 target points.", true, "Hit 4 target points. " + BonusLine)]
+    [InlineData("Hit 4 target points. Time bonuses add 2 s.", true, "Hit 4 target points. Time bonuses add 2 s.")]
+    [InlineData("Hit 4 target points.", false, "Hit 4 target points.")]
+    public void Objective_OfALevelWithBonuses_NamesThemOnceWhateverItsOwnTextSays(string own, bool bonuses, string shown)
+    {
+        LevelData shipped = LevelCatalog.Shared.Get(LevelMode.KickOff, 8)!;
+        LevelData noBonus = LevelCatalog.Shared.Get(LevelMode.KickOff, 0)!;
+        LevelData level = (bonuses ? shipped : noBonus) with { Objective = own };
+
+        Assert.Equal(shown, LevelObjective.Of(level));
+    }
+
+    private static bool NamesBonuses(string objective) =>
+        objective.Contains("time bonus", StringComparison.OrdinalIgnoreCase) || objective.Contains(BonusLine, StringComparison.Ordinal);
 
     private static List<Collider> TimeBonuses(LevelPlayBed bed)
     {
