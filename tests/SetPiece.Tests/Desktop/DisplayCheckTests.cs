@@ -47,8 +47,7 @@ public class DisplayCheckTests
     [LinuxFact("asks an X server for a display")]
     public void TryOpenX11_DisplayWithNoServer_Fails()
     {
-        int number = Enumerable.Range(600, 100).First(n =>
-            !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
+        int number = Enumerable.Range(600, 100).First(Unused);
 
         string? reason = DisplayCheck.TryOpenX11($":{number}");
 
@@ -62,8 +61,7 @@ public class DisplayCheckTests
         // Xvfb resets when its last client leaves and refuses connections meanwhile; the check's own
         // connection must bridge the renderer probe's open-and-close and the window's open.
         string xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.First(File.Exists);
-        int number = Enumerable.Range(700, 100).First(n =>
-            !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !AbstractSocketListed(n));
+        int number = Enumerable.Range(700, 100).First(Unused);
         string display = $":{number}";
         using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb, $"{display} -nolisten tcp -screen 0 64x64x24")
         { RedirectStandardError = true, RedirectStandardOutput = true })!;
@@ -99,6 +97,18 @@ public class DisplayCheckTests
             Thread.Sleep(2);
         }
         return false;
+    }
+
+    // no server there now: no socket listening, and no lock but one left by a server that is gone (a killed
+    // server leaves its lock and socket file behind, which the next one on that number takes over)
+    private static bool Unused(int number)
+    {
+        if (AbstractSocketListed(number)) return false;
+        string lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{number}");
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && !Directory.Exists($"/proc/{pid}"); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     private static bool AbstractSocketListed(int number)
