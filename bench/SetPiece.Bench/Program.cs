@@ -20,6 +20,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["kick-off"] = SetPiece.Bench.Match.KickOffBench.Run,
     ["ads"] = AdsBench.Run,
     ["settings"] = SettingsBench.Run,
+    ["sound"] = SetPiece.Bench.Audio.SoundReport.Run,
+    ["mixer"] = SetPiece.Bench.Audio.MixerBench.Run,
 };
 
 if (args.Length == 0 || args.Any(a => !benches.ContainsKey(a)))

@@ -38,6 +38,8 @@ public sealed partial class DesktopOptions
           --frames K             run K frames, then exit
           --screenshot FILE      save the last frame as a PNG and exit (30 frames unless --frames)
           --check-png FILE W H   check that FILE is a W x H picture that is not blank, then exit
+          --check-wav FILE       check a recording of the game's sound: not silent, no clipped sample, no
+                                 dropout, the kick found in it; exit 1 if one fails
           --check-levels         play every level headless to prove it can be won and lost; exit 1 if one cannot
                                  (with --mode, only that mode's levels; with --level too, only that level)
           --level-report         the difficulty report: every level played by the human-error model, with a
@@ -118,6 +120,9 @@ public sealed partial class DesktopOptions
     public string? ScreenshotPath { get; private set; }
 
     public string? CheckPngPath { get; private set; }
+
+    /// <summary>The recording --check-wav checks, or null.</summary>
+    public string? CheckWavPath { get; private set; }
 
     public int CheckWidth { get; private set; }
 
@@ -318,6 +323,10 @@ public sealed partial class DesktopOptions
                         return false;
                     }
                     options.ReportModel = named;
+                    break;
+                case "--check-wav":
+                    if (!Value(tokens, ref i, a, out string wav, ref error)) return false;
+                    options.CheckWavPath = wav;
                     break;
                 case "--check-png":
                     if (!Value(tokens, ref i, a, out string png, ref error)) return false;

@@ -15,6 +15,7 @@ if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
 if (options.Version) { Console.WriteLine(Startup.VersionLine()); return 0; }
 if (options.WriteIconDir != null) return Startup.WriteIcons(options);
 if (options.CheckPngPath != null) return Startup.CheckPng(options);
+if (options.CheckWavPath != null) return WavCheck.Check(options.CheckWavPath, line => Console.WriteLine("check-wav: " + line)) ? 0 : 1;
 if (options.CheckLevels) return Startup.CheckLevels(options);
 if (options.LevelReport) return LevelReportRun.Run(options);
 if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }

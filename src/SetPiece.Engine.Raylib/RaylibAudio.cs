@@ -9,11 +9,11 @@ namespace SetPiece.Engine.Raylib;
 /// </summary>
 internal static class RaylibAudio
 {
-    private static RaylibAudioDevice? _device;
+    private static MixingAudioDevice? _device;
     private static bool _tried;
 
-    /// <summary>The open output device, or null when there is none.</summary>
-    public static RaylibAudioDevice? Device => _device;
+    /// <summary>The mixer playing on the open output, or null when there is none.</summary>
+    public static MixingAudioDevice? Device => _device;
 
     /// <summary>Opens the audio device once, after the window; safe to call again. <paramref name="traceLevel"/> is raylib's log level to go back to.</summary>
     public static void Install(TraceLogLevel traceLevel = TraceLogLevel.Warning)
@@ -45,15 +45,23 @@ internal static class RaylibAudio
             Log.Warning($"Audio device unavailable ({e.GetType().Name}); running silent");
             return;
         }
-        _device = new RaylibAudioDevice();
+        _device = RaylibAudioDevice.Open(MixingAudioDevice.DefaultRate);
+        if (_device == null)
+        {
+            Log.Warning("Audio stream could not be opened; running silent");
+            Raylib_cs.Raylib.CloseAudioDevice();
+        }
     }
 
-    /// <summary>Frees every sound and closes the output; the device plays nothing from then on.</summary>
+    /// <summary>Closes the stream and the output; the mixer plays nothing from then on.</summary>
     public static void Shutdown()
     {
         _tried = false;
         if (_device == null) return;
-        _device.Close();
+        (long callbacks, long frames, uint largest) = RaylibAudioDevice.Asks;
+        if (callbacks > 0)
+            Log.Info($"Audio: the device asked {callbacks} times for {frames} frames, {frames / callbacks} on average, {largest} at most ({largest * 1000 / MixingAudioDevice.DefaultRate} ms)");
+        RaylibAudioDevice.Close();
         _device = null;
         Raylib_cs.Raylib.CloseAudioDevice();
     }

@@ -44,6 +44,9 @@ public sealed class AudioClip
     /// <summary>The PCM data, interleaved by channel; read-only because devices cache their upload of it.</summary>
     public ReadOnlySpan<float> PcmData => _data;
 
+    // the mixer reads the samples in place; nothing may write them
+    internal float[] Data => _data;
+
     /// <summary>Copies samples from frame <paramref name="offsetSamples"/> into <paramref name="buffer"/>; false when the offset is outside the clip.</summary>
     public bool GetData(float[] buffer, int offsetSamples)
     {

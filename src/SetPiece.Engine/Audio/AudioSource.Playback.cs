@@ -11,6 +11,7 @@ public sealed partial class AudioSource
         public int StartedAt;
         public float AppliedVolume;
         public float AppliedPitch;
+        public bool AppliedDucking;
     }
 
     // a source that keeps firing one-shots faster than they end drops its oldest instead of growing without bound
@@ -23,6 +24,8 @@ public sealed partial class AudioSource
     private int _mainStartedAt;
     private float _mainAppliedVolume;
     private float _mainAppliedPitch;
+    private bool _mainAppliedLoop;
+    private bool _mainAppliedDucking;
     private bool _paused;
     private bool _playPending;
     private bool _warned;
@@ -78,10 +81,10 @@ public sealed partial class AudioSource
         float length = c.length;
         if (loop)
         {
+            // NOTE: the device loops the voice itself, sample-exact; restarting it here when it reports an end
+            // would leave a gap of up to a frame at every pass
             if (length <= 0f) _mainTime = 0f;
             else if (_mainTime >= length) _mainTime %= length;
-            // the device ends the clip on its own clock; start it again the frame it stops
-            if (_mainVoice != 0 && !device.IsPlaying(_mainVoice)) device.Play(_mainVoice);
         }
         else if (_mainTime >= length)
         {
@@ -92,16 +95,29 @@ public sealed partial class AudioSource
     private void ApplyLevels(IAudioDevice device)
     {
         float rate = Math.Max(_pitch, MinPitch);
-        if (_mainVoice != 0) Apply(device, _mainVoice, EffectiveVolume(1f), rate, ref _mainAppliedVolume, ref _mainAppliedPitch);
+        if (_mainVoice != 0)
+        {
+            Apply(device, _mainVoice, EffectiveVolume(1f), rate, ref _mainAppliedVolume, ref _mainAppliedPitch, ref _mainAppliedDucking);
+            if (loop != _mainAppliedLoop)
+            {
+                _mainAppliedLoop = loop;
+                device.SetLoop(_mainVoice, loop);
+            }
+        }
         for (int i = 0; i < _oneShotCount; i++)
         {
             ref OneShot shot = ref _oneShots[i];
-            Apply(device, shot.Voice, EffectiveVolume(shot.Scale), rate, ref shot.AppliedVolume, ref shot.AppliedPitch);
+            Apply(device, shot.Voice, EffectiveVolume(shot.Scale), rate, ref shot.AppliedVolume, ref shot.AppliedPitch, ref shot.AppliedDucking);
         }
     }
 
-    private static void Apply(IAudioDevice device, int voice, float gain, float rate, ref float appliedVolume, ref float appliedPitch)
+    private void Apply(IAudioDevice device, int voice, float gain, float rate, ref float appliedVolume, ref float appliedPitch, ref bool appliedDucking)
     {
+        if (DucksOthers != appliedDucking)
+        {
+            appliedDucking = DucksOthers;
+            device.SetDucking(voice, appliedDucking);
+        }
         if (gain != appliedVolume)
         {
             appliedVolume = gain;
@@ -114,14 +130,18 @@ public sealed partial class AudioSource
         }
     }
 
-    private float EffectiveVolume(float scale) => mute ? 0f : Math.Min(1f, _volume * scale * World.Audio.Volume);
+    // the listener's volume is the master's, applied after the mix on its loudness curve
+    private float EffectiveVolume(float scale) => mute ? 0f : Math.Min(1f, _volume * scale);
 
-    private void StartVoice(IAudioDevice device, int voice, float gain, ref float appliedVolume, ref float appliedPitch)
+    private void StartVoice(IAudioDevice device, int voice, float gain, bool loops, ref float appliedVolume, ref float appliedPitch, ref bool appliedDucking)
     {
         appliedVolume = gain;
         appliedPitch = Math.Max(_pitch, MinPitch);
+        appliedDucking = DucksOthers;
         device.SetVolume(voice, appliedVolume);
         device.SetPitch(voice, appliedPitch);
+        device.SetLoop(voice, loops);
+        device.SetDucking(voice, appliedDucking);
         device.Play(voice);
         if (World.Audio.Pause) device.Pause(voice);
     }

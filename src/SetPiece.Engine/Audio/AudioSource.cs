@@ -3,7 +3,7 @@ namespace SetPiece.Engine.Audio;
 /// <summary>
 /// Plays clips: one main clip (Play, Stop, Pause, looping) plus any number of overlapping one-shots.
 /// Time runs in real seconds, so slow motion and a frozen game do not bend the sound. Positional audio is
-/// not modelled; every source sounds at its own volume times the listener volume.
+/// not modelled; every source sounds at its own volume, and the listener volume scales the whole mix.
 /// </summary>
 public sealed partial class AudioSource : Behaviour
 {
@@ -24,6 +24,9 @@ public sealed partial class AudioSource : Behaviour
 
     /// <summary>Kept for scene code that sets it; sound is not positional, so it has no effect.</summary>
     public float spatialBlend;
+
+    /// <summary>Marks a detail cue (a net, a post): while it sounds, the mixer lowers every source that does not duck.</summary>
+    public bool DucksOthers { get; set; }
 
     /// <summary>The main clip; changing it stops what the main clip was playing.</summary>
     public AudioClip? clip
@@ -73,7 +76,8 @@ public sealed partial class AudioSource : Behaviour
         _mainTime = 0f;
         _mainStartedAt = Time.frameCount;
         float gain = EffectiveVolume(1f);
-        StartVoice(device, _mainVoice, gain, ref _mainAppliedVolume, ref _mainAppliedPitch);
+        _mainAppliedLoop = loop;
+        StartVoice(device, _mainVoice, gain, loop, ref _mainAppliedVolume, ref _mainAppliedPitch, ref _mainAppliedDucking);
         World.Audio.Track(this);
         World.Audio.NotifyStarted(c, gain);
     }
@@ -89,7 +93,7 @@ public sealed partial class AudioSource : Behaviour
         ref OneShot shot = ref _oneShots[_oneShotCount++];
         shot = new OneShot { Clip = clip!, Voice = device.CreateVoice(clip!), Scale = scale, StartedAt = Time.frameCount };
         float gain = EffectiveVolume(scale);
-        StartVoice(device, shot.Voice, gain, ref shot.AppliedVolume, ref shot.AppliedPitch);
+        StartVoice(device, shot.Voice, gain, false, ref shot.AppliedVolume, ref shot.AppliedPitch, ref shot.AppliedDucking);
         World.Audio.Track(this);
         World.Audio.NotifyStarted(clip!, gain);
     }

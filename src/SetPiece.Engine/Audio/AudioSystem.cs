@@ -2,7 +2,7 @@ namespace SetPiece.Engine.Audio;
 
 /// <summary>
 /// Keeps the audio device in step with the sources once per frame (after LateUpdate): clocks in real time,
-/// finished one-shots dropped, loops restarted, volume, pitch and the listener's pause pushed to the device.
+/// finished one-shots dropped, volume, pitch, looping and the listener's pause and volume pushed to the device.
 /// </summary>
 internal sealed class AudioSystem
 {
@@ -11,12 +11,18 @@ internal sealed class AudioSystem
     private IAudioDevice _device = new NullAudioDevice();
     private bool _appliedPause;
     private float _volume = 1f;
+    private float _appliedMaster = -1f;
 
     /// <summary>Master volume in [0, 1] multiplied into every source, read through <see cref="AudioListener.volume"/>.</summary>
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            // at once, not at the frame's audio pass: sounds started after this line must start at the new level
+            ApplyMaster();
+        }
     }
 
     /// <summary>Holds every source where it is while true, read through <see cref="AudioListener.pause"/>.</summary>
@@ -38,11 +44,14 @@ internal sealed class AudioSystem
         foreach (AudioSource s in Sources) s.DropVoices(_device);
         _device = device;
         _appliedPause = false;
+        _appliedMaster = -1f;
+        ApplyMaster();
     }
 
     public void Update()
     {
         float dt = Time.unscaledDeltaTime;
+        ApplyMaster();
         bool paused = Pause;
         if (paused != _appliedPause)
         {
@@ -59,6 +68,14 @@ internal sealed class AudioSystem
             AudioSource s = Sources[i];
             if (!s.Step(dt, paused, _device)) Untrack(s);
         }
+    }
+
+    private void ApplyMaster()
+    {
+        float master = AudioListener.GainOf(_volume);
+        if (master == _appliedMaster) return;
+        _appliedMaster = master;
+        _device.SetMasterVolume(master);
     }
 
     /// <summary>How many times a clip of this name has started since the world began.</summary>

@@ -26,11 +26,20 @@ public interface IAudioDevice
 
     void Resume(int voice);
 
-    /// <summary>Final gain of the voice in [0, 1], mute and listener volume already applied.</summary>
+    /// <summary>Gain of the voice in [0, 1], mute already applied; the listener's volume comes through <see cref="SetMasterVolume"/>.</summary>
     void SetVolume(int voice, float volume);
 
     /// <summary>Playback rate, 1 for the clip's own speed.</summary>
     void SetPitch(int voice, float pitch);
+
+    /// <summary>Whether the voice starts its clip again at its end, sample-exact, by itself; a looping voice never stops on its own.</summary>
+    void SetLoop(int voice, bool loop);
+
+    /// <summary>Whether the voice is a detail cue that the rest of the mix makes room for while it sounds.</summary>
+    void SetDucking(int voice, bool ducksOthers);
+
+    /// <summary>Gain applied to the whole mix last, in [0, 1]: the listener's volume already on its loudness curve.</summary>
+    void SetMasterVolume(float gain);
 
     /// <summary>True while the voice sounds (not after its end, not while paused).</summary>
     bool IsPlaying(int voice);

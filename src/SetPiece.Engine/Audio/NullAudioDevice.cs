@@ -14,6 +14,8 @@ internal sealed class NullAudioDevice : IAudioDevice
         public float Pitch;
         public bool Playing;
         public bool Paused;
+        public bool Loop;
+        public bool Ducks;
         public int StartedFrame;
     }
 
@@ -27,6 +29,9 @@ internal sealed class NullAudioDevice : IAudioDevice
 
     /// <summary>Voices created and not yet released.</summary>
     public int VoiceCount => _voices.Count;
+
+    /// <summary>The master gain last set.</summary>
+    public float MasterVolume { get; private set; } = 1f;
 
     public int CreateVoice(AudioClip clip)
     {
@@ -82,6 +87,20 @@ internal sealed class NullAudioDevice : IAudioDevice
         if (slot >= 0) _voices.At(slot).Pitch = pitch;
     }
 
+    public void SetLoop(int voice, bool loop)
+    {
+        int slot = _voices.Find(voice);
+        if (slot >= 0) _voices.At(slot).Loop = loop;
+    }
+
+    public void SetDucking(int voice, bool ducksOthers)
+    {
+        int slot = _voices.Find(voice);
+        if (slot >= 0) _voices.At(slot).Ducks = ducksOthers;
+    }
+
+    public void SetMasterVolume(float gain) => MasterVolume = gain;
+
     public bool IsPlaying(int voice)
     {
         int slot = _voices.Find(voice);
@@ -96,7 +115,9 @@ internal sealed class NullAudioDevice : IAudioDevice
             ref Voice v = ref _voices.At(i);
             if (!v.Playing || v.Paused || v.StartedFrame == Time.frameCount) continue;
             v.Position += realSeconds * Math.Max(v.Pitch, AudioSource.MinPitch);
-            if (v.Position >= v.Clip.length) v.Playing = false;
+            if (v.Position < v.Clip.length) continue;
+            if (v.Loop && v.Clip.length > 0f) v.Position %= v.Clip.length;
+            else v.Playing = false;
         }
     }
 
@@ -112,6 +133,20 @@ internal sealed class NullAudioDevice : IAudioDevice
     {
         int slot = _voices.Find(voice);
         return slot < 0 ? -1f : _voices.At(slot).Pitch;
+    }
+
+    /// <summary>Whether the voice was last set to loop; false for a dead id.</summary>
+    public bool IsLooping(int voice)
+    {
+        int slot = _voices.Find(voice);
+        return slot >= 0 && _voices.At(slot).Loop;
+    }
+
+    /// <summary>Whether the voice was last set to duck the rest of the mix; false for a dead id.</summary>
+    public bool IsDucking(int voice)
+    {
+        int slot = _voices.Find(voice);
+        return slot >= 0 && _voices.At(slot).Ducks;
     }
 
     public bool IsPaused(int voice)

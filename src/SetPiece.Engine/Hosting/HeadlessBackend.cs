@@ -31,7 +31,8 @@ public sealed class HeadlessBackend : IBackend
 
     public ITextMeasurer? TextMeasurer => null;
 
-    public IAudioDevice? AudioDevice => null;
+    /// <summary>The sound output the engine plays through; none (the silent device) unless a test or tool sets one, such as an offline mixer.</summary>
+    public IAudioDevice? AudioDevice { get; set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int RenderCount { get; private set; }

@@ -88,15 +88,26 @@ public sealed class SoundManager : Behaviour
             }
             soundSFX.Remove(type);
         }
+        GameObject go = CreateSource(type, loop: false);
+        soundSFX[type] = go;
+        go.GetComponent<AudioSource>()!.Play();
+        ReapplySwitches();
+        return go;
+    }
+
+    private GameObject CreateSource(SOUND_NAME type, bool loop)
+    {
         var go = new GameObject(type.ToString());
         go.transform.SetParent(transform, false);
         var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
         source.clip = getSound(type);
-        source.loop = false;
+        source.loop = loop;
         source.spatialBlend = 0f;
-        soundSFX[type] = go;
-        source.Play();
-        ReapplySwitches();
+        // each sound at its place in the mix; the net and the post get room
+        string path = PathOf(type);
+        source.volume = SoundMix.Level(path);
+        source.DucksOthers = SoundMix.Ducks(path);
         return go;
     }
 

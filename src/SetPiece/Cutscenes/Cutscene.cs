@@ -7,9 +7,10 @@ namespace SetPiece.Cutscenes;
 
 /// <summary>
 /// A cutscene that plays while its object is active: on enable it takes the main camera, swaps the keeper onto
-/// the cutscene controller and starts its crowd sound; on disable it puts the camera, the keeper's animator state
-/// and root, and the sound back exactly as they were, so whatever shows next sees the normal view. Time is game
-/// time, like the waits that show and hide it.
+/// the cutscene controller, hides what belongs to play and starts its crowd sound; on disable it puts the camera,
+/// the keeper's animator state and root, play's objects and the sound back as they were (a keeper taken out of his
+/// stance stands ready in his goal again), so whatever shows next sees the normal view. Time is game time, like
+/// the waits that show and hide it.
 /// </summary>
 public abstract class Cutscene : Behaviour
 {
@@ -23,6 +24,8 @@ public abstract class Cutscene : Behaviour
     public AudioSource? Crowd;
     /// <summary>Centre of the goal mouth on the goal line.</summary>
     public Vector3 GoalMouth = new(0f, 1.22f, 0f);
+    /// <summary>What belongs to play and not to the show (the level's targets, the HUD, the aim marker): hidden while it plays, shown again after it as far as it showed before.</summary>
+    public GameObject[] HideWhilePlaying = Array.Empty<GameObject>();
 
     /// <summary>Seconds of game time since the cutscene was shown.</summary>
     public float Elapsed { get; private set; }
@@ -55,12 +58,14 @@ public abstract class Cutscene : Behaviour
     private AnimatorController? _controller;
     private int _stateHash;
     private bool _playing;
+    private bool[] _hid = Array.Empty<bool>();
 
     public override void OnEnable()
     {
         Elapsed = 0f;
         _fitAspect = float.NaN;
         _camera.Take(MainCamera, BackCamera);
+        HidePlay();
         if (Keeper != null)
         {
             _keeper.Take(Keeper);
@@ -90,6 +95,27 @@ public abstract class Cutscene : Behaviour
         End();
         _camera.Restore();
         _keeper.Restore();
+        ShowPlay();
+    }
+
+    private void HidePlay()
+    {
+        if (_hid.Length != HideWhilePlaying.Length) _hid = new bool[HideWhilePlaying.Length];
+        for (int i = 0; i < HideWhilePlaying.Length; i++)
+        {
+            GameObject? o = HideWhilePlaying[i];
+            _hid[i] = o != null && o.activeSelf;
+            if (_hid[i]) o!.SetActive(false);
+        }
+    }
+
+    private void ShowPlay()
+    {
+        for (int i = 0; i < HideWhilePlaying.Length && i < _hid.Length; i++)
+        {
+            if (_hid[i] && HideWhilePlaying[i] is { } o) o.SetActive(true);
+            _hid[i] = false;
+        }
     }
 
     public override void Update()
@@ -215,6 +241,7 @@ public abstract class Cutscene : Behaviour
         private int _state;
         private float _time, _direction, _distance, _height;
         private int _move;
+        private bool _standing;
         public Vector3 Position;
         public Quaternion Rotation = Quaternion.Identity;
 
@@ -225,6 +252,7 @@ public abstract class Cutscene : Behaviour
             AnimatorStateInfo s = animator.GetCurrentAnimatorStateInfo(0);
             _state = s.fullPathHash;
             _time = s.normalizedTime;
+            _standing = s.IsName(KeeperStates.Idle);
             bool has = _controller != null;
             _direction = has ? animator.GetFloat(DirectionId) : 0f;
             _distance = has ? animator.GetFloat(DistanceId) : 0f;
@@ -246,7 +274,10 @@ public abstract class Cutscene : Behaviour
             a.SetFloat(DistanceId, _distance);
             a.SetFloat(HeightId, _height);
             a.SetInteger(MoveId, _move);
-            if (_state != 0) a.Play(_state, 0, _time);
+            // NOTE: taken in a dive or a catch, he would be given back frozen in it beside the goal under the panel
+            // that follows: out of his stance, he stands ready in his goal again, as a new turn would place him
+            if (!_standing && a.GetComponent<GoalKeeper>() is { } keeper) keeper.reset();
+            else if (_state != 0) a.Play(_state, 0, _time);
         }
     }
 }

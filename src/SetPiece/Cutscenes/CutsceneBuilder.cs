@@ -1,4 +1,5 @@
 using System.Numerics;
+using SetPiece.Audio;
 using SetPiece.Content;
 using SetPiece.Content.Sounds;
 using SetPiece.Scenes;
@@ -76,6 +77,7 @@ public static class CutsceneBuilder
         source.loop = false;
         source.spatialBlend = 0f;
         source.clip = Resources.Load<AudioClip>(path);
+        source.volume = SoundMix.Level(path);
         return source;
     }
 

@@ -23,13 +23,24 @@ public sealed class CameraManager : Behaviour
     public float testXZ = 0.8f;
     public float testY = 5.0f;
 
+    /// <summary>Panels over the match view: while one shows, the goal is kept in the part of the view they leave free.</summary>
+    public RectTransform[] viewCovers = Array.Empty<RectTransform>();
+
+    /// <summary>The replay's explanation, whose marked point (and the post beside it) the camera keeps in view while it shows.</summary>
+    public ExplainedReplay? explainedReplay;
+
+    /// <summary>Half the size of the replay's ring round the marked point (m): the ring is kept whole in view.</summary>
+    public const float MarkedRoom = 0.35f;
+
     private Action? _shootHandler;
     private Action? _cameraFinishMoving;
+    private LookAtTarget? _look;
 
     public override void Awake()
     {
         share = this;
         _cameraMainComponent = _cameraMain?.GetComponent<Camera>();
+        _look = _cameraMain?.GetComponent<LookAtTarget>();
     }
 
     public override void Start()
@@ -45,7 +56,7 @@ public sealed class CameraManager : Behaviour
         if (ReferenceEquals(share, this)) share = null;
     }
 
-    private LookAtTarget? LookAt => _cameraMain?.GetComponent<LookAtTarget>();
+    private LookAtTarget? LookAt => _look;
 
     /// <summary>Portrait screens get the wider view; orthographic cameras keep theirs. The view from behind the goal then widens as far as it must to show the whole goal mouth.</summary>
     public void updateCameraFOV()
@@ -114,6 +125,42 @@ public sealed class CameraManager : Behaviour
     }
 
     public void cameraFinishMoving() { }
+
+    // NOTE: runs after the look-at has turned the camera toward the ball (it was made with the camera, before this),
+    // and only turns it further where the goal would leave the view: from the kick until the next turn's reset,
+    // so the goal stays in view through the verdict, and while a replay explains its shot, the marked point and its post
+    public override void LateUpdate()
+    {
+        Camera? cam = _cameraMainComponent;
+        if (cam == null || _cameraMain == null || !_cameraMain.activeInHierarchy || !cam.enabled) return;
+        // a cutscene takes the camera and switches the look-at off meanwhile
+        if (_look != null && !_look.enabled) return;
+        bool replay = explainedReplay != null && explainedReplay.Explaining;
+        if (!replay && !_isCameraMoving) return;
+        const float x = GoalMouthFraming.HalfWidth + GoalMouthFraming.PostRadius, top = GoalMouthFraming.Height + GoalMouthFraming.PostRadius;
+        Span<Vector3> points = stackalloc Vector3[6];
+        if (replay)
+        {
+            // the ring whole, and the post nearest to it: "wide of the post" is seen against that post
+            Vector3 m = explainedReplay!.MarkedPoint;
+            for (int i = 0; i < 4; i++)
+                points[i] = m + new Vector3((i & 1) == 0 ? -MarkedRoom : MarkedRoom, (i & 2) == 0 ? -MarkedRoom : MarkedRoom, 0f);
+            float post = m.X < 0f ? -x : x;
+            points[4] = new Vector3(post, 0f, 0f);
+            points[5] = new Vector3(post, top, 0f);
+        }
+        else
+        {
+            for (int i = 0; i < 4; i++) points[i] = new Vector3((i & 1) == 0 ? -x : x, (i & 2) == 0 ? 0f : top, 0f);
+            points = points[..4];
+        }
+        Rect free = KeepInView.FreeArea(viewCovers, Screen.width, Screen.height);
+        Transform t = _cameraMain.transform;
+        if (!replay && !cam.orthographic)
+            cam.fieldOfView = KeepInView.FieldOfView(t.position, points, cam.aspect, free, isPortrait ? _FOVportrait : _FOVlandscape);
+        Quaternion turned = KeepInView.Turn(t.position, t.rotation, cam.fieldOfView, cam.aspect, free, points);
+        if (turned != t.rotation) t.rotation = turned;
+    }
 
     public void turnOn()
     {

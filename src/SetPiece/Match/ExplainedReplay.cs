@@ -41,9 +41,15 @@ public sealed class ExplainedReplay : Behaviour
 
     public override void Start() => Apply(false);
 
+    /// <summary>True from the frame a replay of a judged shot starts, also before this frame's late update has shown it.</summary>
+    public bool Explaining => _replay != null && _replay.IsReplaying && _shot != null && _shot.HasShot;
+
+    /// <summary>The point the marker rings: where the shot crossed the goal line or was stopped.</summary>
+    public Vector3 MarkedPoint => _shot != null ? _shot.MarkerPoint : Vector3.Zero;
+
     public override void LateUpdate()
     {
-        bool show = _replay != null && _replay.IsReplaying && _shot != null && _shot.HasShot;
+        bool show = Explaining;
         if (show != IsShown) Apply(show);
     }
 

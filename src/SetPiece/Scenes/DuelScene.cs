@@ -23,6 +23,7 @@ public static class DuelScene
     {
         MatchSceneParts parts = MatchSceneBuilder.Build(scene);
         MatchRig rig = MatchWiring.Attach(parts);
+        rig.Atmosphere.WhistleBeforeFirstKick = true;
         MatchWiring.AttachKeeper(rig, KeeperSceneBuilder.Build(scene));
         MatchWiring.AttachShooter(rig);
 
@@ -34,6 +35,8 @@ public static class DuelScene
         KeeperControlsUi.Wire(scene, null, left, right);
         ReplayButtons replay = ReplayButtons.AddTo(canvas, rig);
         Result result = BuildResultPanel(canvas);
+        // the goal is kept below the count and clear of the strength panel
+        rig.Cameras.viewCovers = PracticeScene.Covers(rig, (RectTransform)score.Me.transform.parent!, (RectTransform)strength.Slider.transform.parent!);
         SaveNotice.AddTo(canvas);
 
         // the duel last, so it starts after every part it sets up for its first kick

@@ -78,10 +78,19 @@ public static class GameScenes
         SetPiece.Ads.AdStartup.Create(scene);
     }
 
-    /// <summary>Adds every scene builder to the host's table.</summary>
+    /// <summary>Adds every scene builder to the host's table; each scene starts at the stored volume.</summary>
     public static void RegisterAll(GameHost host)
     {
         SetPiece.Content.Sounds.GameSounds.RegisterAll();
-        foreach ((int index, string name, Action<Scene> build) in Table) host.Register(index, name, build);
+        foreach ((int index, string name, Action<Scene> build) in Table)
+        {
+            // NOTE: the listener takes the stored volume as every scene is built, not only where the shell's sound
+            // service lives: the practice scenes, the duel and the previews have none, and played at full volume
+            host.Register(index, name, scene =>
+            {
+                AudioListener.volume = SetPiece.Audio.VolumeManager.StoredVolume();
+                build(scene);
+            });
+        }
     }
 }

@@ -51,6 +51,7 @@ public static partial class GameplayScene
         // the mouth's own trigger is the judge's; the level's goal targets are the only "Goal" the rules count
         parts.GoalTrigger.tag = "Untagged";
         MatchRig rig = MatchWiring.Attach(parts);
+        rig.Atmosphere.WhistleBeforeFirstKick = true;
         KeeperRig keeper = KeeperSceneBuilder.Build(scene);
         MatchWiring.AttachKeeper(rig, keeper, level?.KeeperLevel ?? 0);
         rig.AutoReset.resetAfter = NextBallAfter;
@@ -101,7 +102,7 @@ public static partial class GameplayScene
             timer.timeAdded = screens.timeAdded;
             screens.timerGroup.SetActive(true);
         }
-        if (mode == LevelMode.Career) WireCareer(scene, rig, keeper, screens, rules, level);
+        GameObject[] careerPlay = mode == LevelMode.Career ? WireCareer(scene, rig, keeper, screens, rules, level) : Array.Empty<GameObject>();
 
         WireFeedback(rules, screens, parts);
 
@@ -110,6 +111,14 @@ public static partial class GameplayScene
         turns.lifeTriggers = pieces.LifeTriggers;
         rig.TurnReset.IsWallKick = level?.Wall.On ?? false;
         rules.AddComponent<PauseKeys>().ui = ui;
+
+        // a cutscene shows the goal and the keeper alone: the level's targets and bonuses, the HUD with its banner,
+        // the keys' aim marker and strength bar, the computer's shooter and the keeper's steps make no part of it
+        var play = new List<GameObject> { levels, screens.hud };
+        if (rig.Keys.Marker != null) play.Add(rig.Keys.Marker.gameObject);
+        if (rig.Keys.BarGroup != null) play.Add(rig.Keys.BarGroup.gameObject);
+        play.AddRange(careerPlay);
+        cutscenes.Win.HideWhilePlaying = cutscenes.Fail.HideWhilePlaying = play.ToArray();
 
         changeTexture looks = rules.AddComponent<changeTexture>();
         WireLooks(looks, scene, parts);
@@ -207,7 +216,8 @@ public static partial class GameplayScene
         lc.goalText = s.goalText;
     }
 
-    private static void WireCareer(Scene scene, MatchRig rig, KeeperRig keeper, GameplayScreens screens, GameObject rules, LevelData? level)
+    /// <summary>Wires the computer's shots and the player's keeper; returns what of it belongs to play alone (the shooter, the step buttons).</summary>
+    private static GameObject[] WireCareer(Scene scene, MatchRig rig, KeeperRig keeper, GameplayScreens screens, GameObject rules, LevelData? level)
     {
         rig.ShooterAI.willBeShootByUser = false;
         if (level?.Shooter is { } shooter)
@@ -219,7 +229,7 @@ public static partial class GameplayScene
         // the per-turn driver takes every kick after that one
         scene.CreateObject("ShootAIDebug").AddComponent<ShootAIDebug>();
         MatchWiring.AttachComputerShots(rig, CareerShootAfter);
-        MatchWiring.AttachShooter(rig);
+        ShooterFigure shooterFigure = MatchWiring.AttachShooter(rig);
         PlayerHitted saves = keeper.Keeper.AddComponent<PlayerHitted>();
         saves.totalStop = screens.totalStop;
         saves.remainingStops = screens.remainingStops;
@@ -230,6 +240,7 @@ public static partial class GameplayScene
         Button left = KeeperControlsUi.StepButton(screens.canvas, towardLeft: true, 40).At(UIAnchors.BottomLeft, new Vector2(24f, 40f), new Vector2(120f, 96f));
         Button right = KeeperControlsUi.StepButton(screens.canvas, towardLeft: false, 40).At(UIAnchors.BottomRight, new Vector2(-24f, 40f), new Vector2(120f, 96f));
         KeeperControlsUi.Wire(scene, null, left, right);
+        return new[] { shooterFigure.gameObject, left.gameObject, right.gameObject };
     }
 
     private static void WireLooks(changeTexture looks, Scene scene, MatchSceneParts parts)
@@ -257,6 +268,7 @@ public static partial class GameplayScene
         go.SetActive(false);
         VolumeManager vm = go.AddComponent<VolumeManager>();
         vm._effectsSource = go.AddComponent<AudioSource>();
+        vm._effectsSource.volume = SoundMix.ShellCues;
         vm.buttonClip = ShellSounds.Load(ShellSounds.ButtonClip);
         vm.goalClip = ShellSounds.Load(ShellSounds.GoalClip);
         vm.pointClip = ShellSounds.Load(ShellSounds.PointClip);
@@ -276,6 +288,7 @@ public static partial class GameplayScene
         go.SetActive(false);
         AudioSource source = go.AddComponent<AudioSource>();
         source.clip = ShellSounds.Load(clip);
+        source.volume = SoundMix.Level(clip);
         source.loop = true;
         source.playOnAwake = true;
         return go;

@@ -22,6 +22,8 @@ public sealed class MatchRig
     public DemoShoot TurnReset = null!;
     public SoundManager Sound = null!;
     public SimpleSoundLogic SoundLogic = null!;
+    /// <summary>The crowd's murmur and reactions, the first whistle and the ball on the grass.</summary>
+    public MatchAtmosphere Atmosphere = null!;
     public GoalKeeper? Keeper;
     public GoalKeeperClone? Twin;
     public GoalKeeperRootMotion? KeeperSlide;
@@ -53,6 +55,8 @@ public static class MatchWiring
 
         rig.Sound = controllers.AddComponent<SoundManager>();
         rig.SoundLogic = controllers.AddComponent<SimpleSoundLogic>();
+        // an object of its own: the sound manager's children are its sources, one per name
+        rig.Atmosphere = parts.Scene.CreateObject("Atmosphere").AddComponent<MatchAtmosphere>();
 
         rig.Cameras = controllers.AddComponent<CameraManager>();
         rig.Cameras._cameraMain = parts.MainCamera;
@@ -220,6 +224,7 @@ public static class MatchWiring
         rig.ExplainedReplay = controllers.AddComponent<ExplainedReplay>();
         rig.ExplainedReplay._replay = rig.Replay;
         rig.ExplainedReplay._shot = rig.Explanation;
+        rig.Cameras.explainedReplay = rig.ExplainedReplay;
         ExplainedReplayBuilder.BuildOverlay(rig.Parts.Scene, rig.ExplainedReplay);
     }
 

@@ -41,12 +41,24 @@ public static class PracticeScene
         map.OpenChanged = open => panels.GiveWay(shooter.rectTransform, open);
         foreach (Button b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(ClickCue);
         ReplayButtons.AddTo(canvas, rig);
+        // the goal (and in a replay the marked point) is kept clear of the open panels and the legend
+        rig.Cameras.viewCovers = Covers(rig, tuning.rectTransform, keeper.rectTransform, shooter.rectTransform);
 
         SaveNotice.AddTo(canvas);
         if (DemoInput.Enabled) rig.Parts.Controllers.AddComponent<PracticeDemo>();
     }
 
     private static void ClickCue() => SoundManager.share?.onClick_Button();
+
+    /// <summary><paramref name="panels"/> and the replay's legend, as what covers the match view while shown.</summary>
+    internal static RectTransform[] Covers(MatchRig rig, params RectTransform[] panels)
+    {
+        if (rig.ExplainedReplay?._legend?.transform is not RectTransform legend) return panels;
+        var all = new RectTransform[panels.Length + 1];
+        panels.CopyTo(all, 0);
+        all[^1] = legend;
+        return all;
+    }
 
     private static RectTransform BuildReadout(Canvas canvas, ShotReadout readout)
     {

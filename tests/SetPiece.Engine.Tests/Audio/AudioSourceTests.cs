@@ -62,6 +62,8 @@ public class AudioSourceTests
         Assert.True(source.isPlaying);
         Assert.Equal(1, device.PlayingCount("music"));
         Assert.Equal(1, device.VoiceCount);
+        // the device loops the voice itself; the source never restarts it
+        Assert.True(device.IsLooping(source.MainVoice));
         Assert.InRange(source.time, 0f, 0.5f);
         // restarts at the end of each pass are not new starts
         Assert.Equal(1, AudioMonitor.StartCount("music"));
@@ -86,12 +88,14 @@ public class AudioSourceTests
     }
 
     [Theory]
-    [InlineData(0.5f, false, 1f, 1f, 0.5f)]
-    [InlineData(0.5f, true, 1f, 1f, 0f)]
-    [InlineData(0.8f, false, 0.5f, 1f, 0.4f)]
-    [InlineData(1f, false, 0f, 1f, 0f)]
-    [InlineData(0.5f, false, 0.8f, 0.5f, 0.2f)]
-    public void Levels_ChangedWhilePlaying_ReachTheDeviceAsEffectiveVolume(float volume, bool mute, float listener, float oneShotScale, float expected)
+    // source volume, mute, listener volume, one-shot scale; the voices' gain, and the master gain: the listener's square
+    [InlineData(0.5f, false, 1f, 1f, 0.5f, 0.5f, 1f)]
+    [InlineData(0.5f, true, 1f, 1f, 0f, 0f, 1f)]
+    [InlineData(0.8f, false, 0.5f, 1f, 0.8f, 0.8f, 0.25f)]
+    [InlineData(1f, false, 0f, 1f, 1f, 1f, 0f)]
+    [InlineData(0.5f, false, 0.8f, 0.5f, 0.5f, 0.25f, 0.64f)]
+    public void Levels_ChangedWhilePlaying_ReachTheDeviceAsVoiceAndMasterGains(float volume, bool mute, float listener, float oneShotScale,
+        float mainExpected, float shotExpected, float masterExpected)
     {
         using GameHost host = AudioBed.Host(out NullAudioDevice device);
         AudioSource source = AudioBed.Source();
@@ -106,9 +110,9 @@ public class AudioSourceTests
         AudioListener.volume = listener;
         host.RunFrames(1, Frame);
 
-        float mainExpected = mute ? 0f : volume * listener;
         Assert.Equal(mainExpected, device.VolumeOf(source.MainVoice), 5);
-        Assert.Equal(expected, device.VolumeOf(source.OneShotVoice(0)), 5);
+        Assert.Equal(shotExpected, device.VolumeOf(source.OneShotVoice(0)), 5);
+        Assert.Equal(masterExpected, device.MasterVolume, 5);
         // muted sources keep running, so they end on time
         Assert.True(source.isPlaying);
     }

@@ -246,6 +246,9 @@ public class FramePacketTests
         public void Resume(int voice) { }
         public void SetVolume(int voice, float volume) { }
         public void SetPitch(int voice, float pitch) { }
+        public void SetLoop(int voice, bool loop) { }
+        public void SetDucking(int voice, bool ducksOthers) { }
+        public void SetMasterVolume(float gain) { }
         public bool IsPlaying(int voice) => true;
         public void Update(float realSeconds) { }
     }

@@ -53,14 +53,11 @@ public class GameSoundsTests
         }
         Assert.InRange(peak, 0.0501f, 0.95f);
         Assert.InRange(sum / pcm.Length, -0.01, 0.01);
-        // starting or stopping away from zero is an audible click
-        Assert.InRange(MathF.Abs(pcm[0]), 0f, 0.01f);
-        Assert.InRange(MathF.Abs(pcm[^1]), 0f, 0.01f);
-        if (loops)
+        // a one-shot starting or stopping away from zero is an audible click; a loop's ends are one join, tested below
+        if (!loops)
         {
-            int edge = clip.frequency / 2000;
-            Assert.InRange(MaxAbs(pcm[..edge]), 0f, 0.05f);
-            Assert.InRange(MaxAbs(pcm[^edge..]), 0f, 0.05f);
+            Assert.InRange(MathF.Abs(pcm[0]), 0f, 0.01f);
+            Assert.InRange(MathF.Abs(pcm[^1]), 0f, 0.01f);
         }
     }
 
@@ -80,10 +77,4 @@ public class GameSoundsTests
         }
     }
 
-    private static float MaxAbs(ReadOnlySpan<float> samples)
-    {
-        float max = 0f;
-        foreach (float x in samples) max = Math.Max(max, MathF.Abs(x));
-        return max;
-    }
 }

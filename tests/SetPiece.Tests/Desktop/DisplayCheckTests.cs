@@ -99,14 +99,14 @@ public class DisplayCheckTests
         return false;
     }
 
-    // no server there now: no socket listening, and no lock but one left by a server that is gone (a killed
-    // server leaves its lock and socket file behind, which the next one on that number takes over)
+    // NOTE: a lock whose server is gone does not hold its number: an X server clears such a stale lock and socket
+    // as it starts, and killed test servers leave them behind in a shared /tmp until every number looked taken
     private static bool Unused(int number)
     {
         if (AbstractSocketListed(number)) return false;
         string lockFile = $"/tmp/.X{number}-lock";
         if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{number}");
-        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && !Directory.Exists($"/proc/{pid}"); }
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && !Directory.Exists($"/proc/{pid}"); }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }

@@ -30,16 +30,27 @@ public static partial class GameSounds
         return s.ToClip(NameOf(CrowdOut), fadeIn: 0.01f, fadeOut: 0.1f);
     }
 
-    /// <summary>The crowd between shots, to loop: a distant bed of noise with murmuring voices.</summary>
+    /// <summary>The crowd between shots, to loop: a distant bed of noise with murmuring voices, joined without a seam.</summary>
     internal static AudioClip BuildCrowdAmbience()
     {
-        const float length = 12f;
-        var s = new SoundSynth(length, 203);
+        const float length = 12f, join = 0.5f, tail = 0.6f;
+        var s = new SoundSynth(length, 203, tail);
         var held = Envelope.Held(0.02f, 0.02f);
-        s.ColouredNoise(0f, length, 0.5f, held, 150f, 1800f);
-        s.Voices(0f, length, 48, 120f, 300f, VowelMurmur, 0.8f, held, wobble: 0.8f);
+        s.ColouredNoise(0f, length + tail, 0.5f, held, 150f, 1800f);
+        s.Voices(0f, length + tail, 48, 120f, 300f, VowelMurmur, 0.8f, held, wobble: 0.8f);
         AddApplause(s, 0.5f, length - 0.5f, 90, 0.08f);
-        return s.ToClip(NameOf(CrowdAmbience), fadeIn: 0.02f, fadeOut: 0.02f);
+        return s.ToLoopCrossfaded(NameOf(CrowdAmbience), join);
+    }
+
+    /// <summary>The crowd on a save: applause for the keeper and an appreciative "aah" that rises and settles.</summary>
+    internal static AudioClip BuildCrowdSave()
+    {
+        const float length = 2.6f;
+        var s = new SoundSynth(length, 204);
+        var env = new Envelope(0.35f, 0.9f, 0.3f, 0.9f);
+        s.Voices(0.15f, length - 0.15f, 30, 200f, 380f, VowelAh, 0.9f, env, bend: 1.08f, wobble: 0.35f);
+        AddApplause(s, 0.2f, length - 0.3f, 260, 0.45f);
+        return s.ToClip(NameOf(CrowdSave), fadeIn: 0.01f, fadeOut: 0.1f);
     }
 
     /// <summary>Claps at random times, thickest a third of the way through the span.</summary>

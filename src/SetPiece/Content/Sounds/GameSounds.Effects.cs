@@ -4,6 +4,8 @@ public static partial class GameSounds
 {
     private static readonly float[] Pure = [1f];
     private static readonly float[] Body = [1f, 0.35f, 0.1f];
+    // a hollow ball's knock: strong second and third partials
+    private static readonly float[] Knock = [1f, 0.55f, 0.3f, 0.12f];
     private static readonly float[] Brass = [1f, 0.8f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f, 0.08f];
     // free-free bar modes, each doubled a hair apart so the ring shimmers like a tube
     private static readonly float[] BarRatios = [1f, 1.004f, 2.756f, 2.765f, 5.404f, 8.933f];
@@ -13,23 +15,28 @@ public static partial class GameSounds
     private static readonly float[] BellAmps = [1f, 0.45f, 0.22f, 0.1f];
     private static readonly float[] BellDecays = [0.55f, 0.22f, 0.09f, 0.05f];
 
-    /// <summary>The kick: a deep thump, the slap of the leather and a short click.</summary>
+    /// <summary>
+    /// The kick: the leather's hollow knock (a ring near 300 Hz falling as it dies), the slap of the boot, a bright
+    /// click and a little low weight. Most of it sits above 200 Hz, where a laptop's speaker still plays.
+    /// </summary>
     internal static AudioClip BuildShoot()
     {
-        var s = new SoundSynth(0.35f, 101);
-        s.Tone(0f, 0.32f, 170f, 1f, Envelope.Hit(0.001f, 0.07f), [1f, 0.2f], freqEnd: 55f, glide: 0.05f);
-        s.BandNoise(0f, 0.06f, 0.9f, Envelope.Hit(0.0005f, 0.012f), 1100f, 1.2f);
-        s.ColouredNoise(0f, 0.015f, 0.4f, Envelope.Hit(0.0003f, 0.003f), 2500f, 9000f);
+        var s = new SoundSynth(0.3f, 101);
+        s.Tone(0f, 0.22f, 340f, 0.9f, Envelope.Hit(0.0008f, 0.04f), Knock, freqEnd: 230f, glide: 0.05f);
+        s.BandNoise(0f, 0.07f, 1.1f, Envelope.Hit(0.0004f, 0.018f), 1500f, 1.1f);
+        s.ColouredNoise(0f, 0.015f, 0.6f, Envelope.Hit(0.0002f, 0.0025f), 2500f, 9000f);
+        s.Tone(0f, 0.2f, 130f, 0.3f, Envelope.Hit(0.001f, 0.04f), Pure, freqEnd: 75f, glide: 0.04f);
         return s.ToClip(NameOf(Shoot));
     }
 
-    /// <summary>The keeper's gloves closing on the ball: a padded smack with a low thud.</summary>
+    /// <summary>The keeper's gloves closing on the ball: a padded smack over the ball's knock, the gloves' rustle and a low thud.</summary>
     internal static AudioClip BuildGoalKeeperCatch()
     {
         var s = new SoundSynth(0.35f, 102);
         s.BandNoise(0f, 0.12f, 1.2f, Envelope.Hit(0.001f, 0.025f), 1400f, 1f);
-        s.Tone(0f, 0.22f, 120f, 0.7f, Envelope.Hit(0.002f, 0.05f), Body, freqEnd: 70f, glide: 0.06f);
-        s.ColouredNoise(0.005f, 0.3f, 0.12f, Envelope.Hit(0.01f, 0.06f), 300f, 2000f);
+        s.Tone(0f, 0.24f, 290f, 0.9f, Envelope.Hit(0.001f, 0.055f), Knock, freqEnd: 210f, glide: 0.05f);
+        s.ColouredNoise(0.005f, 0.3f, 0.2f, Envelope.Hit(0.006f, 0.05f), 400f, 2600f);
+        s.Tone(0f, 0.22f, 120f, 0.3f, Envelope.Hit(0.002f, 0.045f), Pure, freqEnd: 80f, glide: 0.06f);
         return s.ToClip(NameOf(GoalKeeperCatch));
     }
 
@@ -72,14 +79,25 @@ public static partial class GameSounds
         return s.ToClip(NameOf(BallHitNet), fadeOut: 0.04f);
     }
 
-    /// <summary>The ball striking a player in the wall: a body thud.</summary>
+    /// <summary>The ball striking a player in the wall: a dull body thud, the slap on the shirt and a little low weight.</summary>
     internal static AudioClip BuildBallHitPlayerWall()
     {
-        var s = new SoundSynth(0.35f, 107);
-        s.Tone(0f, 0.32f, 140f, 1f, Envelope.Hit(0.002f, 0.06f), Body, freqEnd: 60f, glide: 0.06f);
-        s.ColouredNoise(0f, 0.08f, 0.6f, Envelope.Hit(0.001f, 0.02f), 150f, 900f);
-        s.BandNoise(0f, 0.05f, 0.4f, Envelope.Hit(0.0008f, 0.01f), 700f, 1.5f);
+        var s = new SoundSynth(0.3f, 107);
+        s.Tone(0f, 0.22f, 270f, 0.9f, Envelope.Hit(0.001f, 0.045f), Body, freqEnd: 190f, glide: 0.05f);
+        s.ColouredNoise(0f, 0.08f, 0.9f, Envelope.Hit(0.0008f, 0.02f), 300f, 2200f);
+        s.BandNoise(0f, 0.05f, 0.5f, Envelope.Hit(0.0006f, 0.01f), 800f, 1.3f);
+        s.Tone(0f, 0.22f, 110f, 0.2f, Envelope.Hit(0.002f, 0.05f), Pure, freqEnd: 65f, glide: 0.05f);
         return s.ToClip(NameOf(BallHitPlayerWall));
+    }
+
+    /// <summary>The ball landing on the grass: a soft knock with the turf's brush; the game scales it by how hard the ball comes down.</summary>
+    internal static AudioClip BuildBallBounce()
+    {
+        var s = new SoundSynth(0.22f, 110);
+        s.Tone(0f, 0.16f, 260f, 0.7f, Envelope.Hit(0.0015f, 0.025f), Knock, freqEnd: 190f, glide: 0.03f);
+        s.ColouredNoise(0f, 0.08f, 0.6f, Envelope.Hit(0.001f, 0.015f), 400f, 3000f);
+        s.Tone(0f, 0.16f, 110f, 0.25f, Envelope.Hit(0.002f, 0.035f), Pure, freqEnd: 80f, glide: 0.04f);
+        return s.ToClip(NameOf(BallBounce), fadeOut: 0.02f);
     }
 
     /// <summary>The goal signal: a stadium horn sounding a major chord.</summary>

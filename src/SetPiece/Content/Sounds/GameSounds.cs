@@ -2,7 +2,8 @@ namespace SetPiece.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised on first load and registered under the resource paths the sound code
-/// loads ("Sound/shoot" ...). Every clip is mono at 22050 Hz, faded at both ends and peaking at 0.9.
+/// loads ("Sound/shoot" ...). Every clip is mono at 22050 Hz and peaks near full scale (the mix sets how loud each
+/// plays); one-shots are faded at both ends, loops are joined end to start with no fade.
 /// </summary>
 public static partial class GameSounds
 {
@@ -33,6 +34,10 @@ public static partial class GameSounds
     public const string WinLoop = "Sound/loop_win";
     /// <summary>Loop of the shell's fail sequence.</summary>
     public const string FailLoop = "Sound/loop_fail";
+    /// <summary>The ball landing on the grass.</summary>
+    public const string BallBounce = "Sound/ball_bounce";
+    /// <summary>The crowd applauding a save, over the groan of the miss.</summary>
+    public const string CrowdSave = "Sound/crowd_save";
 
     /// <summary>Every path with its builder; loops are marked because they must join end to start without a click.</summary>
     internal static readonly (string Path, bool Loops, Func<AudioClip> Build)[] All =
@@ -59,7 +64,12 @@ public static partial class GameSounds
         (FailLoop, true, BuildFailLoop),
         (CrowdCheer, false, BuildCrowdCheer),
         (CrowdGroan, false, BuildCrowdGroan),
+        (BallBounce, false, BuildBallBounce),
+        (CrowdSave, false, BuildCrowdSave),
     ];
+
+    /// <summary>The paths of the sounds made to loop: the music, the win and fail loops and the crowd's murmur.</summary>
+    public static IReadOnlyList<string> LoopPaths { get; } = Array.ConvertAll(Array.FindAll(All, e => e.Loops), e => e.Path);
 
     /// <summary>Registers a factory for every sound path; a clip is made the first time it is loaded.</summary>
     public static void RegisterAll()

@@ -10,18 +10,24 @@ internal sealed class SoundSynth
     private const float TwoPi = MathF.PI * 2f;
 
     private readonly float[] _buffer;
+    private readonly int _length;
     private uint _state;
 
-    public SoundSynth(float seconds, uint seed)
+    /// <param name="seconds">length of the sound</param>
+    /// <param name="seed">start of the noise source</param>
+    /// <param name="tail">seconds of room past the end, where a loop's notes ring on before they are wrapped to its start</param>
+    public SoundSynth(float seconds, uint seed, float tail = 0f)
     {
-        _buffer = new float[(int)MathF.Round(seconds * SampleRate)];
+        _length = (int)MathF.Round(seconds * SampleRate);
+        _buffer = new float[_length + (int)MathF.Round(Math.Max(tail, 0f) * SampleRate)];
         // xorshift has one fixed point at zero
         _state = seed == 0 ? 0x9E3779B9u : seed;
     }
 
     public float[] Samples => _buffer;
 
-    public float Duration => _buffer.Length / (float)SampleRate;
+    /// <summary>Length of the sound in seconds, without the tail.</summary>
+    public float Duration => _length / (float)SampleRate;
 
     /// <summary>Uniform in [0, 1).</summary>
     public float Random()
@@ -99,7 +105,7 @@ internal sealed class SoundSynth
     {
         int first = Index(start), count = Count(start, duration);
         if (centreEnd <= 0f) centreEnd = centre;
-        Biquad band = Biquad.BandPass(centre, q);
+        Biquad band = Biquad.BandPass(centre, q, SampleRate);
         for (int n = 0; n < count; n++)
         {
             float t = n / (float)SampleRate;
@@ -113,7 +119,7 @@ internal sealed class SoundSynth
     public void ColouredNoise(float start, float duration, float amp, Envelope env, float lowCut, float highCut)
     {
         int first = Index(start), count = Count(start, duration);
-        Biquad hp = Biquad.HighPass(lowCut), lp = Biquad.LowPass(highCut);
+        Biquad hp = Biquad.HighPass(lowCut, SampleRate), lp = Biquad.LowPass(highCut, SampleRate);
         for (int n = 0; n < count; n++)
         {
             float t = n / (float)SampleRate;
@@ -158,7 +164,7 @@ internal sealed class SoundSynth
             }
         }
         Span<Biquad> bands = stackalloc Biquad[formants.Length];
-        for (int i = 0; i < formants.Length; i++) bands[i] = Biquad.BandPass(formants[i], 5f);
+        for (int i = 0; i < formants.Length; i++) bands[i] = Biquad.BandPass(formants[i], 5f, SampleRate);
         float norm = 1f / MathF.Sqrt(Math.Max(voices, 1));
         for (int n = 0; n < count; n++)
         {
@@ -208,40 +214,76 @@ internal sealed class SoundSynth
     public void Hat(float start, float amp) => ColouredNoise(start, 0.06f, amp, Envelope.Hit(0.0005f, 0.012f), 6000f, 10000f);
 
     /// <summary>Removes any constant offset, so a sound does not start or stop with a step.</summary>
-    public void RemoveOffset()
+    public static void RemoveOffset(Span<float> samples)
     {
         double sum = 0;
-        foreach (float s in _buffer) sum += s;
-        float mean = (float)(sum / Math.Max(_buffer.Length, 1));
-        for (int i = 0; i < _buffer.Length; i++) _buffer[i] -= mean;
+        foreach (float s in samples) sum += s;
+        float mean = (float)(sum / Math.Max(samples.Length, 1));
+        for (int i = 0; i < samples.Length; i++) samples[i] -= mean;
     }
 
     /// <summary>Raised-cosine fades at both ends; a sound that starts or stops off zero clicks.</summary>
-    public void FadeEdges(float fadeIn, float fadeOut)
+    public static void FadeEdges(Span<float> samples, float fadeIn, float fadeOut)
     {
-        int nIn = Math.Min(_buffer.Length, (int)(fadeIn * SampleRate));
-        int nOut = Math.Min(_buffer.Length, (int)(fadeOut * SampleRate));
-        for (int i = 0; i < nIn; i++) _buffer[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / nIn);
-        for (int i = 0; i < nOut; i++) _buffer[_buffer.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / nOut);
+        int nIn = Math.Min(samples.Length, (int)(fadeIn * SampleRate));
+        int nOut = Math.Min(samples.Length, (int)(fadeOut * SampleRate));
+        for (int i = 0; i < nIn; i++) samples[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / nIn);
+        for (int i = 0; i < nOut; i++) samples[samples.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / nOut);
     }
 
-    /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
-    public void Normalize(float peak)
+    /// <summary>Scales the samples so the loudest is <paramref name="peak"/>.</summary>
+    public static void Normalize(Span<float> samples, float peak)
     {
         float max = 0f;
-        foreach (float s in _buffer) max = Math.Max(max, MathF.Abs(s));
+        foreach (float s in samples) max = Math.Max(max, MathF.Abs(s));
         if (max < 1e-9f) return;
         float k = peak / max;
-        for (int i = 0; i < _buffer.Length; i++) _buffer[i] *= k;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
     /// <summary>The finished clip: offset removed, edges faded, loudest sample at <paramref name="peak"/>.</summary>
     public AudioClip ToClip(string name, float fadeIn = 0.002f, float fadeOut = 0.01f, float peak = 0.9f)
     {
-        RemoveOffset();
-        FadeEdges(fadeIn, fadeOut);
-        Normalize(peak);
-        return AudioClip.Create(name, _buffer, 1, SampleRate);
+        Span<float> sound = _buffer.AsSpan(0, _length);
+        RemoveOffset(sound);
+        FadeEdges(sound, fadeIn, fadeOut);
+        Normalize(sound, peak);
+        return AudioClip.Create(name, sound.ToArray(), 1, SampleRate);
+    }
+
+    /// <summary>
+    /// A clip to loop, joined end to start with no fade: what rang on into the tail is added onto the start, as
+    /// it sounds on the second pass of a loop that keeps playing. For music, whose notes all start inside the loop.
+    /// </summary>
+    public AudioClip ToLoop(string name, float peak = 0.9f)
+    {
+        for (int i = _length; i < _buffer.Length; i++) _buffer[(i - _length) % _length] += _buffer[i];
+        return FinishLoop(name, peak);
+    }
+
+    /// <summary>
+    /// A clip to loop made of a texture that never repeats (a crowd): the tail is cross-faded into the first
+    /// <paramref name="crossfade"/> seconds at equal power, so the end runs on into the start unbroken and the
+    /// start's own onset is hidden. Needs a tail at least as long as the cross-fade.
+    /// </summary>
+    public AudioClip ToLoopCrossfaded(string name, float crossfade, float peak = 0.9f)
+    {
+        int n = Math.Min((int)(crossfade * SampleRate), Math.Min(_length, _buffer.Length - _length));
+        for (int i = 0; i < n; i++)
+        {
+            float w = MathF.PI * 0.5f * i / n;
+            _buffer[i] = _buffer[i] * MathF.Sin(w) + _buffer[_length + i] * MathF.Cos(w);
+        }
+        return FinishLoop(name, peak);
+    }
+
+    private AudioClip FinishLoop(string name, float peak)
+    {
+        Span<float> sound = _buffer.AsSpan(0, _length);
+        // an offset is harmless to a loop's join, but the mix would carry it
+        RemoveOffset(sound);
+        Normalize(sound, peak);
+        return AudioClip.Create(name, sound.ToArray(), 1, SampleRate);
     }
 
     private int Index(float seconds) => (int)MathF.Round(seconds * SampleRate);

@@ -1,29 +1,30 @@
-namespace SetPiece.Content.Sounds;
+namespace SetPiece.Engine.Audio;
 
-/// <summary>A second-order filter section (the usual cookbook low-, high- and band-pass forms).</summary>
-internal struct Biquad
+/// <summary>A second-order filter section (the usual cookbook low-, high- and band-pass forms) at a given sample rate.</summary>
+public struct Biquad
 {
     private float _b0, _b1, _b2, _a1, _a2;
     private float _x1, _x2, _y1, _y2;
+    private float _rate;
 
-    public static Biquad LowPass(float cutoffHz, float q = 0.7071f)
+    public static Biquad LowPass(float cutoffHz, float sampleRate, float q = 0.7071f)
     {
-        var f = new Biquad();
+        var f = new Biquad { _rate = sampleRate };
         f.SetLowPass(cutoffHz, q);
         return f;
     }
 
-    public static Biquad HighPass(float cutoffHz, float q = 0.7071f)
+    public static Biquad HighPass(float cutoffHz, float sampleRate, float q = 0.7071f)
     {
-        var f = new Biquad();
+        var f = new Biquad { _rate = sampleRate };
         f.SetHighPass(cutoffHz, q);
         return f;
     }
 
     /// <summary>Band-pass with unit gain at the centre.</summary>
-    public static Biquad BandPass(float centreHz, float q)
+    public static Biquad BandPass(float centreHz, float q, float sampleRate)
     {
-        var f = new Biquad();
+        var f = new Biquad { _rate = sampleRate };
         f.SetBandPass(centreHz, q);
         return f;
     }
@@ -59,11 +60,11 @@ internal struct Biquad
         return y;
     }
 
-    private static void Prepare(float hz, float q, out float cos, out float alpha)
+    private readonly void Prepare(float hz, float q, out float cos, out float alpha)
     {
         // keep the corner below Nyquist, where the formulas fold over
-        float f = Math.Clamp(hz, 10f, SoundSynth.SampleRate * 0.45f);
-        float w = 2f * MathF.PI * f / SoundSynth.SampleRate;
+        float f = Math.Clamp(hz, 10f, _rate * 0.45f);
+        float w = 2f * MathF.PI * f / _rate;
         cos = MathF.Cos(w);
         alpha = MathF.Sin(w) / (2f * Math.Max(q, 0.05f));
     }
