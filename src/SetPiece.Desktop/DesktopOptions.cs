@@ -50,7 +50,8 @@ public sealed partial class DesktopOptions
           --jobs N               with --level-report: worker processes at once (default: cores less one)
           --report-from N        with --level-report: count the attempts from N, so another run plays other
                                  game seeds (attempt i plays seed 1000 + i; default 0)
-          --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels into DIR, then exit
+          --write-icon DIR       write the game's icon as PNG files of 48, 128 and 256 pixels, setpiece.ico and
+                                 setpiece.icns into DIR, then exit
           --version              print the version and the commit the game was built from
           --help                 show this text
         A value follows its option as --name value or --name=value.

@@ -2,6 +2,9 @@ using SetPiece.Desktop;
 using SetPiece.Engine.Raylib;
 using SetPiece.Scenes;
 
+// the windowed Windows build prints into the console it was started from
+WindowsConsole.AttachToParent();
+
 if (!DesktopOptions.TryParse(args, out DesktopOptions options, out string error))
 {
     Console.Error.WriteLine("SetPiece: " + error);

@@ -137,7 +137,10 @@ internal static class Startup
     public static IReadOnlyList<RgbaPicture> WindowIcons() =>
         SetPiece.Content.GameIcon.WindowSizes.Select(static size => new RgbaPicture(size, size, SetPiece.Content.GameIcon.Rgba(size, samples: 3))).ToArray();
 
-    /// <summary>The --write-icon mode: the icon as setpiece-N.png for every desktop size into the folder; 0 when all were written.</summary>
+    /// <summary>
+    /// The --write-icon mode: the icon as setpiece-N.png for every Linux desktop size, setpiece.ico for Windows and
+    /// setpiece.icns for macOS, into the folder; 0 when all were written.
+    /// </summary>
     public static int WriteIcons(DesktopOptions options)
     {
         string dir = Path.GetFullPath(options.WriteIconDir!);
@@ -145,6 +148,24 @@ internal static class Startup
         {
             string path = Path.Combine(dir, $"setpiece-{size}.png");
             if (!PictureFiles.WritePng(new RgbaPicture(size, size, SetPiece.Content.GameIcon.Rgba(size)), path)) return 1;
+            Console.WriteLine("icon: " + path);
+        }
+        // the other desktops' containers: what the Windows build and the macOS bundle carry
+        RgbaPicture Paint(int size) => new(size, size, SetPiece.Content.GameIcon.Rgba(size));
+        var containers = new (string Name, Func<byte[]> Make)[]
+        {
+            ("setpiece.ico", () => IconFiles.Ico(IconFiles.IcoSizes.Select(Paint).ToArray())),
+            ("setpiece.icns", () => IconFiles.Icns(IconFiles.IcnsSizes.Select(s => (Paint(s.Size), s.Type)).ToArray())),
+        };
+        foreach ((string name, Func<byte[]> make) in containers)
+        {
+            string path = Path.Combine(dir, name);
+            try { File.WriteAllBytes(path, make()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Icon could not be written to {path}: {e.Message}");
+                return 1;
+            }
             Console.WriteLine("icon: " + path);
         }
         return 0;

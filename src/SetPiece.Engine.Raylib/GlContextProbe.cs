@@ -26,16 +26,31 @@ internal static unsafe class GlContextProbe
     private const uint GlVendor = 0x1F00, GlRenderer = 0x1F01, GlVersion = 0x1F02;
 
     private static Finding? _finding;
+    private static WglContextProbe.Finding? _windows;
     private static IntPtr _held;
     private static int _xError;
 
     /// <summary>Null when the window can have its OpenGL 3.3 core context, else the one line to tell the player. Probes once.</summary>
+    /// <remarks>
+    /// Linux asks the X display through GLX; Windows asks the driver through WGL in a hidden window of its own
+    /// (<see cref="WglContextProbe"/>), which also names the renderer before the window is made. macOS is not
+    /// asked: every Mac the shipped library runs on (macOS 15 and later) gives an OpenGL 4.1 core context.
+    /// </remarks>
     public static string? Problem()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            _windows ??= WglContextProbe.Probe();
+            return _windows.Value.Core33 ? null
+                : $"no OpenGL 3.3: {_windows.Value.Found}; the game needs an OpenGL 3.3 core context; install or update the graphics card's driver";
+        }
         if (!OperatingSystem.IsLinux()) return null;
         _finding ??= Probe(Environment.GetEnvironmentVariable("DISPLAY"));
         return _finding.Value.Core33 ? null : Line(_finding.Value.Found, Environment.GetEnvironmentVariable);
     }
+
+    /// <summary>The renderer the Windows probe met ("" where it did not run or could not tell).</summary>
+    public static string ProbedRenderer => _windows?.Renderer ?? "";
 
     /// <summary>Closes the probe's X connection; call once the window has its own.</summary>
     public static void Release()

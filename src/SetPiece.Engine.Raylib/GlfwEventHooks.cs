@@ -11,10 +11,12 @@ namespace SetPiece.Engine.Raylib;
 /// with Ctrl) into the current folder at every press; the game still sees the key through the counts.
 /// </summary>
 /// <remarks>
-/// NOTE: the window library's functions are not exported by the native raylib library, only listed in
-/// its symbol table; they are found there by name and checked against two exported functions before
-/// anything is called. Where that is not possible the hooks stay off and input falls back to raylib's
-/// states and key queue, which still catches key taps but not sub-frame clicks.
+/// NOTE: on Linux and macOS the window library's functions are not exported by the native raylib library,
+/// only listed in its symbol table (ELF, Mach-O); they are found there by name and checked against two
+/// exported functions before anything is called. On Windows the library lists none: there the window's own
+/// message handler is wrapped instead (<see cref="WindowMessageHook"/>). Where neither is possible the hooks
+/// stay off and input falls back to raylib's states and key queue, which still catches key taps but not
+/// sub-frame clicks.
 /// </remarks>
 internal static unsafe class GlfwEventHooks
 {
@@ -43,9 +45,14 @@ internal static unsafe class GlfwEventHooks
         if (Installed) return true;
         try
         {
-            if (!OperatingSystem.IsLinux())
+            if (OperatingSystem.IsWindows())
             {
-                why = "not on Linux";
+                Installed = WindowMessageHook.TryInstall((IntPtr)Raylib_cs.Raylib.GetWindowHandle(), out why);
+                return Installed;
+            }
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            {
+                why = "no hooks for " + System.Runtime.InteropServices.RuntimeInformation.OSDescription;
                 return false;
             }
             if (!NativeSymbols.TryFind(out NativeSymbols.Found f, out why)) return false;
@@ -73,6 +80,7 @@ internal static unsafe class GlfwEventHooks
     /// <summary>Forgets the window's callbacks; the window is about to close.</summary>
     public static void Uninstall()
     {
+        if (OperatingSystem.IsWindows()) WindowMessageHook.Uninstall();
         Installed = false;
         _nextMouse = null;
         _nextKey = null;
@@ -100,14 +108,27 @@ internal static unsafe class GlfwEventHooks
         Array.Clear(KeyReleases);
     }
 
+    /// <summary>Counts a button going down or up, as the window library numbers buttons (0 left, 1 right, 2 middle).</summary>
+    internal static void CountButton(int button, bool down)
+    {
+        if ((uint)button >= MaxButtons) return;
+        if (down) ButtonPresses[button]++;
+        else ButtonReleases[button]++;
+    }
+
+    /// <summary>Counts F12 going down or up (not its auto-repeat), kept from raylib.</summary>
+    internal static void CountF12(bool down, bool repeat)
+    {
+        if (repeat) return;
+        if (down) KeyPresses[KeyF12]++;
+        else KeyReleases[KeyF12]++;
+        _f12Down = down;
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
-        if ((uint)button < MaxButtons)
-        {
-            if (action == 1) ButtonPresses[button]++;
-            else if (action == 0) ButtonReleases[button]++;
-        }
+        if (action is 0 or 1) CountButton(button, action == 1);
         if (_nextMouse != null) _nextMouse(window, button, action, mods);
     }
 

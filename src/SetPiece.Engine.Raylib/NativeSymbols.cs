@@ -5,8 +5,9 @@ namespace SetPiece.Engine.Raylib;
 
 /// <summary>
 /// Finds functions of the loaded native raylib library that its symbol table lists but it does not
-/// export, by reading the library's ELF file. Every address is checked: two exported functions must
-/// sit exactly where the table and the load address put them, or nothing is returned.
+/// export, by reading the library's file: ELF on Linux, Mach-O on macOS (see <see cref="MachOSymbols"/>).
+/// Every address is checked: two exported functions must sit exactly where the table and the load
+/// address put them, or nothing is returned.
 /// </summary>
 internal static class NativeSymbols
 {
@@ -61,19 +62,25 @@ internal static class NativeSymbols
     }
 
     /// <summary>
-    /// Values of the named function symbols in an ELF64 little-endian file's symbol table, in the order
-    /// asked; null when the file is not such a file or any name is missing.
+    /// Offsets from the load address of the named function symbols in a library's symbol table (an ELF64
+    /// little-endian file, or a Mach-O one for this process's processor), in the order asked; null when the file
+    /// is not such a file or any name is missing.
     /// </summary>
     internal static ulong[]? ReadFunctionSymbols(string path, IReadOnlyList<string> names)
     {
-        byte[] elf;
-        try { elf = File.ReadAllBytes(path); }
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
-        return ReadFunctionSymbols(elf, names);
+        return ReadFunctionSymbols(file, names);
     }
 
-    internal static ulong[]? ReadFunctionSymbols(ReadOnlySpan<byte> elf, IReadOnlyList<string> names)
+    internal static ulong[]? ReadFunctionSymbols(ReadOnlySpan<byte> file, IReadOnlyList<string> names) =>
+        MachOSymbols.IsMachO(file)
+            ? MachOSymbols.ReadFunctionSymbols(file, names, RuntimeInformation.ProcessArchitecture)
+            : ReadElfFunctionSymbols(file, names);
+
+    private static ulong[]? ReadElfFunctionSymbols(ReadOnlySpan<byte> elf, IReadOnlyList<string> names)
     {
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != (byte)'E' || elf[2] != (byte)'L' || elf[3] != (byte)'F') return null;
         if (elf[4] != 2 || elf[5] != 1) return null;
@@ -141,7 +148,14 @@ internal static class NativeSymbols
     }
 
     [DllImport("libc.so.6", EntryPoint = "dladdr")]
-    private static extern int DlAddr(IntPtr address, out DlInfo info);
+    private static extern int DlAddrLinux(IntPtr address, out DlInfo info);
+
+    [DllImport("/usr/lib/libSystem.B.dylib", EntryPoint = "dladdr")]
+    private static extern int DlAddrMac(IntPtr address, out DlInfo info);
+
+    // the file base the loader reports is the ELF load address on Linux and the Mach-O header on macOS
+    private static int DlAddr(IntPtr address, out DlInfo info) =>
+        OperatingSystem.IsMacOS() ? DlAddrMac(address, out info) : DlAddrLinux(address, out info);
 
     private static bool TryLocate(IntPtr address, out string path, out IntPtr loadBase)
     {

@@ -8,7 +8,8 @@ namespace SetPiece.Engine.Raylib;
 /// <summary>
 /// The desktop window: opens it, runs the host's frame loop in it, draws each frame packet's 3D views
 /// and then its UI, reads mouse, touch and keyboard, offers its fonts' metrics and its sound output,
-/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen; what each frame
+/// and turns focus changes and closing into the engine's pause and quit. F11 toggles full screen (on a Mac also
+/// Control+Command+F); what each frame
 /// packet asks of the window (full screen, a size, v-sync, a frame cap) is applied before the next frame, and the
 /// screenshots it asks for are saved from the finished picture, UI included.
 /// Open it before making the host, so the host finds the fonts and the sound output in place.
@@ -148,7 +149,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void SampleInput(InputState state)
     {
         RaylibInput.Sample(state, ScreenHeight);
-        if (state.KeyPressed[(int)KeyCode.F11]) Screen.fullScreen = !Screen.fullScreen;
+        bool mac = OperatingSystem.IsMacOS();
+        bool control = mac && (state.KeyHeld[(int)KeyCode.LeftControl] || state.KeyHeld[(int)KeyCode.RightControl]);
+        bool command = mac && (Rl.IsKeyDown(KeyboardKey.LeftSuper) || Rl.IsKeyDown(KeyboardKey.RightSuper));
+        if (WindowShortcuts.TogglesFullScreen(mac, state.KeyPressed[(int)KeyCode.F11], state.KeyPressed[(int)KeyCode.F], control, command))
+            Screen.fullScreen = !Screen.fullScreen;
     }
 
     public FrameReport Render(FramePacket frame)

@@ -1,13 +1,18 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace SetPiece.Engine.Raylib;
 
 /// <summary>
-/// The UI's fonts: a system TrueType font (regular and bold, found with fontconfig) rasterised at a
-/// few sizes, with raylib's built-in font when none can be loaded. Also the exact glyph metrics
-/// the engine lays text out with while a window is open.
+/// The UI's fonts: DejaVu Sans, regular and bold, shipped inside this library and rasterised at a few sizes, with
+/// raylib's built-in font where they cannot be loaded. Also the exact glyph metrics the engine lays text out with
+/// while a window is open.
 /// </summary>
+/// <remarks>
+/// NOTE: the font travels with the game rather than being looked up on the system, so every desktop lays text out
+/// alike (a system's sans-serif differs in every glyph's width, and fontconfig exists on Linux only). It is read from
+/// the assembly's resources into memory, never from a file path, so an install folder with any characters in its
+/// name loads it. Its licence is copied beside the game as LICENSE-DejaVu.txt.
+/// </remarks>
 internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
 {
     // atlases are rasterised at these pixel sizes; a text uses the smallest one at least as large
@@ -15,45 +20,58 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
+    /// <summary>The resource names of the shipped regular and bold faces.</summary>
+    internal const string RegularResource = "fonts/DejaVuSans.ttf", BoldResource = "fonts/DejaVuSans-Bold.ttf";
+
+    private readonly byte[]? _regularData;
+    private readonly byte[]? _boldData;
     private readonly Font?[] _regular = new Font?[AtlasSizes.Length];
     private readonly Font?[] _bold = new Font?[AtlasSizes.Length];
     private bool _warnedLoad;
 
-    private UiFonts(string? regularPath, string? boldPath)
+    private UiFonts(byte[]? regular, byte[]? bold)
     {
-        _regularPath = regularPath;
-        _boldPath = boldPath;
+        _regularData = regular;
+        _boldData = bold;
     }
 
     /// <summary>True when text is drawn with raylib's built-in bitmap font.</summary>
-    public bool UsingFallback => _regularPath == null;
+    public bool UsingFallback => _regularData == null;
 
-    /// <summary>Finds the system fonts; logs once and falls back to the built-in font when there are none.</summary>
+    /// <summary>Reads the shipped faces; logs once and falls back to the built-in font when they cannot be read.</summary>
     public static UiFonts Create()
     {
-        string? regular = FindFont("DejaVu Sans") ?? FindFont("sans-serif");
-        string? bold = FindFont("DejaVu Sans:bold") ?? FindFont("sans-serif:bold");
+        byte[]? regular = ReadResource(RegularResource);
+        byte[]? bold = ReadResource(BoldResource);
         if (regular == null)
         {
-            Log.Warning("UI: no TrueType font found through fontconfig; using raylib's built-in font");
+            Log.Warning("UI: the shipped font could not be read; using raylib's built-in font");
             bold = null;
         }
-        else Log.Info($"UI font: {regular}" + (bold != null && bold != regular ? $", bold {bold}" : ""));
+        else Log.Info("UI font: DejaVu Sans" + (bold != null ? ", bold DejaVu Sans Bold" : ""));
         return new UiFonts(regular, bold ?? regular);
+    }
+
+    /// <summary>The bytes of a font resource of this library, or null when it is missing.</summary>
+    internal static byte[]? ReadResource(string name)
+    {
+        using Stream? stream = typeof(UiFonts).Assembly.GetManifestResourceStream(name);
+        if (stream == null) return null;
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
     }
 
     /// <summary>The font to draw a run at <paramref name="pixels"/> with.</summary>
     public Font For(float pixels, bool bold)
     {
-        if (_regularPath == null) return Raylib_cs.Raylib.GetFontDefault();
+        if (_regularData == null) return Raylib_cs.Raylib.GetFontDefault();
         int slot = AtlasSizes.Length - 1;
         for (int i = 0; i < AtlasSizes.Length; i++)
             if (AtlasSizes[i] >= pixels) { slot = i; break; }
         Font?[] cache = bold ? _bold : _regular;
         if (cache[slot] is { } loaded) return loaded;
-        Font f = Load(bold ? _boldPath! : _regularPath, AtlasSizes[slot]);
+        Font f = Load(bold ? _boldData! : _regularData, bold, AtlasSizes[slot]);
         cache[slot] = f;
         return f;
     }
@@ -86,12 +104,12 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         slot = null;
     }
 
-    private Font Load(string path, int size)
+    private Font Load(byte[] data, bool bold, int size)
     {
-        Font f = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        Font f = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", data, size, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
-            if (!_warnedLoad) Log.Warning($"UI: could not load font {path} at {size} px; using raylib's built-in font");
+            if (!_warnedLoad) Log.Warning($"UI: could not load the {(bold ? "bold" : "regular")} font at {size} px; using raylib's built-in font");
             _warnedLoad = true;
             return Raylib_cs.Raylib.GetFontDefault();
         }
@@ -104,30 +122,6 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
             f.Glyphs[i].Image = default;
         }
         return f;
-    }
-
-    /// <summary>The file fontconfig picks for a pattern, when it is a font raylib can read.</summary>
-    private static string? FindFont(string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using Process? p = Process.Start(psi);
-            if (p == null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            string ext = Path.GetExtension(file).ToLowerInvariant();
-            return file.Length > 0 && File.Exists(file) && (ext == ".ttf" || ext == ".otf") ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
     }
 
     private static int[] BuildCodepoints()

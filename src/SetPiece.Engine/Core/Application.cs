@@ -46,8 +46,9 @@ public static class Application
     public static NetworkReachability internetReachability => ReachabilityProvider();
 
     /// <summary>
-    /// Directory for the store, the log and settings: SETPIECE_DATA_DIR, else $XDG_DATA_HOME/setpiece, else
-    /// ~/.local/share/setpiece. "" when no usable directory is left; <see cref="DataPathProblem"/> then says why.
+    /// Directory for the store and settings: SETPIECE_DATA_DIR, else the desktop's own place (on Linux
+    /// $XDG_DATA_HOME/setpiece, else ~/.local/share/setpiece; %APPDATA%\SetPiece on Windows; ~/Library/Application
+    /// Support/SetPiece on macOS). "" when no usable directory is left; <see cref="DataPathProblem"/> then says why.
     /// </summary>
     public static string persistentDataPath
     {
@@ -100,11 +101,11 @@ public static class Application
     private static void ResolveDataPathLocked()
     {
         if (_dataPath != null) return;
-        _dataPath = DefaultDataPath(Environment.GetEnvironmentVariable, AccountHome, out _dataPathProblem) ?? "";
+        _dataPath = DesktopFolders.Data(FolderSources.System, out _dataPathProblem) ?? "";
     }
 
     /// <summary>
-    /// The default data directory from the environment, by the XDG rules: a relative XDG_DATA_HOME or HOME is
+    /// The default data directory on Linux from the environment, by the XDG rules: a relative XDG_DATA_HOME or HOME is
     /// ignored. Null with <paramref name="problem"/> set when no absolute directory can be found.
     /// </summary>
     /// <param name="accountHome">The account's home directory from the system, asked only when HOME is unset or empty.</param>
@@ -141,6 +142,4 @@ public static class Application
         problem = "no usable data directory: " + why;
         return null;
     }
-
-    private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 }

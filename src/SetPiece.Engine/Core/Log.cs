@@ -54,8 +54,11 @@ public static class Log
     /// <summary>What the previous run's file is renamed to: its name with this added.</summary>
     public const string PreviousSuffix = ".1";
 
-    /// <summary>The folder a desktop keeps the log in: $XDG_STATE_HOME/setpiece, else ~/.local/state/setpiece; null without an absolute home.</summary>
-    public static string? StateDirectory => UserDirs.StateDirectory(Environment.GetEnvironmentVariable, UserDirs.AccountHome);
+    /// <summary>
+    /// The folder the desktop keeps the log in: on Linux $XDG_STATE_HOME/setpiece, else ~/.local/state/setpiece;
+    /// %LOCALAPPDATA%\SetPiece\Logs on Windows; ~/Library/Logs/SetPiece on macOS; null where there is none.
+    /// </summary>
+    public static string? StateDirectory => DesktopFolders.Logs(FolderSources.System);
 
     /// <summary>
     /// Sends later lines to a log file inside <paramref name="directory"/> (<see cref="FileName"/> unless named), after

@@ -18,18 +18,17 @@ public static class Screenshot
     public static string? Problem => S.Problem;
 
     /// <summary>
-    /// The folder the player's screenshots go to, looked up anew at every call: "SetPiece" in the pictures folder that
-    /// user-dirs.dirs names, else "screenshots" beside the save; "" when there is neither (never the current folder).
+    /// The folder the player's screenshots go to, looked up anew at every call: "SetPiece" in the desktop's pictures
+    /// folder (on Linux the one user-dirs.dirs names), else "screenshots" beside the save; "" when there is neither
+    /// (never the current folder).
     /// </summary>
     public static string DefaultFolder =>
-        DefaultFolderFrom(Environment.GetEnvironmentVariable, UserDirs.AccountHome, UserDirs.ReadSmallFile,
-            Application.DataPathProblem == null ? Application.persistentDataPath : null);
+        DesktopFolders.Screenshots(FolderSources.System, Application.DataPathProblem == null ? Application.persistentDataPath : null);
 
-    internal static string DefaultFolderFrom(Func<string, string?> environment, Func<string?> accountHome, Func<string, string?> readFile, string? dataPath)
-    {
-        if (UserDirs.PicturesDirectory(environment, accountHome, readFile) is { } pictures) return System.IO.Path.Combine(pictures, UserDirs.PicturesSubfolder);
-        return string.IsNullOrWhiteSpace(dataPath) ? "" : System.IO.Path.Combine(dataPath, "screenshots");
-    }
+    /// <summary>The Linux rule of <see cref="DefaultFolder"/> on a given environment.</summary>
+    internal static string DefaultFolderFrom(Func<string, string?> environment, Func<string?> accountHome, Func<string, string?> readFile, string? dataPath) =>
+        DesktopFolders.Screenshots(new FolderSources(DesktopKind.Linux, environment,
+            folder => folder == Environment.SpecialFolder.UserProfile ? accountHome() : null, readFile), dataPath);
 
     /// <summary>
     /// Asks for this frame's picture at <paramref name="path"/>, which must be a full path to a file that does not exist

@@ -107,6 +107,4 @@ internal static class UserDirs
             return null;
         }
     }
-
-    internal static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 }

@@ -28,7 +28,12 @@ public static class ShowcaseUi
 
         Text clicks = Label(panel, "Not clicked yet", -76f);
         int count = 0;
-        UIFactory.PrimaryButton(panel, "Kick", () => clicks.text = ++count == 1 ? "Clicked once" : $"Clicked {count} times")
+        // the log line lets a test outside the window count the clicks that reached the game
+        UIFactory.PrimaryButton(panel, "Kick", () =>
+            {
+                clicks.text = ++count == 1 ? "Clicked once" : $"Clicked {count} times";
+                Log.Info("Showcase: " + clicks.text);
+            })
             .At(UIAnchors.TopLeft, new Vector2(20f, -104f), new Vector2(180f, 52f));
         Button locked = UIFactory.Button(panel, "Locked").At(UIAnchors.TopLeft, new Vector2(220f, -104f), new Vector2(180f, 52f));
         locked.interactable = false;

@@ -17,7 +17,7 @@ public sealed class DataPathTests
         }, out problem);
     }
 
-    [Theory]
+    [LinuxTheory("the XDG rules give Unix paths, which only a Unix system takes as absolute")]
     [InlineData("/saves", "/xdg", "/home/p", "/saves")]
     [InlineData(null, "/xdg", "/home/p", "/xdg/setpiece")]
     [InlineData("", "/xdg", "/home/p", "/xdg/setpiece")]
@@ -30,8 +30,6 @@ public sealed class DataPathTests
     [InlineData(null, null, "", "/account/.local/share/setpiece")]
     public void DefaultDataPath_Environment_FollowsTheXdgRules(string? explicitDir, string? xdg, string? home, string expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
-
         string? path = Resolve(explicitDir, xdg, home, "/account", out string? problem);
 
         Assert.Equal(expected, path);
@@ -48,7 +46,7 @@ public sealed class DataPathTests
         Assert.Null(problem);
     }
 
-    [Theory]
+    [LinuxTheory("the XDG rules give Unix paths, which only a Unix system takes as absolute")]
     [InlineData(null, null, null, "HOME is not set")]
     [InlineData(null, "", "", "HOME is empty")]
     [InlineData(null, null, "relative-home", "HOME is not an absolute path (\"relative-home\")")]
@@ -56,8 +54,6 @@ public sealed class DataPathTests
     [InlineData("", "share", null, "HOME is not set and XDG_DATA_HOME")]
     public void DefaultDataPath_NoAbsoluteDirectoryLeft_NoneAndSaysWhy(string? explicitDir, string? xdg, string? home, string why)
     {
-        if (!OperatingSystem.IsLinux()) return;
-
         string? path = Resolve(explicitDir, xdg, home, account: "", out string? problem);
 
         Assert.Null(path);

@@ -23,7 +23,7 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         Directory.Delete(_outside, recursive: true);
     }
 
-    [Theory]
+    [LinuxTheory("plants links, named pipes and /dev/zero as Linux has them")]
     [InlineData("link to /dev/zero", "Special", "is a link to a character device (\"/dev/zero\")")]
     [InlineData("link to /dev/urandom", "Special", "is a link to a character device")]
     [InlineData("named pipe", "Special", "is a named pipe, not a regular file")]
@@ -34,7 +34,6 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
     [InlineData("file over the size limit", "Regular", "is 4194305 bytes, more than the 4194304")]
     public void Open_OddEntryAtFilePath_SetsItAsideWarnsOnceAndStartsEmpty(string odd, string kind, string said)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Plant(odd);
 
         KeyValueStore store = OpenWithinLimit();
@@ -49,7 +48,7 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         Assert.Contains(said, warning);
     }
 
-    [Theory]
+    [LinuxTheory("plants links, named pipes and /dev/zero as Linux has them")]
     [InlineData("link to /dev/zero")]
     [InlineData("named pipe")]
     [InlineData("directory")]
@@ -57,7 +56,6 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
     [InlineData("file over the size limit")]
     public void Open_OddEntryAtFilePath_LaterSavesWorkAndAreReadBack(string odd)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Plant(odd);
         KeyValueStore store = OpenWithinLimit();
 
@@ -69,10 +67,9 @@ public sealed class KeyValueStoreHostileFileTests : IDisposable
         Assert.Single(_dir.Warnings);
     }
 
-    [Fact]
+    [LinuxFact("plants links, named pipes and /dev/zero as Linux has them")]
     public void Open_LinkToADirectory_SetsAsideTheLinkAndLeavesTheDirectory()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Plant("link to a directory");
 
         OpenWithinLimit();

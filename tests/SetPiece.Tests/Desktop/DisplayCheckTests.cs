@@ -44,12 +44,10 @@ public class DisplayCheckTests
         Assert.Contains("xvfb-run -a", line);
     }
 
-    [Fact]
+    [LinuxFact("asks an X server for a display")]
     public void TryOpenX11_DisplayWithNoServer_Fails()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        int number = Enumerable.Range(600, 100).First(n =>
-            Unused(n));
+        int number = Enumerable.Range(600, 100).First(Unused);
 
         string? reason = DisplayCheck.TryOpenX11($":{number}");
 
@@ -57,15 +55,13 @@ public class DisplayCheckTests
         Assert.StartsWith("no display:", DisplayCheck.Problem($":{number}", null, DisplayCheck.TryOpenX11));
     }
 
-    [Fact]
+    [WindowFact]
     public void Hold_KeepsTheServerFromResettingBetweenTheCheckAndTheWindow()
     {
         // Xvfb resets when its last client leaves and refuses connections meanwhile; the check's own
         // connection must bridge the renderer probe's open-and-close and the window's open.
-        string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (!OperatingSystem.IsLinux() || xvfb == null) return;
-        int number = Enumerable.Range(700, 100).First(n =>
-            Unused(n));
+        string xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.First(File.Exists);
+        int number = Enumerable.Range(700, 100).First(Unused);
         string display = $":{number}";
         using var server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(xvfb, $"{display} -nolisten tcp -screen 0 64x64x24")
         { RedirectStandardError = true, RedirectStandardOutput = true })!;
