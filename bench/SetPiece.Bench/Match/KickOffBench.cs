@@ -48,7 +48,8 @@ internal static class KickOffBench
         Shoot.EventShoot += onKick;
         var aims = level.Objects.Where(o => o.Tag == Tags.TargetPoint).Select(o => o.Position).ToArray();
 
-        long bytes = 0, frames = 0;
+        HiddenTargets? hidden = SceneObject.FindObjectsOfType<HiddenTargets>().FirstOrDefault();
+        long bytes = 0, frames = 0, marked = 0;
         double seconds = 0;
         var times = new List<double>(MeasuredTurns * 300);
         int gen0 = 0, gen1 = 0, gen2 = 0;
@@ -82,6 +83,7 @@ internal static class KickOffBench
                 if (!measure) continue;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b;
                 frames++;
+                if (hidden is { Showing: > 0 }) marked++;
                 seconds += Dt;
                 times.Add(ms);
             }
@@ -92,7 +94,7 @@ internal static class KickOffBench
         double spent = times.Sum() / 1000.0;
         Log.ConsoleEnabled = true;
         Console.WriteLine($"kick-off: Kick Off level {index + 1} (timed, {aims.Length} target points, {level.CountTagged(Tags.Time)} time bonuses, wall {(level.Wall.On ? "on" : "off")}, keeper {level.KeeperLevel}), headless at 60 fps; {WarmTurns} turns to warm up, {MeasuredTurns} measured");
-        Console.WriteLine($"  kicks {kicks}, target points hit {hits} of the measured turns' kicks, frames {frames}");
+        Console.WriteLine($"  kicks {kicks}, target points hit {hits} of the measured turns' kicks, frames {frames}, {marked} of them with a hidden target point marked");
         Console.WriteLine($"  measured frames: {Spread.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(times)).Describe("ms", "F3")}");
         Console.WriteLine($"  simulated {seconds:F1} s of game time in {spent:F2} s: {seconds / Math.Max(spent, 1e-9):F0} x real time (target >= 300)");
         Console.WriteLine($"  every frame of the measured turns: {bytes / (double)MeasuredTurns:F1} bytes/turn, {bytes / (double)Math.Max(frames, 1):F2} bytes/frame");

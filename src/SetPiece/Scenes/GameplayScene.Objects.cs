@@ -12,6 +12,8 @@ public static partial class GameplayScene
         public GameObject? Life;
         public Transform[] LifeTriggers = Array.Empty<Transform>();
         public GameObject[] GoalTargets = Array.Empty<GameObject>();
+        // what the player must hit: its box, its size and its colour
+        public readonly List<(GameObject Box, LevelObject Data, Color Color)> ToHit = new();
     }
 
     private static readonly Color TargetPointColor = new(1f, 0.8f, 0.1f, 0.8f);
@@ -58,11 +60,40 @@ public static partial class GameplayScene
                 pieces.Life = box;
             }
             if (o.Tag == Tags.Goal && firstGoal == null) firstGoal = box;
+            if (ToHitColor(o.Tag) is Color hit) pieces.ToHit.Add((box, o, hit));
         }
         pieces.LifeTriggers = lives.ToArray();
         // a scored goal target comes back after a while; each level has one
         if (firstGoal != null) goals[index] = firstGoal;
         return objects;
+    }
+
+    private static Color? ToHitColor(string tag) => tag switch
+    {
+        Tags.TargetPoint => TargetPointColor,
+        Tags.Target => TrainingTargetColor,
+        Tags.Goal => GoalTargetColor,
+        _ => null,
+    };
+
+    // where an object to hit lies is shown while the wall or the keeper hides it from the camera
+    // NOTE: the markers are drawn in the HUD and each goes with its object, so a cutscene, which hides both, hides
+    // them too; the panels leave the HUD up and are looked at here
+    private static void WireHiddenTargets(GameObject rules, GameplayScreens s, LevelPieces pieces, MatchSceneParts parts, KeeperRig keeper)
+    {
+        HiddenTargets hidden = rules.AddComponent<HiddenTargets>();
+        hidden.canvas = s.canvas;
+        // NOTE: a wall player's body box stands a head's width either side of his head: seen by it, a target over
+        // his shoulder would be marked while the player sees it; his figure's outline leaves that air clear
+        var wall = new List<SightOutline>();
+        foreach (GameObject player in parts.WallPlayers)
+            foreach (MeshFilter figure in player.GetComponentsInChildren<MeshFilter>(true))
+                if (figure.sharedMesh is { } mesh) wall.Add(new SightOutline(figure.transform, mesh));
+        hidden.wall = wall.ToArray();
+        hidden.keeper = keeper.BodyColliders.ToArray();
+        hidden.covers = s.Panels;
+        foreach ((GameObject box, LevelObject o, Color color) in pieces.ToHit)
+            hidden.Add(box, o.Size, GameplayUi.TargetMarker(s, color with { a = 1f }, o.Tag == Tags.Goal, o.Tag + " marker"));
     }
 
     // a time bonus says what it gives, on its face toward the camera

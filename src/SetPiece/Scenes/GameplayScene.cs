@@ -105,6 +105,7 @@ public static partial class GameplayScene
         GameObject[] careerPlay = mode == LevelMode.Career ? WireCareer(scene, rig, keeper, screens, rules, level) : Array.Empty<GameObject>();
 
         WireFeedback(rules, screens, parts);
+        WireHiddenTargets(rules, screens, pieces, parts, keeper);
 
         LevelTurns turns = rules.AddComponent<LevelTurns>();
         turns.spots = SpotsOf(level);

@@ -14,6 +14,9 @@ public sealed class GameplayScreens
     /// <summary>The play HUD: lives, the target count, the timer and the pause button; the only part shown at start.</summary>
     public GameObject hud = null!;
 
+    /// <summary>The layer of the HUD that holds the markers of level objects hidden from the camera; under the rest of the HUD.</summary>
+    public RectTransform targetMarkers = null!;
+
     /// <summary>Win panel: the level, the result, the reward in coins, double reward, Next, Retry, Home.</summary>
     public GameObject completePanel = null!;
     /// <summary>Fail panel (lives run out): the level, the result, Retry, Home.</summary>

@@ -25,6 +25,9 @@ public static partial class GameplayUi
         RectTransform hud = UIFactory.Element(canvas, "HUD");
         hud.Stretch();
         s.hud = hud.gameObject;
+        // first, so the pills and banners stand over a marker that runs under them
+        s.targetMarkers = UIFactory.Element(hud, "TargetMarkers");
+        s.targetMarkers.Stretch();
 
         Image lives = Pill(hud, "Lives").At(UIAnchors.TopLeft, new Vector2(HudMargin, -HudMargin), LivesSize);
         UIFactory.Image(lives, UIFactory.Failure, Heart, "Heart").At(UIAnchors.Left, new Vector2(14f, 0f), new Vector2(34f, 34f)).raycastTarget = false;

@@ -7,7 +7,10 @@ public static partial class GameplayUi
 {
     // icons painted once per process in white (tinted by the image) or in their own colours, shared by every scene
     private const int IconPixels = 96;
-    private static Sprite? _heart, _coin, _clock, _cross;
+    private static Sprite? _heart, _coin, _clock, _cross, _ring, _goalFrame;
+
+    // the dark rim under the markers' white strokes: they read over a bright shirt as over the dark stands
+    private static readonly Color IconRim = new(0.03f, 0.06f, 0.1f, 0.8f);
 
     /// <summary>A heart, the life icon; white, tinted by the image.</summary>
     internal static Sprite Heart => _heart ??= Painted("UI heart", PaintHeart());
@@ -20,6 +23,12 @@ public static partial class GameplayUi
 
     /// <summary>A cross, the close icon; white, tinted by the image.</summary>
     internal static Sprite Cross => _cross ??= Painted("UI cross", PaintCross());
+
+    /// <summary>A target of two rings and a dot, each with a dark rim; white, tinted by the image.</summary>
+    internal static Sprite TargetRing => _ring ??= Painted("UI target ring", PaintTargetRing());
+
+    /// <summary>A goal frame, posts and bar over a net, with a dark rim; white, tinted by the image.</summary>
+    internal static Sprite GoalFrame => _goalFrame ??= Painted("UI goal frame", PaintGoalFrame());
 
     private static Sprite Painted(string name, PixelCanvas c)
     {
@@ -69,6 +78,41 @@ public static partial class GameplayUi
         var c = new PixelCanvas(IconPixels, IconPixels);
         c.FillLine(new Vector2(20f, 20f), new Vector2(76f, 76f), 12f, Color.white);
         c.FillLine(new Vector2(20f, 76f), new Vector2(76f, 20f), 12f, Color.white);
+        return c;
+    }
+
+    private static PixelCanvas PaintTargetRing()
+    {
+        var c = new PixelCanvas(IconPixels, IconPixels);
+        const float m = IconPixels * 0.5f;
+        c.FillRing(m, m, 30f, 47f, IconRim);
+        c.FillRing(m, m, 13f, 27f, IconRim);
+        c.FillCircle(m, m, 10f, IconRim);
+        c.FillRing(m, m, 33f, 44f, Color.white);
+        c.FillRing(m, m, 16f, 24f, Color.white);
+        c.FillCircle(m, m, 7f, Color.white);
+        return c;
+    }
+
+    private static PixelCanvas PaintGoalFrame()
+    {
+        var c = new PixelCanvas(IconPixels, IconPixels);
+        // the net first, faint, so the frame's rim runs over its ends
+        Color netRim = IconRim with { a = 0.45f }, net = new(1f, 1f, 1f, 0.6f);
+        for (int i = 1; i < 5; i++)
+        {
+            float x = 18f + i * 12f, y = 14f + i * 12f;
+            c.FillRect(x - 2f, 14f, x + 2f, 74f, netRim);
+            c.FillRect(x - 1f, 14f, x + 1f, 74f, net);
+            c.FillRect(18f, y - 2f, 78f, y + 2f, netRim);
+            c.FillRect(18f, y - 1f, 78f, y + 1f, net);
+        }
+        c.FillRect(5f, 11f, 21f, 87f, IconRim);
+        c.FillRect(5f, 71f, 91f, 87f, IconRim);
+        c.FillRect(75f, 11f, 91f, 87f, IconRim);
+        c.FillRect(8f, 14f, 18f, 84f, Color.white);
+        c.FillRect(8f, 74f, 88f, 84f, Color.white);
+        c.FillRect(78f, 14f, 88f, 84f, Color.white);
         return c;
     }
 }
